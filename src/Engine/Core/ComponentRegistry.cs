@@ -1,0 +1,355 @@
+namespace Engine.Core;
+
+/// <summary>
+/// Drives the component lifecycle of one runtime: creation and enabling, the pending first-frame
+/// calls, the per-phase lists the loop walks, and deferred destruction.
+/// </summary>
+internal sealed class ComponentRegistry
+{
+    private readonly Runtime _runtime;
+    private readonly PhaseList _update = new();
+    private readonly PhaseList _physics = new();
+    private readonly PhaseList _late = new();
+    private readonly List<Component> _pendingStarts = [];
+    private readonly List<Component> _startsRunning = [];
+    private readonly List<EngineObject> _pendingDestroy = [];
+    private readonly List<EngineObject> _destroying = [];
+    private readonly List<Component> _constructed = [];
+    private int _constructionDepth;
+
+    public ComponentRegistry(Runtime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    public int PendingDestroyCount => _pendingDestroy.Count;
+
+    /// <summary>While a construction scope is open, new components wait to be created until it closes.</summary>
+    public void BeginConstruction() => _constructionDepth++;
+
+    public void EndConstruction()
+    {
+        if (--_constructionDepth > 0)
+        {
+            return;
+        }
+
+        var built = _constructed.ToArray();
+        _constructed.Clear();
+        AwakenAll(built);
+    }
+
+    public void Awaken(Component component)
+    {
+        if (_constructionDepth > 0)
+        {
+            _constructed.Add(component);
+            return;
+        }
+
+        AwakenAll([component]);
+    }
+
+    public void Awaken(List<SceneObject> activated)
+    {
+        var components = new List<Component>();
+        foreach (var sceneObject in activated)
+        {
+            components.AddRange(sceneObject.Components);
+        }
+
+        if (_constructionDepth > 0)
+        {
+            _constructed.AddRange(components);
+            return;
+        }
+
+        AwakenAll(components);
+    }
+
+    public void DisableAll(List<SceneObject> deactivated)
+    {
+        foreach (var sceneObject in deactivated)
+        {
+            foreach (var component in sceneObject.Components.ToArray())
+            {
+                if (component.IsEnabledNow)
+                {
+                    Disable(component);
+                }
+            }
+        }
+    }
+
+    public void Enable(Component component)
+    {
+        if (component.IsEnabledNow || !component.IsLive)
+        {
+            return;
+        }
+
+        component.IsEnabledNow = true;
+        var overrides = component.Overrides;
+        if (overrides.Update)
+        {
+            _update.Add(component);
+        }
+
+        if (overrides.PhysicsStep)
+        {
+            _physics.Add(component);
+        }
+
+        if (overrides.LateUpdate)
+        {
+            _late.Add(component);
+        }
+
+        if (!component.IsStarted)
+        {
+            _pendingStarts.Add(component);
+        }
+
+        Invoke(component, static c => c.OnEnable());
+    }
+
+    public void Disable(Component component)
+    {
+        if (!component.IsEnabledNow)
+        {
+            return;
+        }
+
+        component.IsEnabledNow = false;
+        _update.Remove(component);
+        _physics.Remove(component);
+        _late.Remove(component);
+        Invoke(component, static c => c.OnDisable());
+    }
+
+    /// <summary>Runs the first-frame call of every component enabled since the last time, in enabling order.</summary>
+    public void RunPendingStarts()
+    {
+        while (_pendingStarts.Count > 0)
+        {
+            _startsRunning.AddRange(_pendingStarts);
+            _pendingStarts.Clear();
+            foreach (var component in _startsRunning)
+            {
+                // A component disabled before its first frame starts when it is enabled again.
+                if (component.IsEnabledNow && !component.IsStarted && component.IsLive)
+                {
+                    component.IsStarted = true;
+                    Invoke(component, static c => c.OnStart());
+                }
+            }
+
+            _startsRunning.Clear();
+        }
+    }
+
+    public void RunUpdate() => Run(_update, static c => c.OnUpdate());
+
+    public void RunPhysicsStep() => Run(_physics, static c => c.OnPhysicsStep());
+
+    public void RunLateUpdate() => Run(_late, static c => c.OnLateUpdate());
+
+    public void DestroyLater(EngineObject target)
+    {
+        if (!target.IsDestroyed && !_pendingDestroy.Contains(target))
+        {
+            _pendingDestroy.Add(target);
+        }
+    }
+
+    /// <summary>End of frame: destroys what was marked during it, and what those destructions mark in turn.</summary>
+    public void RunPendingDestroys()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            _destroying.AddRange(_pendingDestroy);
+            _pendingDestroy.Clear();
+            foreach (var target in _destroying)
+            {
+                DestroyNow(target);
+            }
+
+            _destroying.Clear();
+        }
+    }
+
+    public void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (target is Component component)
+        {
+            DestroyComponent(component);
+            return;
+        }
+
+        var sceneObject = (SceneObject)target;
+        var subtree = new List<SceneObject>();
+        sceneObject.CollectSubtree(subtree);
+        foreach (var node in subtree)
+        {
+            foreach (var each in node.Components.ToArray())
+            {
+                Disable(each);
+            }
+        }
+
+        foreach (var node in subtree)
+        {
+            foreach (var each in node.Components.ToArray())
+            {
+                if (each.IsCreated && !each.IsDestroyed)
+                {
+                    Invoke(each, static c => c.OnDestroy());
+                }
+
+                each.IsDestroyed = true;
+            }
+        }
+
+        sceneObject.Transform.DetachFromParentForDestroy();
+        foreach (var node in subtree)
+        {
+            node.MarkDestroyed();
+        }
+    }
+
+    public void SendApplicationQuit(IEnumerable<SceneObject> roots)
+    {
+        var all = new List<SceneObject>();
+        foreach (var root in roots)
+        {
+            root.CollectSubtree(all);
+        }
+
+        foreach (var node in all)
+        {
+            foreach (var component in node.Components.ToArray())
+            {
+                if (component.IsLive)
+                {
+                    Invoke(component, static c => c.OnApplicationQuit());
+                }
+            }
+        }
+    }
+
+    private void AwakenAll(IReadOnlyList<Component> components)
+    {
+        // Every component is created before any is enabled, so creation code can find its siblings.
+        foreach (var component in components)
+        {
+            if (!component.IsCreated && !component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
+            {
+                component.IsCreated = true;
+                Invoke(component, static c => c.OnCreate());
+            }
+        }
+
+        foreach (var component in components)
+        {
+            if (component.IsLive && component.Enabled && component.SceneObject.ActiveInHierarchy)
+            {
+                Enable(component);
+            }
+        }
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        Disable(component);
+        if (component.IsCreated)
+        {
+            Invoke(component, static c => c.OnDestroy());
+        }
+
+        component.IsDestroyed = true;
+        component.SceneObject.RemoveComponent(component);
+    }
+
+    private void Run(PhaseList list, Action<Component> call)
+    {
+        list.BeginWalk();
+        try
+        {
+            var count = list.Count;
+            for (var i = 0; i < count; i++)
+            {
+                if (list[i] is { IsStarted: true } component)
+                {
+                    Invoke(component, call);
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    private void Invoke(Component component, Action<Component> call)
+    {
+        // One faulty component must not stop the frame: the error is reported and the loop goes on.
+        try
+        {
+            call(component);
+        }
+        catch (Exception error)
+        {
+            _runtime.ReportException(error);
+        }
+    }
+
+    /// <summary>An ordered list that tolerates removal while it is walked: removed slots go empty and are compacted after the walk.</summary>
+    private sealed class PhaseList
+    {
+        private readonly List<Component?> _items = [];
+        private bool _walking;
+        private bool _hasHoles;
+
+        public int Count => _items.Count;
+
+        public Component? this[int index] => _items[index];
+
+        public void Add(Component component) => _items.Add(component);
+
+        public void Remove(Component component)
+        {
+            var index = _items.IndexOf(component);
+            if (index < 0)
+            {
+                return;
+            }
+
+            if (_walking)
+            {
+                _items[index] = null;
+                _hasHoles = true;
+            }
+            else
+            {
+                _items.RemoveAt(index);
+            }
+        }
+
+        public void BeginWalk() => _walking = true;
+
+        public void EndWalk()
+        {
+            _walking = false;
+            if (_hasHoles)
+            {
+                _items.RemoveAll(static c => c is null);
+                _hasHoles = false;
+            }
+        }
+    }
+}

@@ -1,0 +1,245 @@
+using System.Collections.Concurrent;
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace Engine.Core;
+
+/// <summary>How a runtime keeps time and draws random numbers.</summary>
+public sealed record RuntimeOptions
+{
+    /// <summary>Seed of the one random source; the same seed replays the same game.</summary>
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>Simulated time (headless: fast and repeatable) or wall time (the window).</summary>
+    public bool SimulatedTime { get; init; }
+}
+
+/// <summary>
+/// The running engine: scenes, components, time, timers, the main-thread context, randomness,
+/// the log and the subsystems. One exists at a time, reachable as <see cref="Current"/>; the
+/// window game makes one for the process and the headless host one per test.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private readonly List<IEngineSystem> _systems = [];
+    private readonly Dictionary<Type, object> _services = [];
+    private readonly ConcurrentQueue<Exception> _exceptions = new();
+    private readonly SynchronizationContext? _previousContext;
+    private readonly SimulatedClock? _simulatedClock;
+    private readonly SimulatedTimerScheduler? _simulatedTimers;
+    private bool _shutDown;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        if (Current is not null)
+        {
+            throw new InvalidOperationException("Another engine runtime is still running; dispose it first.");
+        }
+
+        Random = new RandomSource(options.Seed);
+        if (options.SimulatedTime)
+        {
+            _simulatedClock = new SimulatedClock();
+            _simulatedTimers = new SimulatedTimerScheduler(_simulatedClock);
+            Clock = _simulatedClock;
+            Timers = _simulatedTimers;
+        }
+        else
+        {
+            Clock = new RealClock();
+            Timers = RealTimerScheduler.Instance;
+        }
+
+        MainThread = new MainThreadContext(ReportException);
+        Components = new ComponentRegistry(this);
+        Scenes = new SceneManager(this);
+
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        TimerScheduler.Current = Timers;
+        Current = this;
+    }
+
+    public static Runtime? Current { get; private set; }
+
+    public static Runtime Require => Current ?? throw new InvalidOperationException("No engine runtime is running.");
+
+    public GameTime Time { get; } = new();
+
+    public IClock Clock { get; }
+
+    public bool IsSimulatedTime => _simulatedClock is not null;
+
+    public TimerScheduler Timers { get; }
+
+    public MainThreadContext MainThread { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RandomSource Random { get; }
+
+    public LogBook Log { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    /// <summary>Frames per second the host aims for; -1 leaves it to the platform.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    public bool VerticalSync { get; set; } = true;
+
+    public bool ScreenNeverSleeps { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public bool IsShutDown => _shutDown;
+
+    internal ComponentRegistry Components { get; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Adds a subsystem that the loop drives; systems run in the order they were added.</summary>
+    public T AddSystem<T>(T system)
+        where T : IEngineSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    public void SetService<T>(T service)
+        where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>()
+        where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    public T RequireService<T>()
+        where T : class => GetService<T>() ?? throw new InvalidOperationException($"The runtime has no {typeof(T).Name}.");
+
+    /// <summary>Opens a scope in which new components wait to be created until the scope closes.</summary>
+    public ConstructionScope BeginConstruction()
+    {
+        Components.BeginConstruction();
+        return new ConstructionScope(Components);
+    }
+
+    /// <summary>Advances simulated time; the next frame sees the timers due by then.</summary>
+    public void AdvanceSimulatedTime(double seconds)
+    {
+        if (_simulatedClock is null)
+        {
+            throw new InvalidOperationException("This runtime runs on wall time.");
+        }
+
+        _simulatedClock.Advance(seconds);
+    }
+
+    /// <summary>Runs one frame of the given length in seconds.</summary>
+    public void Frame(float deltaTime)
+    {
+        ObjectDisposedException.ThrowIf(_shutDown, this);
+        var steps = Time.BeginFrame(deltaTime);
+        _simulatedTimers?.RunDue();
+        MainThread.Pump();
+        Scenes.RunPendingLoads();
+        foreach (var system in _systems)
+        {
+            system.BeginFrame();
+        }
+
+        Components.RunPendingStarts();
+        for (var i = 0; i < steps; i++)
+        {
+            Time.InPhysicsStep = true;
+            try
+            {
+                Components.RunPhysicsStep();
+                foreach (var system in _systems)
+                {
+                    system.PhysicsStep(Time.FixedDeltaTime);
+                }
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+
+        Components.RunPendingStarts();
+        Components.RunUpdate();
+        Components.RunLateUpdate();
+        foreach (var system in _systems)
+        {
+            system.EndFrame();
+        }
+
+        Components.RunPendingDestroys();
+    }
+
+    /// <summary>Records an error that escaped a callback or an awaited procedure; the frame goes on.</summary>
+    public void ReportException(Exception error)
+    {
+        _exceptions.Enqueue(error);
+        Log.Exception(error);
+    }
+
+    /// <summary>The errors reported since the last call, oldest first.</summary>
+    public IReadOnlyList<Exception> TakeExceptions()
+    {
+        var taken = new List<Exception>();
+        while (_exceptions.TryDequeue(out var error))
+        {
+            taken.Add(error);
+        }
+
+        return taken;
+    }
+
+    /// <summary>Application quit: every live component hears of it, then every scene object is destroyed.</summary>
+    public void Dispose()
+    {
+        if (_shutDown)
+        {
+            return;
+        }
+
+        _shutDown = true;
+        try
+        {
+            var roots = Scenes.AllRoots().ToArray();
+            Components.SendApplicationQuit(roots);
+            foreach (var root in roots)
+            {
+                Components.DestroyNow(root);
+            }
+
+            foreach (var system in _systems)
+            {
+                system.Shutdown();
+            }
+        }
+        finally
+        {
+            MainThread.Close();
+            if (SynchronizationContext.Current == MainThread)
+            {
+                SynchronizationContext.SetSynchronizationContext(_previousContext);
+            }
+
+            TimerScheduler.Current = null!;
+            Current = null;
+        }
+    }
+
+    public readonly struct ConstructionScope : IDisposable
+    {
+        private readonly ComponentRegistry _components;
+
+        internal ConstructionScope(ComponentRegistry components)
+        {
+            _components = components;
+        }
+
+        public void Dispose() => _components.EndConstruction();
+    }
+}

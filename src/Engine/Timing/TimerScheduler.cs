@@ -1,0 +1,130 @@
+namespace Engine.Timing;
+
+/// <summary>
+/// Runs repeating timers. The window game uses system timers that tick on worker threads; the
+/// headless host uses simulated timers that tick on the main thread as its clock advances.
+/// </summary>
+public abstract class TimerScheduler
+{
+    private static TimerScheduler? _current;
+
+    /// <summary>The scheduler of the running engine, or real system timers when none runs.</summary>
+    public static TimerScheduler Current
+    {
+        get => _current ?? RealTimerScheduler.Instance;
+        set => _current = value;
+    }
+
+    /// <summary>Ticks <paramref name="tick"/> after <paramref name="periodMs"/> and then every period until disposed.</summary>
+    public abstract IDisposable Schedule(int periodMs, Action tick);
+}
+
+public sealed class RealTimerScheduler : TimerScheduler
+{
+    public static readonly RealTimerScheduler Instance = new();
+
+    private RealTimerScheduler()
+    {
+    }
+
+    public override IDisposable Schedule(int periodMs, Action tick)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(periodMs);
+        return new System.Threading.Timer(_ => tick(), null, periodMs, periodMs);
+    }
+}
+
+/// <summary>
+/// Timers on a <see cref="SimulatedClock"/>: due ticks run, in due order, on the thread that
+/// calls <see cref="RunDue"/> (the main thread, once per frame).
+/// </summary>
+public sealed class SimulatedTimerScheduler : TimerScheduler
+{
+    private readonly SimulatedClock _clock;
+    private readonly List<Entry> _entries = [];
+    private readonly object _gate = new();
+    private long _nextOrder;
+
+    public SimulatedTimerScheduler(SimulatedClock clock)
+    {
+        _clock = clock;
+    }
+
+    public int Pending
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _entries.Count;
+            }
+        }
+    }
+
+    public override IDisposable Schedule(int periodMs, Action tick)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(periodMs);
+        var entry = new Entry(this, periodMs / 1000.0, tick);
+        lock (_gate)
+        {
+            entry.Due = _clock.Now + entry.Period;
+            entry.Order = _nextOrder++;
+            _entries.Add(entry);
+        }
+
+        return entry;
+    }
+
+    /// <summary>Runs every tick that is due by the clock's present time; a tick may schedule or stop timers.</summary>
+    public void RunDue()
+    {
+        while (TakeNextDue() is { } entry)
+        {
+            entry.Tick();
+        }
+    }
+
+    private Entry? TakeNextDue()
+    {
+        lock (_gate)
+        {
+            Entry? next = null;
+            foreach (var entry in _entries)
+            {
+                if (entry.Due <= _clock.Now && (next is null || entry.Due < next.Due || (entry.Due == next.Due && entry.Order < next.Order)))
+                {
+                    next = entry;
+                }
+            }
+
+            if (next is not null)
+            {
+                next.Due += next.Period;
+                next.Order = _nextOrder++;
+            }
+
+            return next;
+        }
+    }
+
+    private void Remove(Entry entry)
+    {
+        lock (_gate)
+        {
+            _entries.Remove(entry);
+        }
+    }
+
+    private sealed class Entry(SimulatedTimerScheduler owner, double period, Action tick) : IDisposable
+    {
+        public double Period { get; } = period;
+
+        public Action Tick { get; } = tick;
+
+        public double Due { get; set; }
+
+        public long Order { get; set; }
+
+        public void Dispose() => owner.Remove(this);
+    }
+}
