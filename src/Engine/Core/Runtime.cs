@@ -113,6 +113,19 @@ public sealed class Runtime : IDisposable
     public T? GetService<T>()
         where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
+    /// <summary>The service of type <typeparamref name="T"/>, made on first request.</summary>
+    public T GetOrAddService<T>()
+        where T : class, new()
+    {
+        if (GetService<T>() is not { } service)
+        {
+            service = new T();
+            SetService(service);
+        }
+
+        return service;
+    }
+
     public T RequireService<T>()
         where T : class => GetService<T>() ?? throw new InvalidOperationException($"The runtime has no {typeof(T).Name}.");
 

@@ -102,17 +102,7 @@ public sealed class CameraRegistry
         }
     }
 
-    public static CameraRegistry Of(Runtime runtime)
-    {
-        if (runtime.GetService<CameraRegistry>() is { } registry)
-        {
-            return registry;
-        }
-
-        registry = new CameraRegistry();
-        runtime.SetService(registry);
-        return registry;
-    }
+    public static CameraRegistry Of(Runtime runtime) => runtime.GetOrAddService<CameraRegistry>();
 
     internal void Add(Camera camera) => _cameras.Add(camera);
 

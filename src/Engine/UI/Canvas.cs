@@ -1,0 +1,108 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+public enum CanvasRenderMode
+{
+    /// <summary>Drawn over everything, in screen pixels divided by the scale factor.</summary>
+    ScreenSpaceOverlay,
+
+    /// <summary>Placed in front of a camera; screen projections use that camera.</summary>
+    ScreenSpaceCamera,
+
+    /// <summary>A panel placed in the world like any object.</summary>
+    WorldSpace,
+}
+
+/// <summary>
+/// Root of an interface hierarchy. Its rectangle covers the screen in canvas units; with a
+/// reference resolution the scale factor follows the screen so the layout keeps its proportions.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private RectTransform _rect = null!;
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+
+    /// <summary>The camera of a camera-space canvas.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>Canvases with a higher order draw on top.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>When set, the scale factor is derived from the screen size against this resolution.</summary>
+    public Vector2? ReferenceResolution { get; set; }
+
+    /// <summary>0 matches the reference width, 1 the reference height, values between blend the two.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor { get; set; } = 1f;
+
+    public RectTransform RectTransform => _rect;
+
+    /// <summary>Recomputes the scale factor and the layout of every live canvas (the backend calls it before drawing).</summary>
+    public static void ForceUpdateCanvases()
+    {
+        if (Runtime.Current?.GetService<CanvasRegistry>() is not { } registry)
+        {
+            return;
+        }
+
+        foreach (var canvas in registry.Canvases)
+        {
+            canvas.UpdateLayout();
+        }
+    }
+
+    public void UpdateLayout()
+    {
+        var screen = Runtime.Screen;
+        if (ReferenceResolution is { X: > 0, Y: > 0 } reference)
+        {
+            // Blend the width and height ratios in log space, so that halving one and doubling the other cancel out.
+            var logWidth = MathF.Log2(screen.Width / reference.X);
+            var logHeight = MathF.Log2(screen.Height / reference.Y);
+            ScaleFactor = MathF.Pow(2f, logWidth + ((logHeight - logWidth) * Math.Clamp(MatchWidthOrHeight, 0f, 1f)));
+        }
+
+        if (RenderMode != CanvasRenderMode.WorldSpace)
+        {
+            _rect.SetRootSize(new Vector2(screen.Width, screen.Height) / ScaleFactor);
+        }
+        else
+        {
+            _rect.Layout();
+        }
+    }
+
+    protected internal override void OnCreate()
+    {
+        _rect = SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+        UpdateLayout();
+    }
+
+    protected internal override void OnEnable() => CanvasRegistry.Of(Runtime).Add(this);
+
+    protected internal override void OnDisable() => CanvasRegistry.Of(Runtime).Remove(this);
+}
+
+/// <summary>The live canvases, in drawing order.</summary>
+public sealed class CanvasRegistry
+{
+    private readonly List<Canvas> _canvases = [];
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    public static CanvasRegistry Of(Runtime runtime) => runtime.GetOrAddService<CanvasRegistry>();
+
+    internal void Add(Canvas canvas)
+    {
+        _canvases.Add(canvas);
+        _canvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+    }
+
+    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>An axis-aligned rectangle: position of its lower-left corner and its size.</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Min => new(X, Y);
+
+    public Vector2 Max => new(X + Width, Y + Height);
+
+    public Vector2 Size => new(Width, Height);
+
+    public Vector2 Center => new(X + (Width * 0.5f), Y + (Height * 0.5f));
+
+    public bool Contains(Vector2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
+}
+
+/// <summary>
+/// Layout of an interface element inside its parent's rectangle: anchors (fractions of the parent),
+/// a pivot (fraction of itself), an offset of the pivot from the anchors and a size beyond the
+/// anchors' span. The layout pass writes the result to the transform's local position, so the
+/// element's local position always means "pivot, in the parent's pivot-centred space".
+/// </summary>
+public sealed class RectTransform : Component
+{
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
+
+    /// <summary>This element's rectangle in its own space, relative to its pivot.</summary>
+    public Rect Rect { get; private set; } = new(-50f, -50f, 100f, 100f);
+
+    /// <summary>The rectangle of the parent element, or of the screen for a canvas root.</summary>
+    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+
+    /// <summary>Anchors both at one point, with a fixed size.</summary>
+    public void SetAnchors(Vector2 anchor, Vector2 size, Vector2? pivot = null)
+    {
+        _anchorMin = anchor;
+        _anchorMax = anchor;
+        _pivot = pivot ?? anchor;
+        _sizeDelta = size;
+        Layout();
+    }
+
+    /// <summary>Stretches over the parent, inset by the given margins (left, bottom, right, top).</summary>
+    public void Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        _anchorMin = Vector2.Zero;
+        _anchorMax = Vector2.One;
+        _pivot = new Vector2(0.5f, 0.5f);
+        _sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        _anchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
+        Layout();
+    }
+
+    /// <summary>The element's rectangle in canvas units, measured from the canvas's lower-left corner.</summary>
+    public Rect CanvasRect
+    {
+        get
+        {
+            var lowerLeft = new Vector2(Rect.X, Rect.Y);
+            for (var node = this; node is not null; node = node.ParentRect)
+            {
+                if (node.ParentRect is null)
+                {
+                    // The root's pivot-centred space starts at its own lower-left corner.
+                    lowerLeft -= new Vector2(node.Rect.X, node.Rect.Y);
+                    break;
+                }
+
+                lowerLeft += ToVector2(node.Transform.LocalPosition);
+            }
+
+            return new Rect(lowerLeft.X, lowerLeft.Y, Rect.Width, Rect.Height);
+        }
+    }
+
+    /// <summary>Recomputes this element and its descendants from the parent's rectangle.</summary>
+    public void Layout()
+    {
+        var parent = ParentRect;
+        if (parent is not null)
+        {
+            var parentRect = parent.Rect;
+            var size = ((_anchorMax - _anchorMin) * parentRect.Size) + _sizeDelta;
+            Rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            var anchorMin = parentRect.Min + (_anchorMin * parentRect.Size);
+            var anchorMax = parentRect.Min + (_anchorMax * parentRect.Size);
+            var reference = Vector2.Lerp(anchorMin, anchorMax, _pivot);
+            var local = reference + _anchoredPosition;
+            Transform.LocalPosition = new Vector3(local, Transform.LocalPosition.Z);
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.GetComponent<RectTransform>()?.Layout();
+        }
+    }
+
+    /// <summary>Sets the size directly, for a root whose size comes from the screen.</summary>
+    internal void SetRootSize(Vector2 size)
+    {
+        Rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        Layout();
+    }
+
+    protected internal override void OnCreate() => Layout();
+
+    private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        field = value;
+        Layout();
+    }
+}
