@@ -40,6 +40,10 @@ public sealed class RealTimerScheduler : TimerScheduler
 /// </summary>
 public sealed class SimulatedTimerScheduler : TimerScheduler
 {
+    // Frame times are floats, so their sum lands a hair short of round numbers; a tick due within
+    // a microsecond counts as due, or a 100 ms timer at 100 fps would slip a frame.
+    private const double DUE_TOLERANCE = 1e-6;
+
     private readonly SimulatedClock _clock;
     private readonly List<Entry> _entries = [];
     private readonly object _gate = new();
@@ -91,7 +95,7 @@ public sealed class SimulatedTimerScheduler : TimerScheduler
             Entry? next = null;
             foreach (var entry in _entries)
             {
-                if (entry.Due <= _clock.Now && (next is null || entry.Due < next.Due || (entry.Due == next.Due && entry.Order < next.Order)))
+                if (entry.Due <= _clock.Now + DUE_TOLERANCE && (next is null || entry.Due < next.Due || (entry.Due == next.Due && entry.Order < next.Order)))
                 {
                     next = entry;
                 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+
+namespace Engine.Tests.Core;
+
+public sealed class TransformTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void WorldPoseComposesParentTranslationRotationAndScale()
+    {
+        var parent = new SceneObject("parent").Transform;
+        parent.LocalPosition = new Vector3(10, 0, 0);
+        parent.LocalEulerAngles = new Vector3(0, 0, 90);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("child", parent).Transform;
+        child.LocalPosition = new Vector3(1, 0, 0);
+
+        Near(new Vector3(10, 2, 0), child.Position);
+        Near(new Vector3(0, 1, 0), child.Right);
+
+        child.Position = new Vector3(10, -4, 0);
+        Near(new Vector3(-2, 0, 0), child.LocalPosition);
+    }
+
+    [Fact]
+    public void ReparentingKeepsTheWorldPoseUnlessAskedNotTo()
+    {
+        var a = new SceneObject("a").Transform;
+        a.LocalPosition = new Vector3(5, 5, 0);
+        var b = new SceneObject("b").Transform;
+        b.LocalPosition = new Vector3(1, 2, 3);
+
+        b.SetParent(a);
+        Near(new Vector3(1, 2, 3), b.Position);
+        Near(new Vector3(-4, -3, 3), b.LocalPosition);
+
+        b.SetParent(null, worldPositionStays: false);
+        Near(new Vector3(-4, -3, 3), b.Position);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(a));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 0, 0)]
+    [InlineData(0, 45, 0)]
+    [InlineData(0, 0, 300)]
+    [InlineData(10, 20, 30)]
+    [InlineData(350, 170, 90)]
+    public void EulerAnglesRoundTripThroughTheRotation(float x, float y, float z)
+    {
+        var transform = new SceneObject("t").Transform;
+        transform.LocalEulerAngles = new Vector3(x, y, z);
+        var back = transform.LocalEulerAngles;
+        var again = EulerAngles.ToQuaternion(back);
+        // Compare rotations, not numbers: one rotation has several angle triples.
+        Assert.True(MathF.Abs(Quaternion.Dot(again, transform.LocalRotation)) > 0.99999f, $"{back} does not give back ({x}, {y}, {z})");
+    }
+
+    [Fact]
+    public void EulerAnglesApplyZThenXThenY()
+    {
+        var rotation = EulerAngles.ToQuaternion(new Vector3(90, 90, 0));
+        // X turns forward (0,0,1) to down (0,-1,0); Y about the fixed up axis leaves it down.
+        Near(new Vector3(0, -1, 0), Vector3.Transform(Vector3.UnitZ, rotation));
+        rotation = EulerAngles.ToQuaternion(new Vector3(0, 90, 90));
+        // Z turns right (1,0,0) to up; Y leaves up alone.
+        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, rotation));
+    }
+}
