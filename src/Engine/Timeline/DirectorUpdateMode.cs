@@ -1,0 +1,11 @@
+namespace Engine.Timeline;
+
+/// <summary>What moves a playing director's time.</summary>
+public enum DirectorUpdateMode
+{
+    /// <summary>Frame time times the root playable's speed, every frame.</summary>
+    GameTime = 0,
+
+    /// <summary>Only code that sets the time; the director never advances by itself.</summary>
+    Manual = 1,
+}

@@ -1,0 +1,191 @@
+using Engine.Core;
+
+namespace Engine.Timeline;
+
+/// <summary>
+/// Plays a timeline on the objects bound to its tracks. Playing builds a playable graph; stopping
+/// discards it and rewinds to 0, leaving the last applied state on the bound objects.
+/// </summary>
+public sealed class PlayableDirector : Component
+{
+    private readonly Dictionary<ITimelineTrack, object?> _bindings = [];
+    private TimelineAsset? _asset;
+    private PlayableGraph _graph;
+    private double _time;
+
+    public PlayableDirector()
+    {
+        _graph = new PlayableGraph(this, null);
+    }
+
+    public event Action<PlayableDirector>? Played;
+
+    public event Action<PlayableDirector>? Paused;
+
+    public event Action<PlayableDirector>? Stopped;
+
+    /// <summary>The timeline; replacing it rebuilds a live graph in place, keeping time and play state.</summary>
+    public TimelineAsset? Asset
+    {
+        get => _asset;
+        set
+        {
+            if (value == _asset)
+            {
+                return;
+            }
+
+            _asset = value;
+            if (_graph.IsValid)
+            {
+                RebuildGraph();
+            }
+        }
+    }
+
+    public DirectorWrapMode WrapMode { get; set; } = DirectorWrapMode.Hold;
+
+    public DirectorUpdateMode TimeUpdateMode { get; set; } = DirectorUpdateMode.GameTime;
+
+    public PlayableGraph PlayableGraph => _graph;
+
+    public double Duration => _asset?.Duration ?? 0;
+
+    /// <summary>Seconds into the timeline: the root playable's time while a graph exists.</summary>
+    public double Time
+    {
+        get => _graph.IsValid ? _graph.GetRootPlayable(0).Time : _time;
+        set
+        {
+            if (_graph.IsValid)
+            {
+                _graph.GetRootPlayable(0).Time = value;
+            }
+            else
+            {
+                _time = value;
+            }
+        }
+    }
+
+    public bool IsPlaying => _graph.IsPlaying;
+
+    public void SetGenericBinding(ITimelineTrack track, object? value) => _bindings[track] = value;
+
+    public object? GetGenericBinding(ITimelineTrack track) => _bindings.GetValueOrDefault(track);
+
+    /// <summary>Builds a fresh graph from the current timeline at the current time, keeping the play state.</summary>
+    public void RebuildGraph()
+    {
+        var time = Time;
+        var playing = _graph.IsPlaying;
+        _graph.Destroy();
+        _graph = new PlayableGraph(this, _asset);
+        if (_graph.IsValid)
+        {
+            _graph.GetRootPlayable(0).Time = time;
+            _graph.IsPlaying = playing;
+        }
+        else
+        {
+            _time = time;
+        }
+    }
+
+    public void Play()
+    {
+        if (!_graph.IsValid)
+        {
+            RebuildGraph();
+        }
+
+        if (!_graph.IsValid || _graph.IsPlaying)
+        {
+            return;
+        }
+
+        _graph.IsPlaying = true;
+        Played?.Invoke(this);
+    }
+
+    public void Pause()
+    {
+        if (!_graph.IsPlaying)
+        {
+            return;
+        }
+
+        _graph.IsPlaying = false;
+        Paused?.Invoke(this);
+    }
+
+    public void Stop()
+    {
+        var hadGraph = _graph.IsValid;
+        _graph.Destroy();
+        _time = 0;
+        if (hadGraph)
+        {
+            Stopped?.Invoke(this);
+        }
+    }
+
+    /// <summary>Applies the state at the current time to the bound objects now, building the graph if needed.</summary>
+    public void Evaluate()
+    {
+        if (!_graph.IsValid)
+        {
+            RebuildGraph();
+        }
+
+        if (_graph.IsValid)
+        {
+            _graph.Evaluate();
+        }
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (TimeUpdateMode == DirectorUpdateMode.GameTime && _graph.IsPlaying)
+        {
+            Advance(Runtime.Time.DeltaTime);
+        }
+    }
+
+    protected internal override void OnDestroy() => _graph.Destroy();
+
+    private void Advance(float deltaTime)
+    {
+        var root = _graph.GetRootPlayable(0);
+        var duration = root.Duration;
+        var time = root.Time + (deltaTime * root.Speed);
+        var frame = new FrameData(deltaTime, IsPlayback: true);
+        if (time >= duration || time < 0)
+        {
+            switch (WrapMode)
+            {
+                case DirectorWrapMode.Loop:
+                    time = duration > 0 ? PositiveRemainder(time, duration) : 0;
+                    break;
+                case DirectorWrapMode.Hold:
+                    time = Math.Clamp(time, 0, duration);
+                    break;
+                default:
+                    // The last frame is shown before the stop, so the bound objects end in their final state.
+                    root.Time = Math.Clamp(time, 0, duration);
+                    _graph.Evaluate(frame);
+                    Stop();
+                    return;
+            }
+        }
+
+        root.Time = time;
+        _graph.Evaluate(frame);
+    }
+
+    private static double PositiveRemainder(double value, double divisor)
+    {
+        var remainder = value % divisor;
+        return remainder < 0 ? remainder + divisor : remainder;
+    }
+}
