@@ -39,11 +39,7 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>The starts and stops of the last finished frame, in the order they happened.</summary>
     public ReadOnlySpan<AudioEvent> Events => CollectionsMarshal.AsSpan(_published);
 
-    /// <summary>
-    /// The runtime's audio system, made on first use. Its frame hooks join the loop at the next
-    /// frame's start: a first sound may well be asked for from inside another system's hook
-    /// (a contact reported by the physics step), where the system list cannot grow.
-    /// </summary>
+    /// <summary>The runtime's audio system, made on first use.</summary>
     public static AudioSystem Of(Runtime runtime)
     {
         if (runtime.GetService<AudioSystem>() is { } existing)
@@ -53,7 +49,7 @@ public sealed class AudioSystem : IEngineSystem
 
         var system = new AudioSystem(runtime);
         runtime.SetService(system);
-        runtime.MainThread.Post(static state => ((AudioSystem)state!).Join(), system);
+        runtime.AddSystem(system);
         return system;
     }
 
@@ -99,8 +95,6 @@ public sealed class AudioSystem : IEngineSystem
         _playing.Remove(source);
         End(source);
     }
-
-    private void Join() => _runtime.AddSystem(this);
 
     private void Advance(float deltaTime)
     {

@@ -99,7 +99,10 @@ public sealed class Runtime : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Adds a subsystem that the loop drives; systems run in the order they were added.</summary>
+    /// <summary>
+    /// Adds a subsystem that the loop drives; systems run in the order they were added. A system
+    /// added during a frame (say, made on first use inside another system's hook) joins that frame's later phases.
+    /// </summary>
     public T AddSystem<T>(T system)
         where T : IEngineSystem
     {
@@ -155,9 +158,9 @@ public sealed class Runtime : IDisposable
         _simulatedTimers?.RunDue();
         MainThread.Pump();
         Scenes.RunPendingLoads();
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.BeginFrame();
+            _systems[i].BeginFrame();
         }
 
         Components.RunPendingStarts();
@@ -167,9 +170,9 @@ public sealed class Runtime : IDisposable
             try
             {
                 Components.RunPhysicsStep();
-                foreach (var system in _systems)
+                for (var s = 0; s < _systems.Count; s++)
                 {
-                    system.PhysicsStep(Time.FixedDeltaTime);
+                    _systems[s].PhysicsStep(Time.FixedDeltaTime);
                 }
             }
             finally
@@ -181,9 +184,9 @@ public sealed class Runtime : IDisposable
         Components.RunPendingStarts();
         Components.RunUpdate();
         Components.RunLateUpdate();
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.EndFrame();
+            _systems[i].EndFrame();
         }
 
         Components.RunPendingDestroys();
