@@ -1,0 +1,12 @@
+namespace Engine.Input;
+
+internal enum InputEventKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    KeyDown,
+    KeyUp,
+}
+
+internal readonly record struct InputEvent(InputEventKind Kind, int PointerId, float X, float Y, Key Key);

@@ -1,0 +1,19 @@
+namespace Engine.Input;
+
+/// <summary>The keys the game listens to: swiping, back/pause, confirm, full screen and screenshots.</summary>
+public enum Key
+{
+    Up,
+    Down,
+    Left,
+    Right,
+    W,
+    A,
+    S,
+    D,
+    Escape,
+    Enter,
+    Space,
+    F11,
+    F12,
+}

@@ -1,0 +1,6 @@
+namespace Vorn.ThirdParty;
+
+/// <summary>A pinch was let go.</summary>
+public sealed class ScaleGestureEndedSignal
+{
+}
