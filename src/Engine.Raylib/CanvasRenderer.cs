@@ -110,30 +110,45 @@ internal sealed unsafe class CanvasRenderer
             return;
         }
 
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        if (node.GetComponent<RectTransform>() is { } rect)
         {
-            if (components[i] is not { IsActiveAndEnabled: true } component || node.GetComponent<RectTransform>() is not { } rect)
-            {
-                continue;
-            }
-
-            if (component is Image image)
-            {
-                var pixels = ToPixels(CanvasRect(canvas, rect, out var scale), canvas.ScaleFactor);
-                DrawImage(image, pixels, scale * canvas.ScaleFactor, screenHeight);
-            }
-            else if (component is TextLabel label)
-            {
-                var pixels = ToPixels(CanvasRect(canvas, rect, out var scale), canvas.ScaleFactor);
-                DrawLabel(label, pixels, scale * canvas.ScaleFactor, screenHeight);
-            }
+            DrawGraphics(canvas, node, rect, screenHeight);
         }
 
         var transform = node.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {
             DrawNode(canvas, transform.GetChild(i).SceneObject, screenHeight);
+        }
+    }
+
+    private void DrawGraphics(Canvas canvas, SceneObject node, RectTransform rect, int screenHeight)
+    {
+        Rect? pixels = null;
+        var pixelScale = 0f;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is not (Image or TextLabel) || !component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (pixels is null)
+            {
+                pixels = ToPixels(CanvasRect(canvas, rect, out var scale), canvas.ScaleFactor);
+                pixelScale = scale * canvas.ScaleFactor;
+            }
+
+            if (component is Image image)
+            {
+                DrawImage(image, pixels.Value, pixelScale, screenHeight);
+            }
+            else
+            {
+                DrawLabel((TextLabel)component, pixels.Value, pixelScale, screenHeight);
+            }
         }
     }
 

@@ -62,6 +62,12 @@ public sealed class RaylibHost : IDisposable
             return null;
         }
 
+        if (X11Probe.WhyNoWindow() is { } reason)
+        {
+            errors.WriteLine($"Cannot open a window: {reason}; running without a window.");
+            return null;
+        }
+
         // The host reports what matters in its own words; raylib's info lines would drown them.
         Ray.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Rendering;
 using Raylib_cs;
@@ -125,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = renderer.Transform.LocalToWorldMatrix;
             if (renderer.Material.Color.A < 0.999f)
             {
-                _seeThrough.Add(new SeeThrough(renderer, world, Vector3.Dot(world.Translation - eye, forward)));
+                InsertFarthestFirst(new SeeThrough(renderer, world, Vector3.Dot(world.Translation - eye, forward)));
                 continue;
             }
 
@@ -134,7 +133,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (_seeThrough.Count > 0)
         {
-            CollectionsMarshal.AsSpan(_seeThrough).Sort(new FarthestFirst());
             Rlgl.DisableDepthMask();
             foreach (var item in _seeThrough)
             {
@@ -173,10 +171,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private readonly record struct SeeThrough(MeshRenderer Renderer, Matrix4x4 World, float Depth);
-
-    private readonly struct FarthestFirst : IComparer<SeeThrough>
+    /// <summary>See-through meshes draw far to near so that nearer ones blend over farther ones.</summary>
+    private void InsertFarthestFirst(SeeThrough item)
     {
-        public int Compare(SeeThrough a, SeeThrough b) => b.Depth.CompareTo(a.Depth);
+        // Sorting with a comparer would allocate a delegate every frame; the list is short.
+        var at = _seeThrough.Count;
+        while (at > 0 && _seeThrough[at - 1].Depth < item.Depth)
+        {
+            at--;
+        }
+
+        _seeThrough.Insert(at, item);
     }
+
+    private readonly record struct SeeThrough(MeshRenderer Renderer, Matrix4x4 World, float Depth);
 }
