@@ -54,7 +54,7 @@ public static class DesktopApp
                 return null;
             }
 
-            PreviewScene.Load(runtime);
+            LoadGame(runtime);
             var screenshotWritten = host.Run(options.QuitAfterSeconds, options.ScreenshotPath);
             return Outcome(screenshotWritten, host.ReportedErrors, errors);
         }
@@ -69,7 +69,7 @@ public static class DesktopApp
     {
         using var host = new HeadlessHost(options.Seed ?? Environment.TickCount, throwOnError: false);
         host.Runtime.Log.Echo = errors;
-        PreviewScene.Load(host.Runtime);
+        LoadGame(host.Runtime);
         if (options.QuitAfterSeconds is { } seconds)
         {
             host.RunFor(seconds);
@@ -87,6 +87,9 @@ public static class DesktopApp
 
         return Outcome(screenshotWritten, host.Runtime.TakeExceptions().Count, errors);
     }
+
+    /// <summary>What both loops run: the preview scene, until the game's own start-up takes its place.</summary>
+    private static void LoadGame(Runtime runtime) => PreviewScene.Load(runtime);
 
     private static void RunUntilInterrupted(HeadlessHost host)
     {

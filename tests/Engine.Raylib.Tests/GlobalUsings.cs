@@ -1,1 +1,0 @@
-global using Ray = Raylib_cs.Raylib;
