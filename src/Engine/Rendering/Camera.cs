@@ -22,6 +22,8 @@ public sealed class Camera : Component
 
     public Color Background { get; set; } = new(0.55f, 0.78f, 0.95f);
 
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
     /// <summary>Higher depth draws later, on top.</summary>
     public float Depth { get; set; }
 

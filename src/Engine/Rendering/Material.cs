@@ -4,11 +4,14 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Surface look of a renderer: a set of named colour properties (and a few scalars). The backend
-/// reads "_Color" as the base colour. Properties are addressed by name or by a process-wide id.
+/// reads "_Color" as the base colour, "_Glossiness" (0 to 1) as the strength of the highlight and
+/// "_EmissionColor" as light of its own. Properties are addressed by name or by a process-wide id.
 /// </summary>
 public sealed class Material
 {
     public const string COLOR = "_Color";
+    public const string GLOSSINESS = "_Glossiness";
+    public const string EMISSION_COLOR = "_EmissionColor";
 
     // Ids are interned once per name for the whole process, like a shader's property table.
     private static readonly ConcurrentDictionary<string, int> _ids = new();
@@ -55,7 +58,9 @@ public sealed class Material
 
     public void SetColor(int id, Color color) => _colors[id] = color;
 
-    public float GetFloat(string name) => _floats.TryGetValue(PropertyToId(name), out var value) ? value : 0f;
+    public float GetFloat(string name) => GetFloat(PropertyToId(name));
+
+    public float GetFloat(int id) => _floats.TryGetValue(id, out var value) ? value : 0f;
 
     public void SetFloat(string name, float value) => _floats[PropertyToId(name)] = value;
 

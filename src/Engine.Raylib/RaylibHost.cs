@@ -1,0 +1,231 @@
+using System.Diagnostics;
+using Engine.Core;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Runs a runtime in a desktop window on wall time: measures each frame, honours the runtime's
+/// target frame rate and vertical sync, keeps <see cref="Runtime.Screen"/> at the window's size,
+/// draws the cameras and canvases, and handles the window keys (F11 full screen, F12 screenshot).
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private const int ERROR_DRAIN_FRAMES = 64;
+
+    private readonly Runtime _runtime;
+    private readonly WindowSettings _settings;
+    private readonly TextWriter _output;
+    private readonly TextWriter _errors;
+    private readonly FontLibrary _fonts;
+    private readonly SceneRenderer _scene;
+    private readonly CanvasRenderer _canvas;
+    private readonly AudioDevice _audio;
+    private int _targetFrameRate = int.MinValue;
+    private bool _verticalSync;
+    private bool _disposed;
+
+    private RaylibHost(Runtime runtime, WindowSettings settings, TextWriter output, TextWriter errors)
+    {
+        _runtime = runtime;
+        _settings = settings;
+        _output = output;
+        _errors = errors;
+        _verticalSync = runtime.VerticalSync;
+        _fonts = new FontLibrary(FontLocator.ForThisMachine(), errors);
+        _scene = new SceneRenderer(errors);
+        _canvas = new CanvasRenderer(_fonts);
+        _audio = AudioDevice.Open(errors);
+        runtime.Screen.Resize(Ray.GetScreenWidth(), Ray.GetScreenHeight());
+    }
+
+    /// <summary>When set, Esc closes the game; the game clears it once it gives Esc a meaning of its own.</summary>
+    public bool EscapeQuits { get; set; } = true;
+
+    public bool HasAudio => _audio.IsReady;
+
+    /// <summary>Errors that frame callbacks reported while this host ran them.</summary>
+    public int ReportedErrors { get; private set; }
+
+    public static bool HasDisplay(Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Opens the window, or says in one line on <paramref name="errors"/> why it cannot and returns null.</summary>
+    public static RaylibHost? TryOpen(Runtime runtime, WindowSettings settings, TextWriter output, TextWriter errors)
+    {
+        if (!HasDisplay())
+        {
+            errors.WriteLine("No display found (DISPLAY and WAYLAND_DISPLAY are unset); running without a window.");
+            return null;
+        }
+
+        if (X11Probe.WhyNoWindow() is { } reason)
+        {
+            errors.WriteLine($"Cannot open a window: {reason}; running without a window.");
+            return null;
+        }
+
+        // The host reports what matters in its own words; raylib's info lines would drown them.
+        Ray.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (runtime.VerticalSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Ray.SetConfigFlags(flags);
+        InitWindowAwayFromWorkingFolder(settings);
+        if (!Ray.IsWindowReady())
+        {
+            errors.WriteLine("Could not open a window on this display; running without a window.");
+            return null;
+        }
+
+        Ray.SetExitKey(KeyboardKey.Null);
+        Ray.SetWindowMinSize(320, 240);
+        if (settings.Fullscreen)
+        {
+            Ray.ToggleBorderlessWindowed();
+        }
+
+        return new RaylibHost(runtime, settings, output, errors);
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, Esc is pressed, the game asks to quit or
+    /// <paramref name="quitAfterSeconds"/> of game time have passed. The last frame is written to
+    /// <paramref name="screenshotPath"/> when one is given; false when that failed.
+    /// </summary>
+    public bool Run(double? quitAfterSeconds = null, string? screenshotPath = null)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var ok = true;
+        while (true)
+        {
+            var quitting = Ray.WindowShouldClose() || (EscapeQuits && Ray.IsKeyPressed(KeyboardKey.Escape));
+            var capture = Ray.IsKeyPressed(KeyboardKey.F12);
+            if (!quitting)
+            {
+                if (Ray.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Ray.ToggleBorderlessWindowed();
+                }
+
+                ApplyFramePacing();
+                _runtime.Screen.Resize(Ray.GetScreenWidth(), Ray.GetScreenHeight());
+                var now = clock.Elapsed.TotalSeconds;
+                _runtime.Frame((float)(now - last));
+                last = now;
+                quitting = _runtime.QuitRequested || (quitAfterSeconds is { } limit && _runtime.Time.Elapsed >= limit);
+                if (_runtime.Time.FrameCount % ERROR_DRAIN_FRAMES == 0)
+                {
+                    ReportedErrors += _runtime.TakeExceptions().Count;
+                }
+            }
+
+            Ray.BeginDrawing();
+            _scene.Draw(_runtime);
+            _canvas.Draw(_runtime);
+            if (capture)
+            {
+                SaveTimestampedScreenshot();
+            }
+
+            if (quitting && screenshotPath is not null)
+            {
+                ok &= Screenshot.Save(screenshotPath, _errors);
+            }
+
+            Ray.EndDrawing();
+            if (quitting)
+            {
+                ReportedErrors += _runtime.TakeExceptions().Count;
+                return ok;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _scene.Dispose();
+        _fonts.Dispose();
+        _audio.Dispose();
+        Ray.CloseWindow();
+    }
+
+    /// <summary>
+    /// raylib saves "screenshotNNN.png" on F12 by itself, into the folder that was current when the
+    /// window opened, and the packaged library cannot be told not to. Opening the window from a
+    /// scratch folder keeps those copies out of the player's folders; the game saves its own.
+    /// </summary>
+    private static void InitWindowAwayFromWorkingFolder(WindowSettings settings)
+    {
+        var previous = Environment.CurrentDirectory;
+        try
+        {
+            var scratch = Path.Combine(Path.GetTempPath(), "plunge-racers-native");
+            Directory.CreateDirectory(scratch);
+            Environment.CurrentDirectory = scratch;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Then raylib's copies land in the working folder; nothing worse.
+        }
+
+        try
+        {
+            Ray.InitWindow(settings.Width, settings.Height, settings.Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = previous;
+        }
+    }
+
+    private void ApplyFramePacing()
+    {
+        if (_runtime.TargetFrameRate != _targetFrameRate)
+        {
+            _targetFrameRate = _runtime.TargetFrameRate;
+            Ray.SetTargetFPS(Math.Max(0, _targetFrameRate));
+        }
+
+        if (_runtime.VerticalSync != _verticalSync)
+        {
+            _verticalSync = _runtime.VerticalSync;
+            if (_verticalSync)
+            {
+                Ray.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Ray.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    private void SaveTimestampedScreenshot()
+    {
+        var path = Screenshot.TimestampedPath(_settings.ScreenshotFolder, DateTime.Now);
+        if (Screenshot.Save(path, _errors))
+        {
+            _output.WriteLine($"Screenshot saved: {path}");
+        }
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Engine.Rendering.Camera;
+using EngineMaterial = Engine.Rendering.Material;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The 3D pass: every live camera from the lowest depth up clears as it is told, then draws the
+/// opaque meshes, the see-through meshes far to near, and the trails.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    // raylib names its cull modes 0 = front, 1 = back.
+    private const int CULL_FRONT = 0;
+    private const int CULL_BACK = 1;
+
+    private static readonly int _glossinessId = EngineMaterial.PropertyToId(EngineMaterial.GLOSSINESS);
+    private static readonly int _emissionId = EngineMaterial.PropertyToId(EngineMaterial.EMISSION_COLOR);
+
+    private readonly LitShader? _shader;
+    private readonly Shader _defaultShader;
+    private readonly MeshCache _meshes = new();
+    private readonly List<EngineCamera> _cameras = [];
+    private readonly List<SeeThrough> _seeThrough = [];
+    private Raylib_cs.Material _material;
+
+    public SceneRenderer(TextWriter errors)
+    {
+        _material = Ray.LoadMaterialDefault();
+        _defaultShader = _material.Shader;
+        _shader = LitShader.TryLoad();
+        if (_shader is null)
+        {
+            errors.WriteLine("The lighting shader did not compile on this graphics driver; the scene is drawn unlit.");
+        }
+        else
+        {
+            _material.Shader = _shader.Shader;
+        }
+    }
+
+    public int UploadedMeshes => _meshes.Count;
+
+    public void Draw(Runtime runtime)
+    {
+        SortByDepth(CameraRegistry.Of(runtime).Cameras);
+        if (_cameras.Count == 0)
+        {
+            Ray.ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        foreach (var camera in _cameras)
+        {
+            DrawCamera(runtime, camera);
+        }
+
+        _cameras.Clear();
+        _meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        // Hand raylib back its own shader, so that unloading the material frees only the material.
+        _material.Shader = _defaultShader;
+        Ray.UnloadMaterial(_material);
+        _shader?.Dispose();
+    }
+
+    private static void Clear(EngineCamera camera)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Ray.ClearBackground(camera.Background.ToRaylib());
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private static void Begin3D(EngineCamera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(RaylibConvert.ToOpenGlDepth(camera.ProjectionMatrix).ToRaylib());
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(camera.ViewMatrix.ToRaylib());
+        Rlgl.EnableDepthTest();
+    }
+
+    private static Vector3 Rgb(Rendering.Color color) => new(color.R, color.G, color.B);
+
+    private static bool Sees(EngineCamera camera, Component renderer) => (camera.CullingMask & (1 << renderer.SceneObject.Layer)) != 0;
+
+    private void DrawCamera(Runtime runtime, EngineCamera camera)
+    {
+        Clear(camera);
+        Begin3D(camera);
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var settings = RenderSettings.Of(runtime);
+        _shader?.SetLight(settings.LightDirection, Rgb(settings.LightColor), Rgb(settings.AmbientColor), eye);
+
+        // The engine winds front faces clockwise as seen on screen, the opposite of OpenGL's default.
+        Rlgl.SetCullFace(CULL_FRONT);
+        var registry = RendererRegistry.Of(runtime);
+        var renderers = registry.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is null || renderer.Material is null || !Sees(camera, renderer))
+            {
+                continue;
+            }
+
+            var world = renderer.Transform.LocalToWorldMatrix;
+            if (renderer.Material.Color.A < 0.999f)
+            {
+                InsertFarthestFirst(new SeeThrough(renderer, world, Vector3.Dot(world.Translation - eye, forward)));
+                continue;
+            }
+
+            DrawMesh(renderer.Mesh, renderer.Material, world);
+        }
+
+        if (_seeThrough.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var item in _seeThrough)
+            {
+                DrawMesh(item.Renderer.Mesh!, item.Renderer.Material!, item.World);
+            }
+
+            Rlgl.EnableDepthMask();
+            _seeThrough.Clear();
+        }
+
+        Rlgl.SetCullFace(CULL_BACK);
+        TrailRibbons.Draw(registry.Trails, camera, runtime.Time.Elapsed);
+        Ray.EndMode3D();
+    }
+
+    private void DrawMesh(Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 world)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
+        _shader?.SetSurface(material.GetFloat(_glossinessId), Rgb(material.GetColor(_emissionId)));
+        Ray.DrawMesh(_meshes.Get(mesh), _material, world.ToRaylib());
+    }
+
+    /// <summary>Copies the live cameras in drawing order: lowest depth first, ties in the order they came live.</summary>
+    private void SortByDepth(IReadOnlyList<EngineCamera> cameras)
+    {
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > camera.Depth)
+            {
+                at--;
+            }
+
+            _cameras.Insert(at, camera);
+        }
+    }
+
+    /// <summary>See-through meshes draw far to near so that nearer ones blend over farther ones.</summary>
+    private void InsertFarthestFirst(SeeThrough item)
+    {
+        // Sorting with a comparer would allocate a delegate every frame; the list is short.
+        var at = _seeThrough.Count;
+        while (at > 0 && _seeThrough[at - 1].Depth < item.Depth)
+        {
+            at--;
+        }
+
+        _seeThrough.Insert(at, item);
+    }
+
+    private readonly record struct SeeThrough(MeshRenderer Renderer, Matrix4x4 World, float Depth);
+}

@@ -1,0 +1,54 @@
+namespace Engine.Raylib;
+
+/// <summary>
+/// Writes what the window shows to a PNG file. raylib's own screenshot call writes relative to
+/// the working folder whatever path it is given; reading the screen and exporting the image
+/// honours absolute paths. Call it after drawing and before the frame is presented.
+/// </summary>
+public static class Screenshot
+{
+    public static bool Save(string path, TextWriter errors)
+    {
+        var fullPath = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Could not write the screenshot {fullPath}: {error.Message}");
+            return false;
+        }
+
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = Ray.LoadImageFromScreen();
+        try
+        {
+            if (!Ray.ExportImage(image, fullPath))
+            {
+                errors.WriteLine($"Could not write the screenshot {fullPath}.");
+                return false;
+            }
+        }
+        finally
+        {
+            Ray.UnloadImage(image);
+        }
+
+        return true;
+    }
+
+    /// <summary>A file name that sorts by time and never repeats within a second's presses.</summary>
+    public static string TimestampedPath(string folder, DateTime now, Func<string, bool>? exists = null)
+    {
+        exists ??= File.Exists;
+        var stem = Path.Combine(folder, $"plunge-racers-{now:yyyyMMdd-HHmmss}");
+        var path = stem + ".png";
+        for (var n = 2; exists(path); n++)
+        {
+            path = $"{stem}-{n}.png";
+        }
+
+        return path;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Engine.Raylib;
+
+/// <summary>How the game window opens.</summary>
+public sealed record WindowSettings
+{
+    public const int DEFAULT_WIDTH = 1280;
+    public const int DEFAULT_HEIGHT = 720;
+
+    public string Title { get; init; } = "Plunge Racers";
+
+    public int Width { get; init; } = DEFAULT_WIDTH;
+
+    public int Height { get; init; } = DEFAULT_HEIGHT;
+
+    /// <summary>Opens covering the whole monitor (borderless), as F11 toggles.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Where F12 puts its screenshots.</summary>
+    public string ScreenshotFolder { get; init; } = Environment.CurrentDirectory;
+
+    /// <summary>Smooths the edges of the low-poly shapes.</summary>
+    public bool Antialiasing { get; init; } = true;
+}

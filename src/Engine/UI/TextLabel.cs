@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A text label drawn inside its rectangle. Sizes are in canvas units, so text keeps its
+/// proportions as the canvas scales with the screen. Lines break only at '\n'.
+/// </summary>
+public sealed class TextLabel : Component
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>Height of one line in canvas units.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public HorizontalAlignment HorizontalAlignment { get; set; } = HorizontalAlignment.Center;
+
+    public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
+
+    public bool Bold { get; set; }
+
+    /// <summary>Width of the outline around the glyphs in canvas units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Extra space between lines, as a fraction of the font size.</summary>
+    public float LineSpacing { get; set; } = 0.15f;
+
+    public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>
+    /// Lower-left corner of a block of text of <paramref name="textSize"/> placed inside
+    /// <paramref name="rect"/> by this label's alignment (canvas units, y up).
+    /// </summary>
+    public Vector2 PlaceBlock(Rect rect, Vector2 textSize)
+    {
+        var x = HorizontalAlignment switch
+        {
+            HorizontalAlignment.Left => rect.X,
+            HorizontalAlignment.Right => rect.X + rect.Width - textSize.X,
+            _ => rect.X + ((rect.Width - textSize.X) * 0.5f),
+        };
+        var y = VerticalAlignment switch
+        {
+            VerticalAlignment.Bottom => rect.Y,
+            VerticalAlignment.Top => rect.Y + rect.Height - textSize.Y,
+            _ => rect.Y + ((rect.Height - textSize.Y) * 0.5f),
+        };
+        return new Vector2(x, y);
+    }
+
+    /// <summary>Left edge of one line of <paramref name="lineWidth"/> inside a block that starts at <paramref name="blockX"/>.</summary>
+    public float PlaceLine(float blockX, float blockWidth, float lineWidth) => HorizontalAlignment switch
+    {
+        HorizontalAlignment.Left => blockX,
+        HorizontalAlignment.Right => blockX + blockWidth - lineWidth,
+        _ => blockX + ((blockWidth - lineWidth) * 0.5f),
+    };
+
+    protected internal override void OnCreate()
+    {
+        if (SceneObject.GetComponent<RectTransform>() is null)
+        {
+            SceneObject.AddComponent<RectTransform>();
+        }
+    }
+}

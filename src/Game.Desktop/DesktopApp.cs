@@ -1,0 +1,125 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Raylib;
+
+namespace Game.Desktop;
+
+/// <summary>The desktop game: reads the command line, then runs in a window or headless.</summary>
+public static class DesktopApp
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_FAILED = 1;
+    public const int EXIT_USAGE = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        {
+            errors.WriteLine($"Game.Desktop: {error} Run with --help to see the options.");
+            return EXIT_USAGE;
+        }
+
+        if (options.ShowHelp)
+        {
+            output.WriteLine(LaunchOptions.USAGE);
+            return EXIT_OK;
+        }
+
+        if (!options.Headless && RunInWindow(options, output, errors) is { } exitCode)
+        {
+            return exitCode;
+        }
+
+        return RunHeadless(options, errors);
+    }
+
+    /// <summary>Null when no window could be opened: the caller goes on headless.</summary>
+    private static int? RunInWindow(LaunchOptions options, TextWriter output, TextWriter errors)
+    {
+        RaylibHost? host = null;
+        var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed ?? Environment.TickCount });
+        try
+        {
+            runtime.Log.Echo = errors;
+            var settings = new WindowSettings
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                ScreenshotFolder = Path.Combine(options.DataDirectory, "screenshots"),
+            };
+            host = RaylibHost.TryOpen(runtime, settings, output, errors);
+            if (host is null)
+            {
+                return null;
+            }
+
+            LoadGame(runtime);
+            var screenshotWritten = host.Run(options.QuitAfterSeconds, options.ScreenshotPath);
+            return Outcome(screenshotWritten, host.ReportedErrors, errors);
+        }
+        finally
+        {
+            runtime.Dispose();
+            host?.Dispose();
+        }
+    }
+
+    private static int RunHeadless(LaunchOptions options, TextWriter errors)
+    {
+        using var host = new HeadlessHost(options.Seed ?? Environment.TickCount, throwOnError: false);
+        host.Runtime.Log.Echo = errors;
+        LoadGame(host.Runtime);
+        if (options.QuitAfterSeconds is { } seconds)
+        {
+            host.RunFor(seconds);
+        }
+        else
+        {
+            RunUntilInterrupted(host);
+        }
+
+        var screenshotWritten = options.ScreenshotPath is null;
+        if (!screenshotWritten)
+        {
+            errors.WriteLine($"No window, so no screenshot was written to {options.ScreenshotPath}.");
+        }
+
+        return Outcome(screenshotWritten, host.Runtime.TakeExceptions().Count, errors);
+    }
+
+    /// <summary>What both loops run: the preview scene, until the game's own start-up takes its place.</summary>
+    private static void LoadGame(Runtime runtime) => PreviewScene.Load(runtime);
+
+    private static void RunUntilInterrupted(HeadlessHost host)
+    {
+        using var interrupted = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            interrupted.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            while (!interrupted.IsCancellationRequested && !host.Runtime.QuitRequested)
+            {
+                host.Step();
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    private static int Outcome(bool screenshotWritten, int reportedErrors, TextWriter errors)
+    {
+        if (reportedErrors > 0)
+        {
+            errors.WriteLine($"{reportedErrors} error(s) were reported while the game ran.");
+        }
+
+        return screenshotWritten && reportedErrors == 0 ? EXIT_OK : EXIT_FAILED;
+    }
+}

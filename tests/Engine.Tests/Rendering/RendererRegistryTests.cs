@@ -1,0 +1,33 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class RendererRegistryTests
+{
+    [Fact]
+    public void The_registry_holds_exactly_the_live_renderers_through_any_mix_of_changes()
+    {
+        using var host = new HeadlessHost();
+        var registry = RendererRegistry.Of(host.Runtime);
+        var group = new SceneObject(host.Runtime, "Group");
+        var renderers = Enumerable.Range(0, 6)
+            .Select(i => new SceneObject(host.Runtime, $"Block {i}", i < 2 ? group.Transform : null).AddComponent<MeshRenderer>())
+            .ToArray();
+
+        renderers[3].Enabled = false;
+        SceneObject.DestroyImmediate(renderers[5].SceneObject);
+        group.SetActive(false);
+        renderers[2].Enabled = false;
+        renderers[3].Enabled = true;
+        renderers[2].Enabled = true;
+        renderers[4].Enabled = false;
+        // Removing twice (disable, then destroy) must not take another renderer with it.
+        SceneObject.DestroyImmediate(renderers[4]);
+
+        Assert.Equivalent(new[] { renderers[2], renderers[3] }, registry.MeshRenderers, strict: true);
+        group.SetActive(true);
+        Assert.Equivalent(new[] { renderers[0], renderers[1], renderers[2], renderers[3] }, registry.MeshRenderers, strict: true);
+    }
+}

@@ -1,0 +1,60 @@
+namespace Game.Desktop.Tests;
+
+public class LaunchOptionsTests
+{
+    private static LaunchOptions Parse(params string[] args)
+    {
+        Assert.True(LaunchOptions.TryParse(args, out var options, out var error), error);
+        return options;
+    }
+
+    [Fact]
+    public void No_arguments_open_the_default_window()
+    {
+        var options = Parse();
+        Assert.Equal(new LaunchOptions { Width = 1280, Height = 720 }, options);
+        Assert.EndsWith(LaunchOptions.APP_FOLDER, options.DataDirectory);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_either_spelling()
+    {
+        var spaced = Parse("--headless", "--seed", "-42", "--data-dir", "saves", "--quit-after", "2.5", "--width", "800", "--height", "600", "--fullscreen");
+        var joined = Parse("--headless", "--seed=-42", "--data-dir=saves", "--quit-after=2.5", "--width=800", "--height=600", "--fullscreen");
+
+        Assert.Equal(spaced, joined);
+        Assert.True(spaced.Headless && spaced.Fullscreen);
+        Assert.Equal(-42, spaced.Seed);
+        Assert.Equal(Path.GetFullPath("saves"), spaced.DataDirectory);
+        Assert.Equal(2.5, spaced.QuitAfterSeconds);
+        Assert.Equal((800, 600), (spaced.Width, spaced.Height));
+    }
+
+    [Fact]
+    public void A_relative_screenshot_path_is_made_absolute_and_help_wins()
+    {
+        Assert.Equal(Path.GetFullPath("shots/last.PNG"), Parse("--screenshot", "shots/last.PNG").ScreenshotPath);
+        Assert.True(Parse("--seed", "3", "--help").ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--speed'", "--speed", "3")]
+    [InlineData("unexpected argument 'level1'", "level1")]
+    [InlineData("--seed needs a value", "--seed")]
+    [InlineData("--seed needs a whole number, not 'abc'", "--seed", "abc")]
+    [InlineData("--seed needs a whole number, not '99999999999'", "--seed", "99999999999")]
+    [InlineData("--quit-after needs a number of seconds of 0 or more, not '-1'", "--quit-after", "-1")]
+    [InlineData("--quit-after needs a number of seconds of 0 or more, not 'NaN'", "--quit-after", "NaN")]
+    [InlineData("--width needs a whole number of pixels from 64 to 16384, not '10'", "--width", "10")]
+    [InlineData("--height needs a whole number of pixels from 64 to 16384, not '1e3'", "--height", "1e3")]
+    [InlineData("--screenshot needs the path of a .png file, not 'shot.jpg'", "--screenshot", "shot.jpg")]
+    [InlineData("--data-dir needs a folder path, not ' '", "--data-dir", " ")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    public void Bad_arguments_are_named_in_the_error(string expected, params string[] args)
+    {
+        Assert.False(LaunchOptions.TryParse(args, out var options, out var error));
+        Assert.Null(options);
+        Assert.StartsWith(expected, error);
+    }
+}
