@@ -126,9 +126,10 @@ public sealed class RectTransform : Component
             Transform.LocalPosition = new Vector3(local, Transform.LocalPosition.Z);
         }
 
-        foreach (var child in Transform.Children)
+        // Index loop: this runs for every element every frame, and an enumerator would allocate.
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            child.SceneObject.GetComponent<RectTransform>()?.Layout();
+            Transform.GetChild(i).SceneObject.GetComponent<RectTransform>()?.Layout();
         }
     }
 
