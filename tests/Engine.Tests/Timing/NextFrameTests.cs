@@ -43,9 +43,14 @@ public sealed class NextFrameTests
         using var host = new HeadlessHost();
         var runtime = host.Runtime;
 
-        var fromWorker = Task.Run(() => NextFrame.Wait(runtime).OnCompleted(() => { }));
+        Exception? refused = null;
 
-        Assert.Throws<InvalidOperationException>(() => fromWorker.GetAwaiter().GetResult());
+        // A thread of its own: a pool task could run inline on the main thread while it is waited for.
+        var worker = new Thread(() => refused = Record.Exception(() => NextFrame.Wait(runtime).OnCompleted(() => { })));
+        worker.Start();
+        worker.Join();
+
+        Assert.IsType<InvalidOperationException>(refused);
     }
 
     private static async Task Watch(Runtime runtime, List<string> journal, int waits)
