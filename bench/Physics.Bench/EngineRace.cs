@@ -11,6 +11,7 @@ internal sealed class EngineRace : IRace
     private readonly HeadlessHost _host;
     private readonly List<Rigidbody> _racers = [];
     private readonly List<ZoneCounter> _zones = [];
+    private readonly List<HitCounter> _hits = [];
     private int _step;
 
     public EngineRace(CourseLayout layout)
@@ -46,6 +47,7 @@ internal sealed class EngineRace : IRace
             var body = racer.AddComponent<Rigidbody>();
             body.AllowedMotion = MotionAxes.PlaneXY;
             _racers.Add(body);
+            _hits.Add(racer.AddComponent<HitCounter>());
         }
     }
 
@@ -53,6 +55,9 @@ internal sealed class EngineRace : IRace
 
     /// <summary>Trigger stays the zones heard, to show the triggers take part.</summary>
     public int ZoneVisits => _zones.Sum(z => z.Visits);
+
+    /// <summary>Collision contacts the racers heard, to show the contacts are reported.</summary>
+    public int Hits => _hits.Sum(h => h.Hits);
 
     public void Step()
     {
@@ -103,6 +108,26 @@ internal sealed class EngineRace : IRace
         public int Visits { get; private set; }
 
         public void OnTriggerStay(Collider other) => Visits++;
+    }
+
+    /// <summary>Reads every contact record a racer gets, as the game's racer colliders do.</summary>
+    private sealed class HitCounter : Component, ICollisionHandler
+    {
+        public int Hits { get; private set; }
+
+        public float Hardest { get; private set; }
+
+        public float Deepest { get; private set; }
+
+        public void OnCollisionEnter(Collision collision)
+        {
+            Hits++;
+            Hardest = MathF.Max(Hardest, collision.Impulse.Length());
+            foreach (var contact in collision.Contacts)
+            {
+                Deepest = MathF.Min(Deepest, contact.Separation);
+            }
+        }
     }
 
     private sealed class Sweep : Component

@@ -35,7 +35,7 @@ Console.WriteLine($"steps: {WARM_UP} warm-up each, then {ROUNDS} alternating rou
 Console.WriteLine($"{engine.Name,-12} {engineStep * 1000:F1} us/step   (racer checksum {engine.Checksum():F1})");
 Console.WriteLine($"{raw.Name,-12} {rawStep * 1000:F1} us/step   (racer checksum {raw.Checksum():F1})");
 Console.WriteLine($"ratio        {engineStep / rawStep:F2}");
-Console.WriteLine($"engine allocation in steady state: {allocated:F2} bytes/step (trigger stays reported: {engine.ZoneVisits})");
+Console.WriteLine($"engine allocation in steady state: {allocated:F2} bytes/step (reported: {engine.ZoneVisits} trigger stays, {engine.Hits} collision enters)");
 
 static void Run(IRace race, int steps)
 {
