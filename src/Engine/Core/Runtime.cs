@@ -202,6 +202,12 @@ public sealed class Runtime : IDisposable
     /// <summary>The errors reported since the last call, oldest first.</summary>
     public IReadOnlyList<Exception> TakeExceptions()
     {
+        // Asked every frame by the headless host: the usual answer, none, must not allocate.
+        if (_exceptions.IsEmpty)
+        {
+            return [];
+        }
+
         var taken = new List<Exception>();
         while (_exceptions.TryDequeue(out var error))
         {
