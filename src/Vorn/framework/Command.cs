@@ -1,0 +1,58 @@
+using Timer = Vorn.Utils.Timer;
+
+namespace Vorn.Commands;
+
+/// <summary>
+/// An asynchronous unit of work, executed once, that ends once with a <see cref="CommandResult"/>.
+/// The first result set wins, whichever thread sets it; every later attempt still stops the
+/// timeout and runs the clean-up again, so clean-ups must be safe to repeat.
+/// </summary>
+public abstract class Command
+{
+    // Awaiters never run inside SetResult: they resume through their own context (on the main
+    // thread, the next frame pump), so a result set inside a clean-up is never overtaken by them.
+    private readonly TaskCompletionSource<CommandResult> _promise = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Timer? _timeoutTimer;
+
+    public bool IsResultSet => _promise.Task.IsCompleted;
+
+    /// <summary>The returned task may already be complete when the command ended during this call.</summary>
+    public Task<CommandResult> Execute()
+    {
+        _timeoutTimer?.Start();
+        ExecuteInternal();
+        return _promise.Task;
+    }
+
+    public void Terminate() => SetResult(CommandResult.Stopped);
+
+    /// <summary>Arms (positive) or removes (zero or less) a timeout counted from the next <see cref="Execute"/>.</summary>
+    public Command SetTimeout(int milliseconds)
+    {
+        // A replaced timer would otherwise keep ticking with nobody left to stop it.
+        _timeoutTimer?.Stop();
+        _timeoutTimer = milliseconds > 0 ? new Timer(milliseconds, OnTimeout) : null;
+        return this;
+    }
+
+    /// <summary>The command's own work; it must end, now or later, by setting a result.</summary>
+    protected abstract void ExecuteInternal();
+
+    /// <summary>Releases what the command holds; may run more than once and on a timer thread.</summary>
+    protected virtual void CleanUpInternal(CommandResult result)
+    {
+    }
+
+    protected void NotifyComplete() => SetResult(CommandResult.Completed);
+
+    protected void NotifyFail() => SetResult(CommandResult.Failed);
+
+    protected void SetResult(CommandResult result)
+    {
+        _timeoutTimer?.Stop();
+        CleanUpInternal(result);
+        _promise.TrySetResult(result);
+    }
+
+    private void OnTimeout() => SetResult(CommandResult.Timeout);
+}

@@ -1,0 +1,102 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
+using Engine.Core;
+using Vorn.Extensions;
+
+namespace Vorn.Commands;
+
+/// <summary>
+/// A command that runs other commands in batches: each command up to and including the next
+/// sync point starts at once, and the queue waits for the whole batch before it goes on. Any
+/// member that does not complete fails the queue, and the commands not yet started are stopped.
+/// </summary>
+public sealed class CommandsQueue : Command
+{
+    // Concurrent because a timeout runs the clean-up on the timer thread while the main thread may be taking the next command.
+    private readonly ConcurrentQueue<CommandHolder> _commands = new();
+    private readonly ConcurrentQueue<Command> _currentlyExecutedCommands = new();
+    private readonly List<Task<CommandResult>> _currentTasks = [];
+
+    /// <summary>With the default sync point the command runs alone; without, it shares a batch with the commands after it.</summary>
+    public CommandsQueue AddCommand(Command command, bool isSyncPoint = true)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        _commands.Enqueue(new CommandHolder(command, isSyncPoint));
+        return this;
+    }
+
+    protected override void ExecuteInternal() => ExecuteCommands().HandleExceptionSynchronously(ReRaise);
+
+    protected override void CleanUpInternal(CommandResult result)
+    {
+        while (_currentlyExecutedCommands.TryDequeue(out var command))
+        {
+            command.Terminate();
+        }
+
+        while (_commands.TryDequeue(out var holder))
+        {
+            holder.Command.Terminate();
+        }
+    }
+
+    // Re-raise: with an engine running it is the engine's unhandled-error report (the headless host throws it from the frame); otherwise it is thrown.
+    private static void ReRaise(Exception error)
+    {
+        if (Runtime.Current is { } runtime)
+        {
+            runtime.ReportException(error);
+            return;
+        }
+
+        ExceptionDispatchInfo.Throw(error);
+    }
+
+    private async Task ExecuteCommands()
+    {
+        // A queue that has ended never starts a command added afterwards.
+        while (!IsResultSet && _commands.TryDequeue(out var holder))
+        {
+            _currentlyExecutedCommands.Enqueue(holder.Command);
+            _currentTasks.Add(holder.Command.Execute());
+            if (_commands.IsEmpty || holder.IsSyncPoint)
+            {
+                await WaitForExecutedCommands();
+            }
+        }
+
+        SetResult(CommandResult.Completed);
+    }
+
+    private async Task WaitForExecutedCommands()
+    {
+        var results = new CommandResult[_currentTasks.Count];
+        for (var i = 0; i < results.Length; i++)
+        {
+            results[i] = await _currentTasks[i];
+        }
+
+        _currentTasks.Clear();
+        _currentlyExecutedCommands.Clear();
+        foreach (var result in results)
+        {
+            if (result != CommandResult.Completed)
+            {
+                SetResult(CommandResult.Failed);
+            }
+        }
+    }
+
+    public sealed class CommandHolder
+    {
+        public CommandHolder(Command command, bool isSyncPoint)
+        {
+            Command = command;
+            IsSyncPoint = isSyncPoint;
+        }
+
+        public Command Command { get; }
+
+        public bool IsSyncPoint { get; }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Buffers;
+
+namespace Vorn.Signals;
+
+/// <summary>
+/// Publish/subscribe channel: a fired signal reaches every handler subscribed to exactly its
+/// class, synchronously and in subscription order. Main thread only; no locks.
+/// </summary>
+public sealed class SignalBus
+{
+    public const string DEFAULT = "default";
+
+    private static readonly Dictionary<string, SignalBus> _buses = [];
+
+    private readonly Dictionary<Type, List<Action<object>>> _declarationMap = [];
+    private readonly Dictionary<SubscriptionId, Action<object>> _subscriptionMap = [];
+
+    private SignalBus()
+    {
+    }
+
+    public static SignalBus Default => GetBus(DEFAULT);
+
+    public static SignalBus GetBus(string id)
+    {
+        if (!_buses.TryGetValue(id, out var bus))
+        {
+            bus = new SignalBus();
+            _buses.Add(id, bus);
+        }
+
+        return bus;
+    }
+
+    /// <summary>Forgets the subscriptions of every bus, so that each test starts a fresh game.</summary>
+    public static void ResetAll()
+    {
+        foreach (var bus in _buses.Values)
+        {
+            bus.Reset();
+        }
+    }
+
+    public void Subscribe<T>(Action<T> callback)
+    {
+        if (callback is null)
+        {
+            return;
+        }
+
+        var id = new SubscriptionId(typeof(T), callback);
+        if (_subscriptionMap.ContainsKey(id))
+        {
+            return;
+        }
+
+        Action<object> wrapped = signal => callback((T)signal);
+        _subscriptionMap.Add(id, wrapped);
+        if (!_declarationMap.TryGetValue(typeof(T), out var handlers))
+        {
+            handlers = [];
+            _declarationMap.Add(typeof(T), handlers);
+        }
+
+        handlers.Add(wrapped);
+    }
+
+    public void Unsubscribe<T>(Action<T> callback)
+    {
+        if (callback is null)
+        {
+            return;
+        }
+
+        var id = new SubscriptionId(typeof(T), callback);
+        if (!_subscriptionMap.TryGetValue(id, out var wrapped) || !_declarationMap.TryGetValue(typeof(T), out var handlers))
+        {
+            return;
+        }
+
+        if (handlers.Remove(wrapped))
+        {
+            _subscriptionMap.Remove(id);
+            if (handlers.Count == 0)
+            {
+                _declarationMap.Remove(typeof(T));
+            }
+        }
+    }
+
+    /// <summary>Delivers to a snapshot of the handlers, so handlers may subscribe, unsubscribe and fire.</summary>
+    public void Fire<T>(T signal)
+    {
+        if (!_declarationMap.TryGetValue(typeof(T), out var handlers))
+        {
+            return;
+        }
+
+        // The snapshot comes from a pool: signals fire every frame and must not allocate.
+        var count = handlers.Count;
+        var snapshot = ArrayPool<Action<object>>.Shared.Rent(count);
+        try
+        {
+            handlers.CopyTo(snapshot);
+            for (var i = 0; i < count; i++)
+            {
+                snapshot[i]?.Invoke(signal!);
+            }
+        }
+        finally
+        {
+            ArrayPool<Action<object>>.Shared.Return(snapshot, clearArray: true);
+        }
+    }
+
+    public void Reset()
+    {
+        _subscriptionMap.Clear();
+        _declarationMap.Clear();
+    }
+}

@@ -1,0 +1,76 @@
+using Engine.Timing;
+
+namespace Vorn.Utils;
+
+/// <summary>
+/// Repeating countdown on the engine's timer scheduler. Ticks come on a worker thread (real
+/// time) or on the main thread during the frame (simulated time); with a context, the action is
+/// handed to it and the ticking thread waits for it.
+/// </summary>
+public sealed class Timer
+{
+    private static readonly SendOrPostCallback _runOnContext = static state => ((Timer)state!).RunUnlessStopped();
+
+    private readonly SynchronizationContext? _syncContext;
+    private readonly int _interval;
+    private readonly Action _action;
+    private IDisposable? _timer;
+    private volatile bool _stopped;
+
+    public Timer(int milliseconds, Action action, SynchronizationContext? syncContext = null)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _interval = milliseconds;
+        _action = action;
+        _syncContext = syncContext;
+    }
+
+    /// <summary>Returns this timer once scheduled, or null when the interval was not positive and the action has already run.</summary>
+    public Timer? Start()
+    {
+        if (_interval <= 0)
+        {
+            _action();
+            return null;
+        }
+
+        Stop();
+        _stopped = false;
+        Interlocked.Exchange(ref _timer, TimerScheduler.Current.Schedule(_interval, Tick));
+
+        // A worker-thread tick can stop the timer before the handle above was stored.
+        if (_stopped)
+        {
+            Stop();
+        }
+
+        return this;
+    }
+
+    /// <summary>Safe from any thread; ticks already on their way (queued on the context) no longer run the action.</summary>
+    public void Stop()
+    {
+        _stopped = true;
+        Interlocked.Exchange(ref _timer, null)?.Dispose();
+    }
+
+    private void Tick()
+    {
+        if (_syncContext is null)
+        {
+            RunUnlessStopped();
+        }
+        else if (!_stopped)
+        {
+            _syncContext.Send(_runOnContext, this);
+        }
+    }
+
+    private void RunUnlessStopped()
+    {
+        if (!_stopped)
+        {
+            _action();
+        }
+    }
+}

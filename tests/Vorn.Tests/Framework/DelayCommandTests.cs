@@ -1,0 +1,108 @@
+using Engine.Hosting;
+using Engine.Timing;
+using Vorn.Commands;
+
+namespace Vorn.Tests.Framework;
+
+public sealed class DelayCommandTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.0009f)]
+    [InlineData(-1f)]
+    public void Delay_under_a_millisecond_runs_the_action_and_completes_inside_execute(float seconds)
+    {
+        var runs = 0;
+
+        var task = new DelayCommand(seconds, () => runs++).Execute();
+
+        Assert.Equal(1, runs);
+        Assert.True(task.IsCompleted);
+        Assert.Equal(CommandResult.Completed, Ended.With(task));
+    }
+
+    [Fact]
+    public void Delays_end_in_order_of_their_length_on_simulated_time()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var log = new List<string>();
+        var tasks = new[]
+        {
+            new DelayCommand(0.3f, () => log.Add("a")).Execute(),
+            new DelayCommand(0.1f, () => log.Add("b")).Execute(),
+            new DelayCommand(0.2f, () => log.Add("c")).Execute(),
+        };
+
+        host.RunFor(0.05);
+        var early = log.ToArray();
+        host.RunFor(0.5);
+
+        Assert.Empty(early);
+        Assert.Equal(["b", "c", "a"], log);
+        Assert.All(tasks, task => Assert.Equal(CommandResult.Completed, Ended.With(task)));
+        Assert.Equal(0, ((SimulatedTimerScheduler)host.Runtime.Timers).Pending);
+    }
+
+    [Fact]
+    public void Error_in_the_action_fails_the_command_and_goes_no_further()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var command = new DelayCommand(0.1f, () => throw new InvalidOperationException("boom"));
+
+        var task = command.Execute();
+        host.RunFor(0.5);
+
+        Assert.Equal(CommandResult.Failed, Ended.With(task));
+        Assert.Empty(host.Runtime.TakeExceptions());
+    }
+
+    [Fact]
+    public void Terminated_delay_never_runs_its_action()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var runs = 0;
+        var command = new DelayCommand(0.5f, () => runs++);
+        var task = command.Execute();
+        host.RunFor(0.2);
+
+        command.Terminate();
+        host.RunFor(1);
+
+        Assert.Equal(CommandResult.Stopped, Ended.With(task));
+        Assert.Equal(0, runs);
+        Assert.Equal(0, ((SimulatedTimerScheduler)host.Runtime.Timers).Pending);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Real_timer_hands_the_action_to_the_main_thread_only_when_asked(bool callClosureInSameContext)
+    {
+        using var runtime = RealTimeLoop.Start();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var actionThread = 0;
+        var command = new DelayCommand(0.03f, () => actionThread = Environment.CurrentManagedThreadId, callClosureInSameContext);
+
+        var task = command.Execute();
+
+        Assert.True(RealTimeLoop.PumpUntil(runtime, () => task.IsCompleted));
+        Assert.Equal(CommandResult.Completed, Ended.With(task));
+        Assert.Equal(callClosureInSameContext, actionThread == mainThread);
+    }
+
+    [Fact]
+    public void Ticks_piled_up_behind_a_busy_main_thread_run_the_action_once()
+    {
+        using var runtime = RealTimeLoop.Start();
+        var runs = 0;
+        var task = new DelayCommand(0.001f, () => runs++).Execute();
+
+        // The main thread is busy: one-millisecond ticks queue up on the main-thread context.
+        Thread.Sleep(50);
+        Assert.True(RealTimeLoop.PumpUntil(runtime, () => task.IsCompleted));
+        RealTimeLoop.PumpFrames(runtime, 5);
+
+        Assert.Equal(1, runs);
+        Assert.Equal(CommandResult.Completed, Ended.With(task));
+    }
+}

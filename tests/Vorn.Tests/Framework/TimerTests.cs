@@ -1,0 +1,40 @@
+using Engine.Hosting;
+using Engine.Timing;
+using Timer = Vorn.Utils.Timer;
+
+namespace Vorn.Tests.Framework;
+
+public sealed class TimerTests
+{
+    [Fact]
+    public void Ticks_every_interval_until_stopped()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var ticks = 0;
+        var timer = new Timer(100, () => ticks++);
+
+        var started = timer.Start();
+        host.RunFor(0.35);
+        var ticksBeforeStop = ticks;
+        timer.Stop();
+        host.RunFor(1);
+
+        Assert.Same(timer, started);
+        Assert.Equal(3, ticksBeforeStop);
+        Assert.Equal(3, ticks);
+        Assert.Equal(0, ((SimulatedTimerScheduler)host.Runtime.Timers).Pending);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void Interval_that_is_not_positive_runs_the_action_at_once(int milliseconds)
+    {
+        var ticks = 0;
+
+        var started = new Timer(milliseconds, () => ticks++).Start();
+
+        Assert.Null(started);
+        Assert.Equal(1, ticks);
+    }
+}
