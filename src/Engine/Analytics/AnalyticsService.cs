@@ -24,12 +24,21 @@ public sealed class AnalyticsService : IAnalyticsService, IEngineSystem
         _now = now ?? (() => DateTimeOffset.UtcNow);
     }
 
+    /// <summary>Sends events to analytics.jsonl in <paramref name="folder"/> and registers the service, flushed when the runtime shuts down.</summary>
+    public static AnalyticsService Install(Runtime runtime, string folder)
+    {
+        var service = new AnalyticsService(new JsonLinesAnalyticsSink(folder));
+        runtime.SetService<IAnalyticsService>(service);
+        runtime.AddSystem(service);
+        return service;
+    }
+
     public int BufferedCount => _buffer.Count;
 
     /// <summary>Events lost because the sink could not take them.</summary>
     public int DroppedCount { get; private set; }
 
-    public void Record(string name, IEnumerable<KeyValuePair<string, object?>>? parameters = null)
+    public void Record(string name, IEnumerable<KeyValuePair<string, object>>? parameters = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         var copy = parameters is null ? [] : parameters.ToArray();

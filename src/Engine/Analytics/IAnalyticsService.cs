@@ -4,7 +4,7 @@ namespace Engine.Analytics;
 public interface IAnalyticsService
 {
     /// <summary>Buffers the event; <paramref name="parameters"/> is copied, so the caller may reuse it.</summary>
-    void Record(string name, IEnumerable<KeyValuePair<string, object?>>? parameters = null);
+    void Record(string name, IEnumerable<KeyValuePair<string, object>>? parameters = null);
 
     /// <summary>Sends every buffered event now.</summary>
     void Flush();

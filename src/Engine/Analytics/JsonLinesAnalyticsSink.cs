@@ -55,13 +55,10 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         writer.WriteEndObject();
     }
 
-    private static void WriteValue(Utf8JsonWriter writer, object? value)
+    private static void WriteValue(Utf8JsonWriter writer, object value)
     {
         switch (value)
         {
-            case null:
-                writer.WriteNullValue();
-                break;
             case Enum enumeration:
                 writer.WriteStringValue(enumeration.ToString());
                 break;

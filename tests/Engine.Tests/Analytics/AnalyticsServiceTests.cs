@@ -36,10 +36,10 @@ public sealed class AnalyticsServiceTests : IDisposable
     [Fact]
     public void Flush_appends_one_json_line_per_event_with_enumerations_by_name()
     {
-        var parameters = new Dictionary<string, object?> { ["level_number"] = 3, ["level_name"] = "Spiral", ["level_diff"] = Difficulty.Hard };
+        var parameters = new Dictionary<string, object> { ["level_number"] = 3, ["level_name"] = "Spiral", ["level_diff"] = Difficulty.Hard };
         _service.Record("level_start", parameters);
         parameters["level_number"] = 99;
-        _service.Record("show_window", new Dictionary<string, object?> { ["window"] = "settings" });
+        _service.Record("show_window", new Dictionary<string, object> { ["window"] = "settings" });
 
         Assert.False(File.Exists(_sink.FilePath));
         _service.Flush();
