@@ -1,0 +1,12 @@
+namespace Physics.Bench;
+
+/// <summary>One world running the course, step by step.</summary>
+internal interface IRace : IDisposable
+{
+    string Name { get; }
+
+    void Step();
+
+    /// <summary>A sum over the racers' positions, to show both worlds race alike.</summary>
+    float Checksum();
+}

@@ -1,0 +1,357 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Keeps the scene's colliders and rigid bodies bound to Jitter bodies: each collider is either a
+/// shape of its rigid body or a static body of its own (static geometry and every trigger), and
+/// follows the changes code makes to components and transforms.
+/// </summary>
+internal sealed class BodyBinder(World world)
+{
+    private readonly World _world = world;
+    private int _lastColliderId;
+    private bool _structureDirty;
+
+    /// <summary>The colliders that take part, in the order they joined.</summary>
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary>The rigid bodies that take part, in the order they joined; the order they are stepped in.</summary>
+    public List<Rigidbody> Rigidbodies { get; } = [];
+
+    /// <summary>Which collider a Jitter shape stands for.</summary>
+    public Dictionary<ulong, Collider> ByShape { get; } = [];
+
+    /// <summary>Brings the bodies up to date with the scene: new and removed colliders, and transforms moved by code.</summary>
+    public void Sync()
+    {
+        EnsureStructure();
+        foreach (var body in Rigidbodies)
+        {
+            SyncBody(body);
+        }
+
+        SyncOwnBodies();
+    }
+
+    /// <summary>Static geometry and triggers follow their transforms.</summary>
+    public void SyncOwnBodies()
+    {
+        foreach (var collider in Colliders)
+        {
+            var transform = collider.Transform;
+            if (collider.OwnBody is not { } body || transform.Version == collider.SyncedVersion)
+            {
+                continue;
+            }
+
+            collider.SyncedVersion = transform.Version;
+            if (transform.LossyScale != collider.BuiltScale)
+            {
+                var owner = collider.AttachedRigidbody;
+                Detach(collider);
+                collider.AttachedRigidbody = owner;
+                CreateOwnBody(collider);
+                continue;
+            }
+
+            JVector position = transform.TransformPoint(collider.Center);
+            JQuaternion rotation = transform.Rotation;
+            if (position != body.Position)
+            {
+                body.Position = position;
+            }
+
+            if (rotation != body.Orientation)
+            {
+                body.Orientation = rotation;
+            }
+        }
+    }
+
+    public void MarkDirty() => _structureDirty = true;
+
+    public void Register(Collider collider)
+    {
+        if (collider.IsRegistered)
+        {
+            return;
+        }
+
+        if (collider.Id == 0)
+        {
+            collider.Id = ++_lastColliderId;
+        }
+
+        collider.IsRegistered = true;
+        Colliders.Add(collider);
+        _structureDirty = true;
+    }
+
+    public void Unregister(Collider collider)
+    {
+        if (!collider.IsRegistered)
+        {
+            return;
+        }
+
+        collider.IsRegistered = false;
+        Colliders.Remove(collider);
+        if (!_world.IsDisposed)
+        {
+            // Out of the world at once, so that nothing touches it any more; the body it belonged
+            // to is rebuilt before the next step.
+            Detach(collider);
+        }
+
+        _structureDirty = true;
+    }
+
+    public void Register(Rigidbody body)
+    {
+        if (body.IsRegistered)
+        {
+            return;
+        }
+
+        body.IsRegistered = true;
+        Rigidbodies.Add(body);
+        _structureDirty = true;
+    }
+
+    public void Unregister(Rigidbody body)
+    {
+        if (!body.IsRegistered)
+        {
+            return;
+        }
+
+        body.IsRegistered = false;
+        Rigidbodies.Remove(body);
+        if (body.Body is { } jitterBody && !_world.IsDisposed)
+        {
+            foreach (var shape in jitterBody.Shapes)
+            {
+                ByShape.Remove(shape.ShapeId);
+            }
+
+            body.Detach();
+            _world.Remove(jitterBody);
+        }
+
+        foreach (var collider in body.Colliders)
+        {
+            collider.Shape = null;
+            collider.AttachedRigidbody = null;
+        }
+
+        body.Colliders.Clear();
+        _structureDirty = true;
+    }
+
+    private static Rigidbody? FindOwner(Collider collider)
+    {
+        for (var node = collider.Transform; node is not null; node = node.Parent)
+        {
+            if (node.SceneObject.GetComponent<Rigidbody>() is { IsRegistered: true } body)
+            {
+                return body;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Where a collider of a body sits in the body's frame, and the transform chain that places it there.</summary>
+    private static (Vector3 Center, Quaternion Rotation, Matrix4x4 Chain, Vector3 BodyScale) PoseInBody(Collider collider, Rigidbody body)
+    {
+        var chain = Matrix4x4.Identity;
+        var rotation = Quaternion.Identity;
+        for (var node = collider.Transform; node != body.Transform; node = node.Parent!)
+        {
+            chain *= node.LocalMatrix;
+            rotation = node.LocalRotation * rotation;
+        }
+
+        var bodyScale = body.Transform.LossyScale;
+        return (Vector3.Transform(collider.Center, chain) * bodyScale, rotation, chain, bodyScale);
+    }
+
+    /// <summary>Gives every collider its place (part of a body, or a static body of its own) and every rigid body its Jitter body.</summary>
+    private void EnsureStructure()
+    {
+        if (!_structureDirty)
+        {
+            return;
+        }
+
+        _structureDirty = false;
+        foreach (var collider in Colliders)
+        {
+            var owner = FindOwner(collider);
+            var compound = owner is not null && !collider.IsTrigger;
+            var inPlace = collider.Shape is not null && !collider.GeometryDirty && collider.AttachedRigidbody == owner && (collider.OwnBody is null) == compound;
+            if (inPlace)
+            {
+                continue;
+            }
+
+            Detach(collider);
+            collider.AttachedRigidbody = owner;
+            if (compound)
+            {
+                owner!.Colliders.Add(collider);
+                owner.ShapesDirty = true;
+            }
+            else
+            {
+                CreateOwnBody(collider);
+            }
+        }
+
+        foreach (var body in Rigidbodies)
+        {
+            if (body.Body is null)
+            {
+                body.Attach(_world.CreateRigidBody());
+                body.ShapesDirty = true;
+            }
+
+            if (body.ShapesDirty)
+            {
+                BuildShapes(body);
+            }
+        }
+    }
+
+    private void Detach(Collider collider)
+    {
+        if (collider.OwnBody is { } own)
+        {
+            ByShape.Remove(collider.Shape!.ShapeId);
+            _world.Remove(own);
+            collider.OwnBody = null;
+        }
+        else if (collider.AttachedRigidbody is { } owner)
+        {
+            owner.Colliders.Remove(collider);
+            owner.ShapesDirty = true;
+            if (collider.Shape is { } shape && owner.Body is { } body && shape.RigidBody == body)
+            {
+                ByShape.Remove(shape.ShapeId);
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+
+        collider.Shape = null;
+        collider.AttachedRigidbody = null;
+    }
+
+    /// <summary>A static body for static geometry and for triggers, placed on the collider's centre.</summary>
+    private void CreateOwnBody(Collider collider)
+    {
+        var transform = collider.Transform;
+        var scale = transform.LossyScale;
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = collider.IsTrigger ? TriggerFilter.Tag : null;
+        body.Position = transform.TransformPoint(collider.Center);
+        body.Orientation = transform.Rotation;
+        var shape = collider.CreateShape(scale);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Friction = collider.Friction;
+        body.Restitution = collider.Bounciness;
+        collider.OwnBody = body;
+        collider.Shape = shape;
+        collider.BuiltRelative = Matrix4x4.Identity;
+        collider.BuiltScale = scale;
+        collider.GeometryDirty = false;
+        collider.SyncedVersion = transform.Version;
+        ByShape[shape.ShapeId] = collider;
+    }
+
+    /// <summary>Builds a body's shapes from its colliders, around their volume-weighted centre, which Jitter takes as the centre of mass.</summary>
+    private void BuildShapes(Rigidbody body)
+    {
+        var jitterBody = body.Body!;
+        while (jitterBody.Shapes.Count > 0)
+        {
+            var old = jitterBody.Shapes[^1];
+            ByShape.Remove(old.ShapeId);
+            jitterBody.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+        }
+
+        var weighted = Vector3.Zero;
+        var volume = 0f;
+        foreach (var collider in body.Colliders)
+        {
+            var share = collider.Volume(collider.Transform.LossyScale);
+            weighted += PoseInBody(collider, body).Center * share;
+            volume += share;
+        }
+
+        body.LocalCenterOfMass = volume > 0f ? weighted / volume : Vector3.Zero;
+        body.PlaceFromTransform();
+
+        var friction = 0f;
+        var bounciness = 0f;
+        foreach (var collider in body.Colliders)
+        {
+            var (center, rotation, chain, bodyScale) = PoseInBody(collider, body);
+            var offset = center - body.LocalCenterOfMass;
+            var shape = collider.CreateShape(collider.Transform.LossyScale);
+            if (offset != Vector3.Zero || rotation != Quaternion.Identity)
+            {
+                shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(rotation));
+            }
+
+            jitterBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            ByShape[shape.ShapeId] = collider;
+            collider.Shape = shape;
+            collider.BuiltRelative = chain;
+            collider.BuiltScale = bodyScale;
+            collider.GeometryDirty = false;
+            collider.SyncedVersion = collider.Transform.Version;
+            friction = Math.Max(friction, collider.Friction);
+            bounciness = Math.Max(bounciness, collider.Bounciness);
+        }
+
+        jitterBody.Friction = friction;
+        jitterBody.Restitution = bounciness;
+        jitterBody.SetMassInertia(body.Mass);
+        body.ShapesDirty = false;
+    }
+
+    /// <summary>Teleports a body whose transform code moved, and rebuilds it when one of its colliders moved within it.</summary>
+    private void SyncBody(Rigidbody body)
+    {
+        foreach (var collider in body.Colliders)
+        {
+            var version = collider.Transform.Version;
+            if (version == collider.SyncedVersion)
+            {
+                continue;
+            }
+
+            collider.SyncedVersion = version;
+            var (_, _, chain, bodyScale) = PoseInBody(collider, body);
+            if (chain != collider.BuiltRelative || bodyScale != collider.BuiltScale)
+            {
+                body.ShapesDirty = true;
+            }
+        }
+
+        if (body.ShapesDirty)
+        {
+            BuildShapes(body);
+        }
+        else if (body.Transform.Version != body.SyncedVersion)
+        {
+            body.PlaceFromTransform();
+        }
+    }
+}

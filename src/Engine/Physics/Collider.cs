@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2.Collision.Shapes;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A solid or trigger volume of a scene object. Without a <see cref="Rigidbody"/> on the object or an
+/// ancestor it is static geometry that follows its transform when code moves it; with one it is part
+/// of that body's shape. A trigger never blocks anything: it reports what enters, stays and leaves.
+/// </summary>
+public abstract class Collider : Component
+{
+    private PhysicsWorld? _world;
+    private bool _isTrigger;
+    private Vector3 _center;
+    private float _friction = 0.6f;
+    private float _bounciness;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => Change(ref _isTrigger, value);
+    }
+
+    /// <summary>Centre of the volume in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set => Change(ref _center, value);
+    }
+
+    /// <summary>Coulomb friction; of two touching bodies the larger value counts.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set => Change(ref _friction, Math.Max(0f, value));
+    }
+
+    /// <summary>0 (no bounce) to 1; of two touching bodies the larger value counts.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set => Change(ref _bounciness, Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>The rigid body this collider moves with; none for static geometry or while the collider is off.</summary>
+    public Rigidbody? AttachedRigidbody { get; internal set; }
+
+    /// <summary>Creation order among the colliders of the world; orders contact pairs and events.</summary>
+    internal int Id { get; set; }
+
+    internal bool IsRegistered { get; set; }
+
+    /// <summary>The shape in the physics world, while the collider takes part.</summary>
+    internal RigidBodyShape? Shape { get; set; }
+
+    /// <summary>The static body of a collider that has none of its own (static geometry and every trigger).</summary>
+    internal JRigidBody? OwnBody { get; set; }
+
+    /// <summary>Size, centre or kind changed: the shape must be built again.</summary>
+    internal bool GeometryDirty { get; set; } = true;
+
+    internal int SyncedVersion { get; set; }
+
+    /// <summary>The transform chain to the body and the scale the current shape was built for.</summary>
+    internal Matrix4x4 BuiltRelative { get; set; }
+
+    internal Vector3 BuiltScale { get; set; }
+
+    /// <summary>The shape centred on the collider's centre, along its local axes, for the given world scale.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Volume at the given world scale; weights the colliders of one body for its centre of mass.</summary>
+    internal abstract float Volume(Vector3 scale);
+
+    protected internal sealed override void OnEnable()
+    {
+        _world = PhysicsWorld.Of(Runtime);
+        _world.Register(this);
+    }
+
+    protected internal sealed override void OnDisable() => _world?.Unregister(this);
+
+    /// <summary>Sets a geometry field; a real change rebuilds the shape before the next step or query.</summary>
+    protected void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        GeometryDirty = true;
+        if (IsRegistered)
+        {
+            _world!.MarkStructureDirty();
+        }
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The rigid-body simulation of one runtime, on Jitter2. Each physics step it takes over what code
+/// changed (new and removed colliders and bodies, moved transforms, forces), steps the Jitter world
+/// single-threaded (the same scene and steps give the same result), writes the poses back to the
+/// transforms, and reports triggers and contacts to the components. Steady-state steps allocate nothing.
+/// </summary>
+public sealed class PhysicsWorld : IEngineSystem
+{
+    public const int ALL_LAYERS = -1;
+
+    private readonly World _world;
+    private readonly BodyBinder _binder;
+    private readonly TriggerTracker _triggers = new();
+    private readonly ContactTracker _contacts = new();
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private int _rayLayerMask;
+    private bool _rayHitsTriggers;
+
+    private PhysicsWorld()
+    {
+        // Gravity is applied per body with the other forces, so that it acts in the step it is
+        // due in; Jitter's own gravity lags one step behind.
+        _world = new World
+        {
+            Gravity = JVector.Zero,
+
+            // Nothing sleeps: a racer resting on ice must drop the moment the ice goes, and a
+            // race keeps all its bodies moving anyway.
+            AllowDeactivation = false,
+            SubstepCount = 1,
+
+            // Jitter's regular solver orders its work by where the bodies lie in memory, which
+            // changes from one process to the next; this one gives the same race on every run.
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = new TriggerFilter(),
+        };
+        _binder = new BodyBinder(_world);
+        _rayFilter = AcceptsRay;
+    }
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Off: bodies stay where they are, forces wait, and no trigger or contact is reported until it is on again.</summary>
+    public bool Simulate { get; set; } = true;
+
+    /// <summary>The world of <paramref name="runtime"/>, made and added to its loop on first use.</summary>
+    public static PhysicsWorld Of(Runtime runtime)
+    {
+        if (runtime.GetService<PhysicsWorld>() is { } world)
+        {
+            return world;
+        }
+
+        world = new PhysicsWorld();
+        runtime.AddSystem(world);
+        runtime.SetService(world);
+        return world;
+    }
+
+    public void PhysicsStep(float deltaTime)
+    {
+        if (!Simulate || _world.IsDisposed)
+        {
+            return;
+        }
+
+        _binder.Sync();
+        foreach (var body in _binder.Rigidbodies)
+        {
+            body.BeforeStep(deltaTime, Gravity);
+        }
+
+        _world.Step(deltaTime, multiThread: false);
+        foreach (var body in _binder.Rigidbodies)
+        {
+            body.AfterStep();
+        }
+
+        // Triggers carried by moving bodies follow them before overlaps are tested.
+        _binder.SyncOwnBodies();
+        _triggers.Collect(_world, _binder.Colliders, _binder.ByShape);
+        _contacts.Collect(_world, _binder.ByShape);
+        _triggers.Dispatch();
+        _contacts.Dispatch();
+    }
+
+    public void Shutdown() => _world.Dispose();
+
+    /// <summary>Brings the simulation up to date with the scene: new and removed colliders, and transforms moved by code.</summary>
+    public void SyncTransforms()
+    {
+        if (!_world.IsDisposed)
+        {
+            _binder.Sync();
+        }
+    }
+
+    /// <summary>
+    /// The nearest collider along the ray within <paramref name="maxDistance"/> whose object's layer is in
+    /// <paramref name="layerMask"/>; triggers only when <paramref name="hitTriggers"/> is set.
+    /// A ray that starts inside a collider hits it at distance 0 with a zero normal.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ALL_LAYERS, bool hitTriggers = false)
+    {
+        hit = default;
+        if (_world.IsDisposed || direction.LengthSquared() == 0f || !(maxDistance > 0f))
+        {
+            return false;
+        }
+
+        SyncTransforms();
+        var unit = Vector3.Normalize(direction);
+        _rayLayerMask = layerMask;
+        _rayHitsTriggers = hitTriggers;
+        var limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!_world.DynamicTree.RayCast(origin, unit, limit, _rayFilter, null, out var proxy, out var normal, out var lambda)
+            || proxy is not RigidBodyShape shape || !_binder.ByShape.TryGetValue(shape.ShapeId, out var collider))
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(collider, origin + (unit * lambda), normal, lambda);
+        return true;
+    }
+
+    internal void MarkStructureDirty() => _binder.MarkDirty();
+
+    internal void Register(Collider collider) => _binder.Register(collider);
+
+    internal void Register(Rigidbody body) => _binder.Register(body);
+
+    internal void Unregister(Collider collider) => _binder.Unregister(collider);
+
+    internal void Unregister(Rigidbody body) => _binder.Unregister(body);
+
+    private bool AcceptsRay(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && _binder.ByShape.TryGetValue(shape.ShapeId, out var collider)
+        && (_rayHitsTriggers || !collider.IsTrigger)
+        && (_rayLayerMask & (1 << collider.SceneObject.Layer)) != 0;
+}

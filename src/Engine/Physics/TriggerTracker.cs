@@ -1,0 +1,81 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Finds, after each step, which colliders overlap each trigger, and turns the change from the last
+/// step into enter, stay and leave calls. Overlaps are tested here, not by Jitter's contacts, so a
+/// trigger also sees static geometry and bodies that would never touch it as solids. A pair needs a
+/// rigid body on at least one side; two colliders of the same body never count.
+/// </summary>
+internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
+{
+    private static readonly Comparison<ColliderPair> _compare = ColliderPair.Compare;
+
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private List<ColliderPair> _previous = [];
+    private List<ColliderPair> _current = [];
+
+    public void Collect(World world, List<Collider> colliders, Dictionary<ulong, Collider> byShape)
+    {
+        _current.Clear();
+        foreach (var trigger in colliders)
+        {
+            if (!trigger.IsTrigger || trigger.OwnBody is not { } triggerBody || trigger.Shape is not { } triggerShape)
+            {
+                continue;
+            }
+
+            _candidates.Clear();
+            var sink = new ProxySink(_candidates);
+            world.DynamicTree.Query(ref sink, triggerShape.WorldBoundingBox);
+            foreach (var proxy in _candidates)
+            {
+                if (proxy == triggerShape || proxy is not RigidBodyShape { RigidBody: { } otherBody } shape
+                    || !byShape.TryGetValue(shape.ShapeId, out var other) || !Counts(trigger, other))
+                {
+                    continue;
+                }
+
+                if (NarrowPhase.Overlap(triggerShape, shape, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position))
+                {
+                    _current.Add(ColliderPair.Of(trigger, other, out _));
+                }
+            }
+        }
+
+        _current.Sort(_compare);
+    }
+
+    public void Dispatch()
+    {
+        PairDiff.Walk(_previous, _current, _compare, this);
+        (_previous, _current) = (_current, _previous);
+    }
+
+    public void Visit(ColliderPair pair, PairPhase phase)
+    {
+        HandlerCalls.Trigger(pair.First, pair.FirstBody, pair.Second, phase);
+        HandlerCalls.Trigger(pair.Second, pair.SecondBody, pair.First, phase);
+    }
+
+    private static bool Counts(Collider trigger, Collider other)
+    {
+        // Of two triggers, the one with the lower id reports the pair.
+        if (other.IsTrigger && other.Id < trigger.Id)
+        {
+            return false;
+        }
+
+        var body = trigger.AttachedRigidbody;
+        return (body is not null || other.AttachedRigidbody is not null) && body != other.AttachedRigidbody;
+    }
+
+    private readonly struct ProxySink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => into.Add(item);
+    }
+}

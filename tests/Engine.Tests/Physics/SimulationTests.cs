@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public sealed class SimulationTests
+{
+    [Fact]
+    public void With_the_simulation_off_bodies_freeze_and_nothing_is_reported_until_it_is_on_again()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box(Vector3.Zero, new Vector3(4f, 6f, 4f), trigger: true);
+        var ball = PhysicsScene.Ball(new Vector3(0f, 2f, 0f));
+        var log = ball.SceneObject.AddComponent<EventLog>();
+        scene.Step(3);
+        var position = ball.Transform.Position;
+        var velocity = ball.Velocity;
+        var reported = log.Entries.Count;
+
+        scene.World.Simulate = false;
+        ball.AddForce(new Vector3(100f, 0f, 0f));
+        scene.Step(20);
+
+        Assert.Equal(position, ball.Transform.Position);
+        Assert.Equal(velocity, ball.Velocity);
+        Assert.Equal(reported, log.Entries.Count);
+
+        scene.World.Simulate = true;
+        scene.Step();
+
+        Assert.Equal("TriggerStay", log.Entries[^1].Kind);
+        Assert.Equal(velocity.Y - (PhysicsScene.GRAVITY * PhysicsScene.STEP), ball.Velocity.Y, 1e-4f);
+        Assert.Equal(100f * PhysicsScene.STEP, ball.Velocity.X, 1e-4f);
+    }
+
+    [Fact]
+    public void A_body_under_a_parent_is_reset_by_moving_the_parent_and_its_own_local_pose()
+    {
+        using var scene = new PhysicsScene();
+        var racer = new SceneObject("Racer");
+        racer.Transform.Position = new Vector3(0f, 10f, 0f);
+        var body = PhysicsScene.Ball(Vector3.Zero, name: "Body");
+        body.Transform.SetParent(racer.Transform, worldPositionStays: false);
+        scene.Step(20);
+        Assert.True(body.Transform.LocalPosition.Y < -0.5f, $"the body fell to {body.Transform.LocalPosition}");
+
+        racer.Transform.Position = new Vector3(5f, 20f, 0f);
+        body.Transform.LocalPosition = Vector3.Zero;
+        body.Velocity = Vector3.Zero;
+        scene.Step();
+
+        var fall = PhysicsScene.GRAVITY * PhysicsScene.STEP * PhysicsScene.STEP;
+        Assert.Equal(new Vector3(5f, 20f - fall, 0f), body.Transform.Position);
+        Assert.Equal(-fall, body.Transform.LocalPosition.Y, 1e-5f);
+    }
+
+    [Fact]
+    public void Static_geometry_follows_its_transform_when_code_moves_it()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Floor();
+        var shelf = PhysicsScene.Box(new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f), name: "Shelf");
+        var ball = PhysicsScene.Ball(new Vector3(0f, 2.6f, 0f));
+        scene.Step(20);
+        Assert.Equal(2.6f, ball.Transform.Position.Y, 0.03f);
+
+        shelf.Transform.Position = new Vector3(5f, 2f, 0f);
+        scene.Step(60);
+
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 0.03f);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    [Fact]
+    public void A_ball_falling_through_a_trigger_enters_stays_every_step_and_leaves()
+    {
+        using var scene = new PhysicsScene();
+        var gate = PhysicsScene.Box(new Vector3(0f, 0f, 0f), new Vector3(4f, 1f, 4f), trigger: true, name: "Gate");
+        var gateLog = gate.SceneObject.AddComponent<EventLog>();
+        var ball = PhysicsScene.Ball(new Vector3(0f, 3f, 0f));
+        var ballLog = ball.SceneObject.AddComponent<EventLog>();
+
+        scene.Step(80);
+
+        var enter = Assert.Single(gateLog.Of("TriggerEnter"));
+        var exit = Assert.Single(gateLog.Of("TriggerExit"));
+        var stays = gateLog.Of("TriggerStay").Select(e => e.Step).ToArray();
+        Assert.Equal(Enumerable.Range(enter.Step + 1, exit.Step - enter.Step - 1), stays);
+        Assert.True(stays.Length >= 2, "the ball passes in several steps");
+        Assert.All(gateLog.Entries, e => Assert.Same(ball.GetComponent<SphereCollider>(), e.Other));
+
+        // The ball's side hears the same story about the gate, and the gate stopped nothing.
+        Assert.Equal(gateLog.Entries.Select(e => (e.Step, e.Kind)), ballLog.Entries.Select(e => (e.Step, e.Kind)));
+        Assert.All(ballLog.Entries, e => Assert.Same(gate, e.Other));
+        Assert.True(ball.Transform.Position.Y < -1f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Switching_off_a_collider_inside_a_trigger_sends_leave_and_back_on_enters_again(bool deactivateObject)
+    {
+        using var scene = new PhysicsScene();
+        var zone = PhysicsScene.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true, name: "Zone");
+        var zoneLog = zone.SceneObject.AddComponent<EventLog>();
+        var ball = PhysicsScene.Ball(Vector3.Zero);
+        ball.UseGravity = false;
+        var collider = ball.GetComponent<SphereCollider>()!;
+        scene.Step(3);
+
+        SetOn(false);
+        scene.Step(3);
+        SetOn(true);
+        scene.Step();
+
+        Assert.Equal(["TriggerEnter", "TriggerStay", "TriggerStay", "TriggerExit", "TriggerEnter"], zoneLog.Entries.Select(e => e.Kind));
+        Assert.Equal(4, zoneLog.Entries[3].Step);
+
+        void SetOn(bool on)
+        {
+            if (deactivateObject)
+            {
+                ball.SceneObject.SetActive(on);
+            }
+            else
+            {
+                collider.Enabled = on;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_trigger_on_a_kinematic_body_sees_static_geometry_but_two_statics_never_meet()
+    {
+        using var scene = new PhysicsScene();
+        var block = PhysicsScene.Box(Vector3.Zero, Vector3.One, name: "Block");
+        var blockLog = block.SceneObject.AddComponent<EventLog>();
+        var staticZone = PhysicsScene.Box(Vector3.Zero, new Vector3(3f, 3f, 3f), trigger: true, name: "StaticZone");
+        var staticLog = staticZone.SceneObject.AddComponent<EventLog>();
+        var beam = PhysicsScene.Box(new Vector3(0f, 5f, 0f), new Vector3(10f, 0.5f, 2f), trigger: true, name: "Beam");
+        beam.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+
+        scene.Step();
+        beam.Transform.Position = Vector3.Zero;
+        scene.Step();
+
+        Assert.Equal(beam, Assert.Single(blockLog.Of("TriggerEnter")).Other);
+        Assert.Equal(beam, Assert.Single(staticLog.Of("TriggerEnter")).Other);
+        Assert.DoesNotContain(staticLog.Entries, e => e.Other == block);
+    }
+}
