@@ -9,9 +9,16 @@ public sealed class SignalLog
 
     public IReadOnlyList<string> Fired => _fired;
 
+    /// <summary>Called inside each delivery, after it was recorded: what a handler would see at that moment.</summary>
+    public Action? OnFired { get; set; }
+
     public SignalLog Watch<T>()
     {
-        SignalBus.Default.Subscribe<T>(_ => _fired.Add(typeof(T).Name));
+        SignalBus.Default.Subscribe<T>(_ =>
+        {
+            _fired.Add(typeof(T).Name);
+            OnFired?.Invoke();
+        });
         return this;
     }
 

@@ -26,6 +26,7 @@ public sealed class PreferenceStore
     private static readonly TimeSpan LOCK_TIMEOUT = TimeSpan.FromSeconds(5);
 
     private static readonly JsonWriterOptions WRITER_OPTIONS = new() { Indented = true };
+    private static readonly Dictionary<string, PreferenceValue> NO_VALUES = [];
 
     private readonly string _lockPath;
     private readonly string _tempPath;
@@ -74,7 +75,8 @@ public sealed class PreferenceStore
         {
             using (AcquireLock())
             {
-                var latest = ReadOrRecover();
+                // Should the file have been spoilt since, the values this run knows are the best left.
+                var latest = ReadOrRecover(_values);
                 Apply(latest, key, value);
                 Write(latest);
                 _values = latest;
@@ -110,14 +112,14 @@ public sealed class PreferenceStore
         {
             using (AcquireLock())
             {
-                return ReadOrRecover();
+                return ReadOrRecover(NO_VALUES);
             }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // Without the lock a read is still safe: writers only ever rename whole files into place.
             Log.Error($"Preferences lock {_lockPath} cannot be taken: {error.Message}");
-            return ReadOrRecover();
+            return ReadOrRecover(NO_VALUES);
         }
     }
 
@@ -139,7 +141,8 @@ public sealed class PreferenceStore
         }
     }
 
-    private Dictionary<string, PreferenceValue> ReadOrRecover()
+    /// <summary>The stored values; a file that cannot be used is moved aside and <paramref name="fallback"/> is copied instead.</summary>
+    private Dictionary<string, PreferenceValue> ReadOrRecover(IReadOnlyDictionary<string, PreferenceValue> fallback)
     {
         byte[] bytes;
         try
@@ -153,10 +156,10 @@ public sealed class PreferenceStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return Recover($"it cannot be read ({error.Message})");
+            return Recover($"it cannot be read ({error.Message})", fallback);
         }
 
-        return TryParse(bytes, out var values, out var problem) ? values : Recover(problem);
+        return TryParse(bytes, out var values, out var problem) ? values : Recover(problem, fallback);
     }
 
     private static bool TryParse(byte[] bytes, out Dictionary<string, PreferenceValue> values, out string problem)
@@ -198,20 +201,21 @@ public sealed class PreferenceStore
         }
     }
 
-    private Dictionary<string, PreferenceValue> Recover(string problem)
+    private Dictionary<string, PreferenceValue> Recover(string problem, IReadOnlyDictionary<string, PreferenceValue> fallback)
     {
         var aside = $"{FilePath}{CORRUPT_INFIX}{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}";
+        var goesOn = fallback.Count == 0 ? "the game starts from defaults" : "the store goes on with the values of this run";
         try
         {
             File.Move(FilePath, aside, overwrite: false);
-            Log.Error($"Preferences file {FilePath} was unusable because {problem}; it was kept as {aside} and the game starts from defaults.");
+            Log.Error($"Preferences file {FilePath} was unusable because {problem}; it was kept as {aside} and {goesOn}.");
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file {FilePath} was unusable because {problem} and could not be moved aside ({error.Message}); the game starts from defaults.");
+            Log.Error($"Preferences file {FilePath} was unusable because {problem} and could not be moved aside ({error.Message}); {goesOn}.");
         }
 
-        return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        return new Dictionary<string, PreferenceValue>(fallback, StringComparer.Ordinal);
     }
 
     private void Write(Dictionary<string, PreferenceValue> values)

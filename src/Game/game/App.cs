@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Haptics;
+using Engine.Physics;
 
 namespace Game;
 
@@ -104,7 +105,7 @@ public static class App
     }
 
     /// <summary>The racer owning <paramref name="collider"/>: the <see cref="Player"/> on the collider object's parent, if any.</summary>
-    public static Player? GetPlayerByCollider(Component collider) => collider.Transform.Parent?.SceneObject.GetComponent<Player>();
+    public static Player? GetPlayerByCollider(Collider collider) => collider.Transform.Parent?.SceneObject.GetComponent<Player>();
 
     private static InvalidOperationException NotSet(string property, string setter) =>
         new($"App.{property} is read before {setter} set it.");

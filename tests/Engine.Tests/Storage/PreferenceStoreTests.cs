@@ -93,6 +93,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_spoilt_while_running_is_kept_aside_and_rewritten_from_this_runs_values()
+    {
+        var store = new PreferenceStore(_folder.Path);
+        store.SetInt("coins", 30);
+        File.WriteAllText(store.FilePath, "{ broken");
+
+        store.SetInt("level", 2);
+
+        var reopened = new PreferenceStore(_folder.Path);
+        Assert.Equal((30, 2), (reopened.GetInt("coins"), reopened.GetInt("level")));
+        Assert.Single(Directory.GetFiles(_folder.Path, PreferenceStore.FILE_NAME + ".corrupt-*"));
+        Assert.Single(_host.Runtime.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_store_that_cannot_be_saved_keeps_values_for_the_run_and_logs_once()
     {
         var store = new PreferenceStore(_folder.Path);
