@@ -37,11 +37,8 @@ internal sealed class ContentRecordReader
     /// <summary>Where this object sits in its file; empty for the root.</summary>
     public string Path { get; }
 
-    public string FieldPath(string name) => Path.Length == 0 ? name : $"{Path}.{name}";
-
+    /// <summary>A refusal of the field <paramref name="name"/> of this object.</summary>
     public ContentException Error(string name, string expected, string? found = null) => new(File, FieldPath(name), expected, found);
-
-    private ContentException Error(string name, string expected, JsonElement found) => Error(name, expected, Describe(found));
 
     public string String(string name) => Read<string>(name, "a string", TryString);
 
@@ -63,12 +60,6 @@ internal sealed class ContentRecordReader
 
     public T Enum<T>(string name)
         where T : struct, Enum => Read<T>(name, EnumExpectation<T>(), TryEnum);
-
-    public Vector2 Vector2(string name)
-    {
-        var components = Numbers(name, 2, "[x, y]");
-        return new Vector2(components[0], components[1]);
-    }
 
     /// <summary>A (minimum, maximum) pair, minimum first.</summary>
     public Vector2 Range(string name)
@@ -126,6 +117,10 @@ internal sealed class ContentRecordReader
             }
         }
     }
+
+    private string FieldPath(string name) => Path.Length == 0 ? name : $"{Path}.{name}";
+
+    private ContentException Error(string name, string expected, JsonElement found) => Error(name, expected, Describe(found));
 
     private JsonElement Field(string name, string expected)
     {
