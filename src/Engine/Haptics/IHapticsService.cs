@@ -1,0 +1,7 @@
+namespace Engine.Haptics;
+
+/// <summary>Plays haptic pulses on the device, if it has any way to.</summary>
+public interface IHapticsService
+{
+    void Play(HapticPulse pulse);
+}

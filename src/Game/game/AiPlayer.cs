@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>A computer-controlled racer.</summary>
+public sealed class AiPlayer : Player
+{
+}

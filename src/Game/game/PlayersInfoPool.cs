@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>Pool of racer overlays.</summary>
+public sealed class PlayersInfoPool : TemplatesPool<PlayerInfo>
+{
+}

@@ -1,0 +1,145 @@
+using System.Globalization;
+using Engine.Storage;
+using Vorn.Signals;
+
+namespace Game;
+
+/// <summary>
+/// The user's persistent state. Every value is read from and written to the preference store on
+/// each access, nothing is cached; setters that others watch fire their signal after writing,
+/// even when the value did not change.
+/// </summary>
+public sealed class UserInfo
+{
+    public const string VERSION = "version";
+    public const string LEVEL_PREFS = "level";
+    public const string LEVEL_COUNT_PREFS = "level_count";
+    public const string COINS_PREFS = "coins";
+    public const string VIBRATION_PREFS = "vibration";
+    public const string SOUND_PREFS = "sound";
+    public const string MUSIC_PREFS = "music";
+    public const string CURRENT_SKIN_PREFS = "current_skin";
+    public const string SKINS_PREFS_PREFIX = "skin_";
+
+    private readonly PreferenceStore _store;
+
+    public UserInfo(PreferenceStore store)
+    {
+        _store = store;
+    }
+
+    /// <summary>True once <see cref="Init"/> has reset the state in this run.</summary>
+    public bool IsFirstStart { get; private set; }
+
+    public string Version
+    {
+        get => _store.GetString(VERSION);
+        set => _store.SetString(VERSION, value);
+    }
+
+    /// <summary>Levels won. Writing it starts a new attempt count at 1.</summary>
+    public int Level
+    {
+        get => _store.GetInt(LEVEL_PREFS);
+        set
+        {
+            _store.SetInt(LEVEL_PREFS, value);
+            _store.SetInt(LEVEL_COUNT_PREFS, 1);
+            SignalBus.Default.Fire(new LevelProgressChangedSignal());
+        }
+    }
+
+    /// <summary>Attempt number at the current level.</summary>
+    public int LevelCount
+    {
+        get => _store.GetInt(LEVEL_COUNT_PREFS);
+        set => _store.SetInt(LEVEL_COUNT_PREFS, value);
+    }
+
+    public int Coins
+    {
+        get => _store.GetInt(COINS_PREFS);
+        set
+        {
+            _store.SetInt(COINS_PREFS, value);
+            SignalBus.Default.Fire(new CoinsAmountChangedSignal());
+        }
+    }
+
+    public bool IsVibrationOn
+    {
+        get => GetToggle(VIBRATION_PREFS);
+        set
+        {
+            SetToggle(VIBRATION_PREFS, value);
+            SignalBus.Default.Fire(new VibrationChangedSignal());
+        }
+    }
+
+    public bool IsSoundOn
+    {
+        get => GetToggle(SOUND_PREFS);
+        set
+        {
+            SetToggle(SOUND_PREFS, value);
+            SignalBus.Default.Fire(new SoundChangedSignal());
+        }
+    }
+
+    public bool IsMusicOn
+    {
+        get => GetToggle(MUSIC_PREFS);
+        set
+        {
+            SetToggle(MUSIC_PREFS, value);
+            SignalBus.Default.Fire(new MusicChangedSignal());
+        }
+    }
+
+    public int CurrentSkinId
+    {
+        get => _store.GetInt(CURRENT_SKIN_PREFS);
+        set
+        {
+            _store.SetInt(CURRENT_SKIN_PREFS, value);
+            SignalBus.Default.Fire(new SkinChangedSignal());
+        }
+    }
+
+    /// <summary>
+    /// Resets progress, coins and skins when the content version changed (a first start too), or
+    /// on every start while the settings ask for fake progress. The toggles are left alone.
+    /// </summary>
+    public void Init(Settings settings)
+    {
+        if (Version == settings.Version && !settings.UseFakeProgress)
+        {
+            return;
+        }
+
+        IsFirstStart = true;
+        Version = settings.Version;
+        Level = settings.UseFakeProgress ? settings.FakeProgress : 0;
+        Coins = settings.UseFakeProgress ? settings.FakeCoinsAmount : 0;
+        CurrentSkinId = 0;
+        foreach (var skin in settings.Skins)
+        {
+            if (HasSkin(skin.Id))
+            {
+                _store.SetInt(GetSkinPref(skin.Id), 0);
+            }
+        }
+    }
+
+    /// <summary>Skin 0 belongs to every user, whatever its key holds.</summary>
+    public bool HasSkin(int id) => id == 0 || _store.GetInt(GetSkinPref(id)) > 0;
+
+    public void MarkSkinAsReceived(int id) => _store.SetInt(GetSkinPref(id), 1);
+
+    public string GetSkinPref(int id) => string.Format(CultureInfo.InvariantCulture, "{0}{1}", SKINS_PREFS_PREFIX, id);
+
+    // A toggle is on unless its key holds 0 or less.
+    private bool GetToggle(string key) => _store.GetInt(key, 1) > 0;
+
+    private void SetToggle(string key, bool value) => _store.SetInt(key, value ? 1 : 0);
+}

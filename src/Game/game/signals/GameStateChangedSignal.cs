@@ -1,0 +1,6 @@
+namespace Game;
+
+public sealed class GameStateChangedSignal(GameState state)
+{
+    public GameState State { get; } = state;
+}

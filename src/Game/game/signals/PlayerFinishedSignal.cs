@@ -1,0 +1,6 @@
+namespace Game;
+
+public sealed class PlayerFinishedSignal(FinishData finishData)
+{
+    public FinishData FinishData { get; } = finishData;
+}

@@ -1,0 +1,63 @@
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Game.Tests;
+
+public sealed class TemplatesPoolTests : IDisposable
+{
+    private readonly TestGame _game = new();
+    private readonly Transform _container;
+    private readonly AiPlayersPool _pool;
+    private int _made;
+
+    public TemplatesPoolTests()
+    {
+        var template = new Template("AI racer", root =>
+        {
+            root.Name = $"AI racer {++_made}";
+            root.AddComponent<AiPlayer>();
+        });
+        using (_game.Host.Runtime.BeginConstruction())
+        {
+            var owner = new SceneObject("Pools");
+            _container = new SceneObject("Idle racers", owner.Transform).Transform;
+            _pool = owner.AddComponent<AiPlayersPool>();
+            _pool.Setup(template, _container, warmupCount: 3);
+        }
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Warm_up_makes_idle_instances_that_takes_hand_out_oldest_first_then_new_ones()
+    {
+        var idle = _container.Children.Select(child => child.SceneObject).ToList();
+        Assert.Equal(["AI racer 1", "AI racer 2", "AI racer 3"], idle.Select(o => o.Name));
+        Assert.All(idle, o => Assert.False(o.ActiveSelf));
+
+        var taken = Enumerable.Range(0, 4).Select(_ => _pool.Take()).ToList();
+
+        Assert.Equal(["AI racer 1", "AI racer 2", "AI racer 3", "AI racer 4"], taken.Select(racer => racer.Name));
+        Assert.All(taken, racer => Assert.True(racer.SceneObject.ActiveInHierarchy));
+        Assert.All(taken, racer => Assert.Same(_container, racer.Transform.Parent));
+    }
+
+    [Fact]
+    public void Returned_instances_come_back_first_in_first_out_and_idle_under_the_container()
+    {
+        var first = _pool.Take();
+        var second = _pool.Take();
+        var elsewhere = new SceneObject("Level").Transform;
+        second.Transform.SetParent(elsewhere);
+
+        _pool.Return(second);
+        _pool.Return(first);
+
+        Assert.Same(_container, second.Transform.Parent);
+        Assert.False(second.SceneObject.ActiveSelf);
+        Assert.Equal("AI racer 3", _pool.Take().Name);
+        Assert.Same(second, _pool.Take());
+        Assert.Same(first, _pool.Take());
+        Assert.Equal(3, _made);
+    }
+}
