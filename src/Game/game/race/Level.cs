@@ -1,8 +1,171 @@
+using System.Numerics;
 using Engine.Core;
+using Vorn.Signals;
 
 namespace Game;
 
-/// <summary>The root component of a level template.</summary>
+/// <summary>
+/// The root component of a level: it owns the racers, the spawner, the beam and the finish, keeps
+/// the coins of the run and the course length, and runs the ice-break combo of the user's racer.
+/// </summary>
 public sealed class Level : Component
 {
+    private readonly List<LevelObject> _levelObjects = [];
+    private Transform? _playersContainer;
+    private AiPlayersPool? _aiPlayersPool;
+    private PlayerSpawner? _spawner;
+    private Beam? _beam;
+    private Finish? _finish;
+    private float _levelStartY;
+    private float _timeFromLastIceBreak;
+    private int _iceComboMultiplier;
+
+    /// <summary>Coins earned from ice breaks in this run.</summary>
+    public int CollectedCoins;
+
+    public LevelData? Data { get; private set; }
+
+    public Player? MainPlayer { get; private set; }
+
+    /// <summary>None until spawning completed; then the user's racer first, the computer racers in release order.</summary>
+    public List<Player>? Players { get; private set; }
+
+    public float Length { get; private set; }
+
+    public Transform SpawnerTransform => Spawner.Transform;
+
+    public Transform FinishTransform => (_finish ?? throw Missing(nameof(Finish))).Transform;
+
+    public PlayerSpawner Spawner => _spawner ?? throw Missing(nameof(PlayerSpawner));
+
+    public Beam? Beam => _beam;
+
+    /// <summary>How far the user's racer is from the start, in world units, not clamped.</summary>
+    public float CurrentProgress => MainPlayer is null ? 0f : MathF.Abs(MainPlayer.VisibleBodyPosition.Y - _levelStartY);
+
+    /// <summary>Template wiring: the parent of every racer.</summary>
+    public void SetPlayersContainer(Transform playersContainer) => _playersContainer = playersContainer;
+
+    public void Init(LevelData data, AiPlayersPool aiPlayersPool)
+    {
+        Data = data;
+        _aiPlayersPool = aiPlayersPool;
+        _timeFromLastIceBreak = App.Settings.IceComboDuration;
+        _iceComboMultiplier = 0;
+        ApplyMaterials(data.Materials);
+        AiPlayerNickNameGenerator.Reset();
+        SignalBus.Default.Fire(new LevelInitializedSignal(this));
+        _beam?.Deactivate();
+        Spawner.Init(_playersContainer ?? throw Missing("players container"), aiPlayersPool);
+    }
+
+    public void SpawnPlayersAtTheBeginningInstantly() => MainPlayer = Spawner.SpawnMainPlayer();
+
+    public async Task SpawnPlayers()
+    {
+        var amount = Data?.PlayersAmount ?? 0;
+        if (amount <= 0)
+        {
+            amount = App.Settings.PlayersAmount;
+        }
+
+        var players = await Spawner.Spawn(amount - 1);
+        if (MainPlayer is not null)
+        {
+            players.Insert(0, MainPlayer);
+        }
+
+        Players = players;
+    }
+
+    public void SpeedUpSpawner()
+    {
+        if (App.Game.State != GameState.Spawn)
+        {
+            return;
+        }
+
+        Spawner.SpeedUpRotation();
+        _beam?.Show();
+    }
+
+    public void StartGame()
+    {
+        Spawner.Open();
+        _beam?.Activate();
+        if (Players is { } players)
+        {
+            foreach (var player in players)
+            {
+                player.DoActionsOnLevelStarted();
+            }
+        }
+
+        MainPlayer?.DoActionsOnLevelStarted();
+    }
+
+    public void Win() => _beam?.Deactivate();
+
+    public void ProcessIceBreakByMainPlayer(Vector3 icePosition)
+    {
+        var settings = App.Settings;
+
+        // Exactly the combo duration after the previous break still continues the chain.
+        _iceComboMultiplier = _timeFromLastIceBreak > settings.IceComboDuration ? 1 : _iceComboMultiplier + 1;
+        _timeFromLastIceBreak = 0f;
+        App.Vibrate(settings.DestroyObjectVibration);
+
+        var amount = settings.IceBreakCoinsAmount * _iceComboMultiplier;
+        var current = App.Game.CurrentLevel ?? this;
+        current.CollectedCoins += amount;
+        App.User.Coins += amount;
+        SignalBus.Default.Fire(new ShowCoinsRewardSignal(icePosition, amount, _iceComboMultiplier));
+    }
+
+    public void Destroy()
+    {
+        if (Players is { } players)
+        {
+            foreach (var player in players)
+            {
+                if (player is AiPlayer ai)
+                {
+                    _aiPlayersPool?.Return(ai);
+                }
+            }
+
+            players.Clear();
+        }
+
+        _beam?.Deactivate();
+        SignalBus.Default.Fire(new LevelDestroyedSignal());
+    }
+
+    public void ApplyMaterials(LevelMaterials? materials)
+    {
+        if (materials is null)
+        {
+            return;
+        }
+
+        _levelObjects.Clear();
+        SceneObject.GetComponentsInChildren(_levelObjects);
+        foreach (var levelObject in _levelObjects)
+        {
+            levelObject.UpdateMaterial(materials);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        _spawner = SceneObject.GetComponentInChildren<PlayerSpawner>();
+        _beam = SceneObject.GetComponentInChildren<Beam>();
+        _finish = SceneObject.GetComponentInChildren<Finish>();
+        _levelStartY = SpawnerTransform.Position.Y;
+        Length = MathF.Abs(FinishTransform.Position.Y - _levelStartY);
+    }
+
+    protected override void OnUpdate() => _timeFromLastIceBreak += Runtime.Time.DeltaTime;
+
+    private InvalidOperationException Missing(string what) => new($"Level '{Name}' has no {what}; the level template must have one.");
 }

@@ -1,0 +1,47 @@
+namespace Game;
+
+/// <summary>Keeps the number of emotion bubbles on screen within the limit; a collision bubble makes room for itself.</summary>
+public sealed class EmotionsController
+{
+    private readonly HashSet<AiPlayer> _currentPlayersWithEmotions = [];
+
+    public int Limit => App.Game.State == GameState.Intro
+        ? App.Settings.SimultaneousEmotionsLimitDuringIntro
+        : App.Settings.SimultaneousEmotionsLimit;
+
+    public bool IsLimitReached => _currentPlayersWithEmotions.Count >= Limit;
+
+    public void Show(AiPlayer player, PlayerEmotionType emotionType)
+    {
+        if (emotionType == PlayerEmotionType.Collision)
+        {
+            HideShortestNonCollisionEmotion();
+        }
+
+        if (IsLimitReached || _currentPlayersWithEmotions.Contains(player))
+        {
+            return;
+        }
+
+        _currentPlayersWithEmotions.Add(player);
+        player.ShowEmotion(emotionType, () => _currentPlayersWithEmotions.Remove(player));
+    }
+
+    public void Clear() => _currentPlayersWithEmotions.Clear();
+
+    private void HideShortestNonCollisionEmotion()
+    {
+        AiPlayer? shortest = null;
+        foreach (var player in _currentPlayersWithEmotions)
+        {
+            if (player.CurrentEmotion != PlayerEmotionType.Collision
+                && (shortest is null || player.EmotionRemainingTime < shortest.EmotionRemainingTime))
+            {
+                shortest = player;
+            }
+        }
+
+        // Hiding reports the bubble's end, which takes the racer out of the set.
+        shortest?.HideEmotion();
+    }
+}

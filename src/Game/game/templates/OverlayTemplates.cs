@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Timeline;
+using Engine.UI;
+
+namespace Game;
+
+/// <summary>The racer overlay (name, place, emotion bubbles) and the eliminated banner, as interface objects on a canvas.</summary>
+public static class OverlayTemplates
+{
+    public const string PLAYER_INFO = "player_info";
+    public const string ELIMINATED_BANNER = "eliminated_banner";
+
+    /// <summary>Camera fields of view, in degrees, between which computer racers' names fade out.</summary>
+    public const float NAME_FULLY_VISIBLE_AT = 50f;
+    public const float NAME_HIDDEN_AT = 70f;
+
+    public const double BANNER_SECONDS = 2.0;
+
+    private static readonly Color _regularName = Color.White;
+    private static readonly Color _mainPlayerName = new(1f, 0.85f, 0.2f);
+
+    private static readonly string[] _overtaking = ["Bye!", "See ya!", "Too slow!"];
+    private static readonly string[] _overtaken = ["Hey!", "No way!", "Wait!"];
+    private static readonly string[] _collision = ["Ouch!", "Oof!", "Watch it!"];
+
+    public static void Register(GameCatalogue catalogue)
+    {
+        catalogue.AddTemplate(PLAYER_INFO, new Template(PLAYER_INFO, BuildPlayerInfo));
+        catalogue.AddTemplate(ELIMINATED_BANNER, new Template(ELIMINATED_BANNER, BuildEliminatedBanner));
+    }
+
+    private static RectTransform Rect(SceneObject owner, Vector2 size, Vector2 anchoredPosition = default, Vector2? anchor = null)
+    {
+        var rect = owner.GetComponent<RectTransform>() ?? owner.AddComponent<RectTransform>();
+        rect.SetAnchors(anchor ?? new Vector2(0.5f, 0.5f), size);
+        rect.AnchoredPosition = anchoredPosition;
+        return rect;
+    }
+
+    private static TextLabel Label(SceneObject parent, string name, float fontSize, Vector2 size, Vector2 offset = default)
+    {
+        var owner = Build.Child(parent, name);
+        Rect(owner, size, offset);
+        var label = owner.AddComponent<TextLabel>();
+        label.FontSize = fontSize;
+        label.Bold = true;
+        label.OutlineWidth = 2f;
+        return label;
+    }
+
+    private static void BuildPlayerInfo(SceneObject root)
+    {
+        // Anchored to the canvas's bottom-left corner: the anchored position is then the canvas point of the racer.
+        Rect(root, new Vector2(160f, 120f), anchor: Vector2.Zero);
+        var info = root.AddComponent<PlayerInfo>();
+
+        var nicknameObject = Build.Child(root, "Nickname");
+        Rect(nicknameObject, new Vector2(160f, 30f), new Vector2(0f, 40f));
+        var nickname = nicknameObject.AddComponent<PlayerNickname>();
+        var group = nicknameObject.AddComponent<CanvasGroup>();
+        var nameContainer = Build.Child(nicknameObject, "Name");
+        Rect(nameContainer, new Vector2(160f, 30f));
+        var nameLabel = Label(nameContainer, "Label", 22f, new Vector2(160f, 30f));
+        nickname.Setup(nameContainer, group, nameLabel, _regularName, _mainPlayerName, NAME_FULLY_VISIBLE_AT, NAME_HIDDEN_AT);
+
+        var positionObject = Build.Child(root, "Position");
+        Rect(positionObject, new Vector2(60f, 30f), new Vector2(0f, 68f));
+        var indicator = positionObject.AddComponent<PlayerPositionIndicator>();
+        var number = Build.Child(positionObject, "Number");
+        Rect(number, new Vector2(60f, 30f));
+        var numberLabel = Label(number, "Label", 24f, new Vector2(60f, 30f));
+        var crown = Build.Child(positionObject, "Crown");
+        Rect(crown, new Vector2(34f, 24f));
+        crown.AddComponent<Image>().Color = new Color(1f, 0.8f, 0.1f);
+        indicator.Setup(number, crown, numberLabel);
+
+        info.Setup(
+            nickname,
+            indicator,
+            Bubbles(root, "Overtaking", _overtaking),
+            Bubbles(root, "Overtaken", _overtaken),
+            Bubbles(root, "Collision", _collision));
+    }
+
+    /// <summary>One container per emotion; the overlay shows one of its bubbles at random.</summary>
+    private static SceneObject Bubbles(SceneObject root, string name, string[] texts)
+    {
+        var container = Build.Child(root, name);
+        Rect(container, new Vector2(120f, 44f), new Vector2(60f, 70f));
+        foreach (var text in texts)
+        {
+            var bubble = Build.Child(container, text);
+            Rect(bubble, new Vector2(120f, 44f));
+            var image = bubble.AddComponent<Image>();
+            image.Color = Color.White;
+            image.CornerRadius = 14f;
+            var label = Label(bubble, "Text", 20f, new Vector2(110f, 40f));
+            label.Text = text;
+            label.Color = new Color(0.2f, 0.2f, 0.25f);
+            label.OutlineWidth = 0f;
+        }
+
+        return container;
+    }
+
+    private static void BuildEliminatedBanner(SceneObject root)
+    {
+        Rect(root, new Vector2(600f, 70f), new Vector2(0f, -160f), new Vector2(0.5f, 1f));
+        var banner = root.AddComponent<EliminatedObject>();
+        var background = root.AddComponent<Image>();
+        background.Color = new Color(0.1f, 0.1f, 0.15f, 0.7f);
+        background.CornerRadius = 20f;
+        var label = Label(root, "Label", 32f, new Vector2(580f, 60f));
+        label.Color = new Color(1f, 0.4f, 0.4f);
+        var director = root.AddComponent<PlayableDirector>();
+        director.Asset = new TimelineAsset("eliminated banner", BANNER_SECONDS);
+        banner.Setup(label, director);
+    }
+}

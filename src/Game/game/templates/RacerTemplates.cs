@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Game;
+
+/// <summary>The racers: the user's ball, the computer racers' ball, the skins and their materials.</summary>
+public static class RacerTemplates
+{
+    public const string MAIN_PLAYER = "main_player";
+    public const string AI_PLAYER = "ai_body_round";
+    public const string AI_MATERIAL = "mat_ai_glossy";
+
+    public const float RADIUS = 0.5f;
+    public const float MASS = 1f;
+    public const float DRAG = 0.1f;
+    public const float BOUNCINESS = 0.35f;
+
+    /// <summary>Skin key, material key and colour of every shop skin.</summary>
+    private static readonly (string Skin, string Material, string Color)[] _skins =
+    [
+        ("skin_classic", "mat_skin_classic", "#F5F5F5"),
+        ("skin_bubblegum", "mat_skin_bubblegum", "#FF8FC7"),
+        ("skin_mint", "mat_skin_mint", "#7FE0B5"),
+        ("skin_lemon", "mat_skin_lemon", "#FFE066"),
+        ("skin_ocean", "mat_skin_ocean", "#4DA8FF"),
+        ("skin_lava", "mat_skin_lava", "#FF5A36"),
+        ("skin_galaxy", "mat_skin_galaxy", "#6B4DFF"),
+        ("skin_candy", "mat_skin_candy", "#FF4F8B"),
+        ("skin_chrome", "mat_skin_chrome", "#C9D1D9"),
+        ("skin_rainbow", "mat_skin_rainbow", "#FFB347"),
+    ];
+
+    public static void Register(GameCatalogue catalogue)
+    {
+        catalogue.AddTemplate(MAIN_PLAYER, new Template(MAIN_PLAYER, BuildMainPlayer));
+        catalogue.AddTemplate(AI_PLAYER, new Template(AI_PLAYER, BuildAiPlayer));
+        catalogue.AddMaterial(AI_MATERIAL, Glossy(AI_MATERIAL, new Color(0.92f, 0.92f, 0.95f)));
+        foreach (var (skin, material, color) in _skins)
+        {
+            var look = Glossy(material, Build.Hex(color));
+            catalogue.AddMaterial(material, look);
+            catalogue.AddTemplate(skin, new Template(skin, root => BuildSkin(root, look)));
+        }
+    }
+
+    private static Material Glossy(string name, Color color)
+    {
+        var material = new Material(name, color);
+        material.SetFloat(Material.GLOSSINESS, 0.8f);
+        return material;
+    }
+
+    private static void BuildMainPlayer(SceneObject root)
+    {
+        var player = root.AddComponent<MainPlayer>();
+        var body = BuildBody(root, player);
+        body.SceneObject.AddComponent<MainPlayerCollider>().Setup(player);
+        player.SetSkinContainer(Build.Child(body.SceneObject, "Skin").Transform);
+    }
+
+    private static void BuildAiPlayer(SceneObject root)
+    {
+        var player = root.AddComponent<AiPlayer>();
+        var body = BuildBody(root, player);
+        body.SceneObject.AddComponent<AiPlayerCollider>().Setup(player);
+        var look = Build.Child(body.SceneObject, "Look").AddComponent<MeshRenderer>();
+        look.Mesh = Mesh.SharedSphere;
+        player.SetupShake(look, shakeInterval: new Vector2(1.2f, 2.6f), shakePower: new Vector2(10f, 22f));
+    }
+
+    /// <summary>The body is the root's direct child that carries the rigid body and the collider; effects that outlive it hang on the overlay anchor.</summary>
+    private static Rigidbody BuildBody(SceneObject root, Player player)
+    {
+        var bodyObject = Build.Child(root, "Body");
+        var body = bodyObject.AddComponent<Rigidbody>();
+        body.Mass = MASS;
+        body.Drag = DRAG;
+        body.AllowedMotion = MotionAxes.PlaneXY;
+        body.ContinuousCollision = true;
+        var collider = bodyObject.AddComponent<SphereCollider>();
+        collider.Radius = RADIUS;
+        collider.Bounciness = BOUNCINESS;
+        collider.Friction = 0.3f;
+        var trail = bodyObject.AddComponent<TrailRenderer>();
+        trail.Time = 0.35f;
+        trail.StartWidth = RADIUS * 1.6f;
+        trail.Emitting = false;
+
+        var swipe = Build.Child(bodyObject, "Swipe sparks");
+        var sparks = Build.Burst(swipe, "Sparks", Color.White, count: 6, speed: 2f, lifetime: 0.4f);
+        sparks.RateOverTime = 30f;
+        sparks.Looping = true;
+        var swipeParticles = swipe.AddComponent<ParticlesAggregator>();
+
+        // The anchor follows the body every frame, so effects placed on it play where the body is.
+        var anchor = Build.Child(root, "Overlay anchor");
+        var death = Build.Burst(anchor, "Explosion", new Color(1f, 0.35f, 0.2f), count: 24, speed: 6f);
+        var finishObject = Build.Child(anchor, "Finish sparkle");
+        Build.Burst(finishObject, "Sparkle", Color.Yellow, count: 16, speed: 3f);
+        var finishParticles = finishObject.AddComponent<ParticlesAggregator>();
+
+        player.Setup(new RacerParts(
+            body,
+            trail,
+            anchor.Transform,
+            Build.Audio(root, "Collision audio"),
+            Build.Audio(root, "Explosion audio"),
+            death,
+            swipeParticles,
+            finishParticles));
+        return body;
+    }
+
+    private static void BuildSkin(SceneObject root, Material look)
+    {
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.SharedSphere;
+        renderer.Material = look;
+    }
+}

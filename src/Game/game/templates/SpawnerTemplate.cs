@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Game;
+
+/// <summary>The rotating cage at the top of every course: a ring of blocks around a grid of spawn points.</summary>
+public static class SpawnerTemplate
+{
+    public const string KEY = "spawner";
+
+    /// <summary>Inner radius of the cage; the spawn points fit inside it with room for the balls.</summary>
+    public const float CAGE_RADIUS = 3.2f;
+    public const int CAGE_BLOCKS = 16;
+    public const float SPAWN_SPACING = 1.1f;
+
+    public static void Register(GameCatalogue catalogue) => catalogue.AddTemplate(KEY, new Template(KEY, BuildSpawner));
+
+    /// <summary>Spawn points on a square grid inside the cage, nearest the centre first.</summary>
+    public static List<Vector3> SpawnPointPositions()
+    {
+        var limit = CAGE_RADIUS - RacerTemplates.RADIUS - 0.3f;
+        var points = new List<Vector3>();
+        for (var row = -3; row <= 3; row++)
+        {
+            for (var column = -3; column <= 3; column++)
+            {
+                var point = new Vector3(column * SPAWN_SPACING, row * SPAWN_SPACING, 0f);
+                if (point.Length() <= limit)
+                {
+                    points.Add(point);
+                }
+            }
+        }
+
+        points.Sort((a, b) => a.LengthSquared().CompareTo(b.LengthSquared()));
+        return points;
+    }
+
+    private static void BuildSpawner(SceneObject root)
+    {
+        var spawner = root.AddComponent<PlayerSpawner>();
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var rotator = root.AddComponent<PhysicsRotator>();
+        var audio = root.AddComponent<Engine.Audio.AudioSource>();
+        audio.PlayOnCreate = false;
+
+        var cage = Build.Child(root, "Cage");
+        var blockLength = 2f * MathF.PI * (CAGE_RADIUS + 0.25f) / CAGE_BLOCKS * 1.05f;
+        var blockMaterial = new Material("mat_spawner_cage", new Color(0.98f, 0.8f, 0.35f));
+        for (var i = 0; i < CAGE_BLOCKS; i++)
+        {
+            var angle = i * MathF.Tau / CAGE_BLOCKS;
+            var block = Build.Child(cage, $"Block {i}", new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * (CAGE_RADIUS + 0.25f));
+            block.Transform.LocalEulerAngles = new Vector3(0f, 0f, (angle * EulerAngles.RadToDeg) + 90f);
+            block.Transform.LocalScale = new Vector3(blockLength, 0.5f, 2f);
+            block.AddComponent<BoxCollider>();
+            var renderer = block.AddComponent<MeshRenderer>();
+            renderer.Mesh = Mesh.SharedBox;
+            renderer.Material = blockMaterial;
+        }
+
+        var points = new List<SpawnPoint>();
+        foreach (var position in SpawnPointPositions())
+        {
+            points.Add(Build.Child(root, $"Spawn point {points.Count}", position).AddComponent<SpawnPoint>());
+        }
+
+        var idle = Build.Burst(root, "Idle sparkle", new Color(1f, 0.95f, 0.6f), count: 2, speed: 0.5f, lifetime: 1.2f);
+        idle.Looping = true;
+        idle.RateOverTime = 4f;
+        idle.ShapeRadius = CAGE_RADIUS;
+        idle.PlayOnEnable = true;
+        var open = Build.Burst(root, "Open burst", Color.White, count: 30, speed: 5f);
+
+        spawner.Setup(new SpawnerParts(
+            audio,
+            cage.Transform,
+            rotator,
+            points,
+            SpawnDelay: new Vector2(0.15f, 0.35f),
+            SlowRotationSpeed: new Vector3(0f, 0f, 25f),
+            HighRotationSpeed: new Vector3(0f, 0f, 140f),
+            idle,
+            open));
+    }
+}

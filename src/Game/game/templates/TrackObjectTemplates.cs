@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Game;
+
+/// <summary>
+/// The active pieces of a course, each a unit-sized piece that the level builder scales and places.
+/// Racers move in the plane z = −0.5; every volume is centred on z = 0 and deep enough to hold them.
+/// </summary>
+public static class TrackObjectTemplates
+{
+    public const string BEAM = "beam";
+    public const string FINISH = "finish";
+    public const string ICE_BLOCK = "ice_block";
+    public const string BOOSTER = "booster";
+    public const string DIRECTION_ZONE = "direction_zone";
+    public const string ICE_INFO_TRIGGER = "ice_info_trigger";
+    public const string ICE_BREAK_INFO_TRIGGER = "ice_break_info_trigger";
+    public const string TURBO_INFO_TRIGGER = "turbo_info_trigger";
+    public const string DESTRUCTIBLE = "destructible";
+
+    /// <summary>Depth of every volume, centred on the racers' plane.</summary>
+    public const float DEPTH = 3f;
+
+    /// <summary>The beam's descent once the race starts, world units per second.</summary>
+    public static readonly Vector3 BeamVelocity = new(0f, -2.5f, 0f);
+
+    public const float BEAM_WIDTH = 40f;
+
+    public static void Register(GameCatalogue catalogue)
+    {
+        catalogue.AddTemplate(BEAM, new Template(BEAM, BuildBeam));
+        catalogue.AddTemplate(FINISH, new Template(FINISH, BuildFinish));
+        catalogue.AddTemplate(ICE_BLOCK, new Template(ICE_BLOCK, BuildIceBlock));
+        catalogue.AddTemplate(BOOSTER, new Template(BOOSTER, root => BuildDirected<BoosterTrigger>(root, new Color(1f, 0.55f, 0.1f, 0.85f))));
+        catalogue.AddTemplate(DIRECTION_ZONE, new Template(DIRECTION_ZONE, root => BuildDirected<SwipeDirectionController>(root, new Color(0.5f, 0.9f, 1f, 0.25f))));
+        catalogue.AddTemplate(ICE_INFO_TRIGGER, new Template(ICE_INFO_TRIGGER, BuildMarker<IceInfoTrigger>));
+        catalogue.AddTemplate(ICE_BREAK_INFO_TRIGGER, new Template(ICE_BREAK_INFO_TRIGGER, BuildMarker<IceBreakInfoTrigger>));
+        catalogue.AddTemplate(TURBO_INFO_TRIGGER, new Template(TURBO_INFO_TRIGGER, BuildMarker<TurboInfoTrigger>));
+        catalogue.AddTemplate(DESTRUCTIBLE, new Template(DESTRUCTIBLE, BuildDestructible));
+    }
+
+    private static BoxCollider Volume(SceneObject owner, Vector3 size, bool isTrigger)
+    {
+        var collider = owner.AddComponent<BoxCollider>();
+        collider.Size = size;
+        collider.IsTrigger = isTrigger;
+        return collider;
+    }
+
+    private static MeshRenderer Look(SceneObject owner, Vector3 scale, Color color, string name)
+    {
+        var look = Build.Child(owner, "Look");
+        look.Transform.LocalScale = scale;
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.SharedBox;
+        renderer.Material = new Material(name, color);
+        return renderer;
+    }
+
+    private static void BuildBeam(SceneObject root)
+    {
+        var beam = root.AddComponent<Beam>();
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        root.AddComponent<PhysicsMover>().Delta = BeamVelocity;
+        Volume(root, new Vector3(BEAM_WIDTH, 0.4f, DEPTH), isTrigger: true);
+        var laser = Look(root, new Vector3(BEAM_WIDTH, 0.15f, 0.3f), new Color(1f, 0.1f, 0.15f), "mat_laser");
+        laser.Material!.SetColor(Material.EMISSION_COLOR, new Color(1f, 0.1f, 0.15f));
+        beam.SetAudioSource(Build.Audio(root, "Hum"));
+    }
+
+    private static void BuildFinish(SceneObject root)
+    {
+        var finish = root.AddComponent<Finish>();
+        Volume(root, new Vector3(1f, 1f, DEPTH), isTrigger: true);
+        Look(root, new Vector3(1f, 0.2f, 1f), new Color(0.2f, 0.85f, 0.4f), "mat_finish");
+
+        var confettiObject = Build.Child(root, "Confetti", new Vector3(0f, 2f, PlayerSpawner.SPAWN_DEPTH));
+        Color[] colors = [new(1f, 0.3f, 0.4f), new(0.3f, 0.7f, 1f), new(1f, 0.85f, 0.2f), new(0.5f, 0.9f, 0.4f)];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var system = Build.Burst(confettiObject, $"Confetti {i}", colors[i], count: 25, speed: 7f, lifetime: 2.5f);
+            system.Gravity = new Vector3(0f, -6f, 0f);
+        }
+
+        var confetti = confettiObject.AddComponent<FinishConfetti>();
+        finish.SetConfetti(confetti);
+    }
+
+    private static void BuildIceBlock(SceneObject root)
+    {
+        root.AddComponent<VelocityModifier>();
+        Volume(root, new Vector3(1f, 1f, DEPTH), isTrigger: true);
+
+        // The ice wears the level's breakable material, and the laser breaks it too.
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.SharedBox;
+        renderer.Material = new Material("mat_ice", new Color(0.75f, 0.92f, 1f, 0.8f));
+        var levelObject = root.AddComponent<LevelObject>();
+        levelObject.Type = LevelObjectType.Destructible;
+        levelObject.CanBeDestroyed = true;
+    }
+
+    /// <summary>
+    /// A volume that acts along its forward axis. The acting object is turned so that its forward
+    /// points down the course (−y of the root), and the builder turns the root about z to steer it.
+    /// </summary>
+    private static void BuildDirected<T>(SceneObject root, Color color)
+        where T : Component, new()
+    {
+        var zone = Build.Child(root, typeof(T).Name);
+        zone.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        zone.AddComponent<T>();
+        var collider = zone.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(1f, DEPTH, 1f);
+        collider.IsTrigger = true;
+        Look(root, new Vector3(1f, 1f, 0.1f), color, "mat_" + typeof(T).Name);
+    }
+
+    private static void BuildMarker<T>(SceneObject root)
+        where T : Component, new()
+    {
+        root.AddComponent<T>();
+        Volume(root, new Vector3(1f, 1f, DEPTH), isTrigger: true);
+    }
+
+    private static void BuildDestructible(SceneObject root)
+    {
+        root.AddComponent<Destructible>().Durability = 2;
+        Volume(root, new Vector3(1f, 1f, DEPTH), isTrigger: false);
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.SharedBox;
+        var levelObject = root.AddComponent<LevelObject>();
+        levelObject.Type = LevelObjectType.Destructible;
+        levelObject.CanBeDestroyed = true;
+    }
+}

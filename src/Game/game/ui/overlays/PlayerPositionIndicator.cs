@@ -1,0 +1,52 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace Game;
+
+/// <summary>A racer's place above it: a crown for the leader, otherwise the place with its ordinal suffix.</summary>
+public sealed class PlayerPositionIndicator : Component
+{
+    private SceneObject? _positionContainer;
+    private SceneObject? _crown;
+    private TextLabel? _numberLabel;
+
+    public void Setup(SceneObject positionContainer, SceneObject crown, TextLabel numberLabel)
+    {
+        _positionContainer = positionContainer;
+        _crown = crown;
+        _numberLabel = numberLabel;
+    }
+
+    public void SetPosition(int value)
+    {
+        _crown?.SetActive(value == 1);
+        _positionContainer?.SetActive(value > 1);
+        if (_numberLabel is not null)
+        {
+            _numberLabel.Text = $"{value}{GetPositionPostfix(value)}";
+        }
+    }
+
+    public void Hide()
+    {
+        _positionContainer?.SetActive(false);
+        _crown?.SetActive(false);
+    }
+
+    /// <summary>English ordinal suffix; 4 to 20 take "th" whatever their last digit, so 112 reads 112nd.</summary>
+    public static string GetPositionPostfix(int value)
+    {
+        if (value is >= 4 and <= 20)
+        {
+            return "th";
+        }
+
+        return (value % 10) switch
+        {
+            1 => "st",
+            2 => "nd",
+            3 => "rd",
+            _ => "th",
+        };
+    }
+}
