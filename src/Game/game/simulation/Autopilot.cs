@@ -9,7 +9,7 @@ namespace Game;
 /// A small bot that plays the user's racer the way a person does: it drags on the screen, so its
 /// swipes go through the gesture recognizers and the game's own swipe handling. Every so often it
 /// looks down the course for the most open column within reach, and drags towards it, harder
-/// downwards when the beam is close or when the racer has come to rest.
+/// downwards when the beam is close; a racer wedged at rest is hopped up and aside.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -28,8 +28,14 @@ public sealed class Autopilot : Component
     /// <summary>Extra pause over the game's swipe delay, as a person's hand needs between drags.</summary>
     public const float HAND_PAUSE = 0.08f;
 
+    /// <summary>Below this speed the racer counts as resting; resting this long means it is stuck.</summary>
+    public const float REST_SPEED = 1f;
+    public const float STUCK_SECONDS = 0.6f;
+
     private ScriptedInput? _script;
     private float _sinceDrag;
+    private float _resting;
+    private int _unstickSide = 1;
 
     /// <summary>Swipes the autopilot has dragged so far.</summary>
     public int Drags { get; private set; }
@@ -40,6 +46,8 @@ public sealed class Autopilot : Component
     {
         _sinceDrag += Runtime.Time.DeltaTime;
         var game = App.Game;
+        var racer = game.CurrentLevel?.MainPlayer;
+        _resting = racer is not null && game.State == GameState.Play && racer.Body.Velocity.Length() < REST_SPEED ? _resting + Runtime.Time.DeltaTime : 0f;
         if (game.State is not (GameState.Intro or GameState.Play) || game.CurrentLevel?.MainPlayer is not { } player
             || player.State != PlayerState.Default || !_script!.IsDone || _sinceDrag < App.Settings.SwipeDelay + HAND_PAUSE)
         {
@@ -84,6 +92,13 @@ public sealed class Autopilot : Component
                 bestScore = score;
                 bestOffset = offset;
             }
+        }
+
+        if (_resting >= STUCK_SECONDS)
+        {
+            // Wedged between others or on a ledge: hop up and aside, trying the other side next time.
+            _unstickSide = bestOffset != 0 ? MathF.Sign(bestOffset) : -_unstickSide;
+            return new Vector3(_unstickSide, 1.5f, 0f);
         }
 
         var resting = velocity.Length() < 2.5f;
