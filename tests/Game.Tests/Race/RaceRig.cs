@@ -178,12 +178,13 @@ internal sealed class RaceRig : IDisposable
         return block;
     }
 
-    public static SceneObject Place(SceneObject root, string key, Vector3 position, Vector3? scale = null, float turnDegrees = 0f)
+    /// <summary>Places a course object as the course builder does: position, Euler angles in degrees, then scale.</summary>
+    public static SceneObject Place(SceneObject root, string key, Vector3 position, Vector3? scale = null, Vector3? rotation = null)
     {
         var placed = GameCatalogue.Current.GetTemplate(key).Instantiate(
             root.Transform,
             position,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turnDegrees * EulerAngles.DegToRad));
+            EulerAngles.ToQuaternion(rotation ?? Vector3.Zero));
         if (scale is { } s)
         {
             placed.Transform.LocalScale = s;
