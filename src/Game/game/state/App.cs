@@ -17,6 +17,9 @@ public static class App
 
     public static GameController Game => _game ?? throw NotSet(nameof(Game), nameof(SetGameController));
 
+    /// <summary>Whether a game controller is registered and not destroyed; the interface hides without one.</summary>
+    public static bool HasGame => EngineObject.Exists(_game);
+
     public static Settings Settings => _settings ?? throw NotSet(nameof(Settings), nameof(Init));
 
     public static UserInfo User => _user ?? throw NotSet(nameof(User), nameof(Init));

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.UI;
+using Vorn.Signals;
+
+namespace Game.UI;
+
+/// <summary>The user's coin total, redrawn on every change of the coins.</summary>
+public sealed class CoinsIndicator : Component
+{
+    private TextLabel? _label;
+    private bool _intelligentView;
+
+    /// <summary>Scene wiring: the label, and whether large totals are abbreviated.</summary>
+    public void Setup(TextLabel label, bool intelligentView)
+    {
+        _label = label;
+        _intelligentView = intelligentView;
+    }
+
+    /// <summary>Short text for a total: thousands as K, millions as M, never rounded up; a billion or more is "CHEAT".</summary>
+    public static string ValueToString(int value)
+    {
+        var culture = CultureInfo.InvariantCulture;
+        return value switch
+        {
+            <= 999 => value.ToString(culture),
+            <= 9_999 => string.Format(culture, "{0}.{1}K", value / 1_000, value % 1_000 / 100),
+            <= 999_999 => string.Format(culture, "{0}K", value / 1_000),
+            <= 9_999_999 => string.Format(culture, "{0}.{1}M", value / 1_000_000, value % 1_000_000 / 100_000),
+            <= 999_999_999 => string.Format(culture, "{0}M", value / 1_000_000),
+            _ => "CHEAT",
+        };
+    }
+
+    public void UpdateLabel()
+    {
+        var coins = App.User.Coins;
+        if (_label is not null)
+        {
+            _label.Text = _intelligentView ? ValueToString(coins) : coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        UpdateLabel();
+        SignalBus.Default.Subscribe<CoinsAmountChangedSignal>(OnCoinsAmountChanged);
+    }
+
+    protected override void OnDestroy() => SignalBus.Default.Unsubscribe<CoinsAmountChangedSignal>(OnCoinsAmountChanged);
+
+    private void OnCoinsAmountChanged(CoinsAmountChangedSignal signal) => UpdateLabel();
+}

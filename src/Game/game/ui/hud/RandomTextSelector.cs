@@ -1,0 +1,26 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>Shows one of its texts, drawn once when it is created.</summary>
+public sealed class RandomTextSelector : Component
+{
+    private TextLabel? _label;
+    private List<string> _variants = [];
+
+    /// <summary>Scene wiring: the label and the texts to draw from.</summary>
+    public void Setup(TextLabel label, IEnumerable<string> variants)
+    {
+        _label = label;
+        _variants = [.. variants];
+    }
+
+    protected override void OnCreate()
+    {
+        if (_label is not null && _variants.Count > 0)
+        {
+            _label.Text = _variants[Runtime.Random.Next(_variants.Count)];
+        }
+    }
+}
