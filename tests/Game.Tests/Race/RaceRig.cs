@@ -12,8 +12,8 @@ namespace Game.Tests.Race;
 /// <summary>
 /// The game as the flow sets it up for a race: the shipped settings, the user state, the game and
 /// audio controllers, the racer and overlay pools, the catalogue of race templates, and a small
-/// course built in the test. It stands in for the flow: it records finishes with the race time and
-/// updates positions every frame outside the spawn and intro states.
+/// course built in the test. It stands in for the flow's signal handling: it records finishes with
+/// the race time (the game controller itself updates the positions every frame).
 /// </summary>
 internal sealed class RaceRig : IDisposable
 {
@@ -201,19 +201,11 @@ internal sealed class RaceRig : IDisposable
         }
     }
 
-    /// <summary>The flow's per-frame part of a race: the race clock and the positions.</summary>
+    /// <summary>The race clock.</summary>
     private sealed class FlowStandIn : Component
     {
         public RaceRig? Rig { get; set; }
 
-        protected override void OnUpdate()
-        {
-            var rig = Rig!;
-            rig._raceTime += Runtime.Time.DeltaTime;
-            if (rig.Game.CurrentLevel?.Players is not null && rig.Game.State is not (GameState.Intro or GameState.Spawn))
-            {
-                rig.Game.PositionsObserver.Update();
-            }
-        }
+        protected override void OnUpdate() => Rig!._raceTime += Runtime.Time.DeltaTime;
     }
 }
