@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Game.Tests.Race;
 using Vorn.Signals;
 
@@ -111,6 +112,27 @@ public sealed class TrackObjectTests
         Assert.All(rig.Players, p => Assert.Equal(PlayerState.Eliminated, p.State));
         Assert.Equal(!explosions, EngineObject.Exists(breakable));
         Assert.True(EngineObject.Exists(solid));
+    }
+
+    [Fact]
+    public void A_shattered_piece_flies_apart_in_fragments_that_do_not_fall()
+    {
+        SceneObject? piece = null;
+        using var rig = Rig(1, root =>
+        {
+            RaceRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 30f, 0f));
+            piece = RaceRig.Block(root, new Vector3(5f, -2f, 0f), Vector3.One, LevelObjectType.Destructible, canBeDestroyed: true);
+            piece.AddComponent<Engine.Rendering.MeshRenderer>().Mesh = Engine.Rendering.Mesh.SharedBox;
+        });
+        rig.Load();
+
+        rig.Level.Beam!.DestroyLevelObject(piece!.GetComponent<LevelObject>());
+        rig.Host.RunFor(0.2);
+
+        var fragments = rig.Level.SceneObject.Scene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<Vorn.TriangleExplosionPiece>()).ToList();
+        Assert.NotEmpty(fragments);
+        Assert.All(fragments, f => Assert.False(f.GetComponent<Rigidbody>()!.UseGravity));
+        Assert.False(EngineObject.Exists(piece));
     }
 
     [Fact]
