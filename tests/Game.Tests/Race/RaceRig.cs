@@ -135,6 +135,18 @@ internal sealed class RaceRig : IDisposable
         Level.StartGame();
     }
 
+    /// <summary>Stops the physics, so racers stay where a test puts them, and ends the bubbles that bumps in the crowded cage showed.</summary>
+    public void HoldStill()
+    {
+        PhysicsWorld.Of(Host.Runtime).Simulate = false;
+        foreach (var ai in Players.OfType<AiPlayer>())
+        {
+            ai.HideEmotion();
+        }
+
+        Game.EmotionsController.Clear();
+    }
+
     public void Dispose()
     {
         Host.Dispose();
