@@ -10,7 +10,7 @@ namespace Vorn.Commands;
 /// sync point starts at once, and the queue waits for the whole batch before it goes on. Any
 /// member that does not complete fails the queue, and the commands not yet started are stopped.
 /// </summary>
-public sealed class CommandsQueue : Command
+public class CommandsQueue : Command
 {
     // Concurrent because a timeout runs the clean-up on the timer thread while the main thread may be taking the next command.
     private readonly ConcurrentQueue<CommandHolder> _commands = new();

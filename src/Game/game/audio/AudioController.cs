@@ -1,28 +1,39 @@
 using Engine.Audio;
 using Engine.Core;
-using Engine.Diagnostics;
+using Vorn.Signals;
 
 namespace Game;
 
-/// <summary>The one component through which the game plays sound effects and controls the music.</summary>
+/// <summary>
+/// The one component through which the game plays sound effects and controls the music. A sound
+/// plays on the controller's interface source or on a source the caller owns; each type has a
+/// least delay between two starts, kept across all sources. The music never stops: the
+/// controller switches its volume between the designed volume and silence.
+/// </summary>
 public sealed class AudioController : Component
 {
+    // Set by the scene.
+    internal AudioSource? _uiAudioSource;
+    internal AudioSource? _musicSource;
+    internal List<AudioData> _sounds = [];
+
     private readonly Dictionary<SoundType, AudioData> _audioByType = [];
-    private readonly Dictionary<SoundType, float> _lastPlayedTime = [];
-    private List<AudioData> _sounds = [];
+    private readonly Dictionary<SoundType, double> _lastPlayedTime = [];
     private bool _isInitialized;
+    private float _originalMusicVolume;
+    private bool _isMusicStopped;
 
     /// <summary>Scene wiring: the sound table as authored.</summary>
     public void SetSounds(List<AudioData> sounds) => _sounds = sounds;
 
-    /// <summary>
-    /// Plays <paramref name="soundType"/> on <paramref name="audioSource"/> with the clip at
-    /// <paramref name="index"/> (the last one past the end; a random one below 0), unless the
-    /// user switched sound off or the same sound started less than its minimum delay ago.
-    /// </summary>
+    public void PlaySound(SoundType soundType) => PlaySound(soundType, _uiAudioSource, -1);
+
+    public void PlaySound(SoundType soundType, int index) => PlaySound(soundType, _uiAudioSource, index);
+
+    /// <summary>Plays a clip of the sound on <paramref name="audioSource"/>; an index below 0 picks one at random.</summary>
     public void PlaySound(SoundType soundType, AudioSource? audioSource, int index)
     {
-        if (!App.User.IsSoundOn || audioSource is null)
+        if (!App.User.IsSoundOn || audioSource is null || LoadingScreen.IsShown)
         {
             return;
         }
@@ -32,18 +43,13 @@ public sealed class AudioController : Component
             Init();
         }
 
-        if (!_audioByType.TryGetValue(soundType, out var data) || data.Clips.Count == 0)
+        if (GetClip(soundType, index) is not { } clip)
         {
             return;
         }
 
-        var key = index < 0 ? data.Clips[Runtime.Random.Next(data.Clips.Count)] : data.Clips[Math.Min(index, data.Clips.Count - 1)];
-        if (!AudioLibrary.Of(Runtime).TryGet(key, out var clip))
-        {
-            return;
-        }
-
-        var now = (float)Runtime.Time.Elapsed;
+        var now = Runtime.Clock.Now;
+        var data = _audioByType[soundType];
         if (_lastPlayedTime.TryGetValue(soundType, out var last) && last + data.MinDelay > now)
         {
             return;
@@ -55,17 +61,78 @@ public sealed class AudioController : Component
         audioSource.Play();
     }
 
-    private void Init()
+    /// <summary>Silences the music (the lose screen).</summary>
+    public void StopMusic()
     {
-        foreach (var data in _sounds)
+        _isMusicStopped = true;
+        UpdateMusicVolume();
+    }
+
+    /// <summary>Lifts the silence of <see cref="StopMusic"/>; the user's music switch still rules.</summary>
+    public void PlayMusic()
+    {
+        _isMusicStopped = false;
+        UpdateMusicVolume();
+    }
+
+    public float GetVolume(SoundType soundType) => GetData(soundType)?.Volume ?? 0f;
+
+    public AudioData? GetData(SoundType soundType)
+    {
+        if (!_isInitialized)
         {
-            if (!_audioByType.TryAdd(data.SoundType, data))
+            Init();
+        }
+
+        return _audioByType.GetValueOrDefault(soundType);
+    }
+
+    /// <summary>The clip at <paramref name="index"/> (clamped to the last), a random one below 0, none when the type has no clips.</summary>
+    public AudioClip? GetClip(SoundType soundType, int index)
+    {
+        if (GetData(soundType) is not { Clips.Count: > 0 } data)
+        {
+            return null;
+        }
+
+        var clips = data.Clips;
+        var key = index < 0 ? clips[Runtime.Random.Next(clips.Count)] : clips[Math.Min(index, clips.Count - 1)];
+        return AudioLibrary.Of(Runtime).TryGet(key, out var clip) ? clip : null;
+    }
+
+    public void Init()
+    {
+        foreach (var sound in _sounds)
+        {
+            if (_audioByType.ContainsKey(sound.SoundType))
             {
-                Log.Warning($"Duplicate definition for sound of type {data.SoundType}");
-                _audioByType[data.SoundType] = data;
+                Runtime.Log.Warning($"Duplicate definition for sound of type {sound.SoundType}");
             }
+
+            _audioByType[sound.SoundType] = sound;
         }
 
         _isInitialized = true;
     }
+
+    public void UpdateMusicVolume()
+    {
+        if (_musicSource is not null)
+        {
+            _musicSource.Volume = !_isMusicStopped && App.User.IsMusicOn ? _originalMusicVolume : 0f;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        _originalMusicVolume = _musicSource?.Volume ?? 0f;
+        SignalBus.Default.Subscribe<MusicChangedSignal>(OnMusicChangedSignal);
+    }
+
+    // The user's music switch from an earlier run holds from the start, not only from its next change.
+    protected override void OnStart() => UpdateMusicVolume();
+
+    protected override void OnDestroy() => SignalBus.Default.Unsubscribe<MusicChangedSignal>(OnMusicChangedSignal);
+
+    private void OnMusicChangedSignal(MusicChangedSignal signal) => UpdateMusicVolume();
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vorn;
 
 namespace Game;
 
@@ -36,6 +37,9 @@ public sealed class ContentLoader
 
     /// <summary>The sound table in its authored order (the audio controller resolves repeated types).</summary>
     public List<AudioData> LoadSounds(string file = SOUNDS_FILE) => Load(file, reader => reader.Objects("Sounds", ReadAudio));
+
+    /// <summary>Loads a file of another record kind (courses, the palette) with the same path checks and field reader.</summary>
+    internal T LoadRecord<T>(string path, Func<ContentRecordReader, T> read) => Load(path, read);
 
     private T Load<T>(string path, Func<ContentRecordReader, T> read)
     {

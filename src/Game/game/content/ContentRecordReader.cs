@@ -75,6 +75,8 @@ internal sealed class ContentRecordReader
         return new Vector3(components[0], components[1], components[2]);
     }
 
+    public List<Vector3> Vector3s(string name) => ListOf<Vector3>(name, "[x, y, z]", TryVector3);
+
     public Color Color(string name) => Read<Color>(name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"", TryColor);
 
     public List<string> Strings(string name) => ListOf<string>(name, "a string", TryString);
@@ -199,6 +201,28 @@ internal sealed class ContentRecordReader
     {
         number = value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var wide) ? (float)wide : float.NaN;
         return float.IsFinite(number);
+    }
+
+    private static bool TryVector3(JsonElement value, out Vector3 vector)
+    {
+        vector = default;
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
+        {
+            return false;
+        }
+
+        Span<float> components = stackalloc float[3];
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (!TryFloat(item, out components[i++]))
+            {
+                return false;
+            }
+        }
+
+        vector = new Vector3(components[0], components[1], components[2]);
+        return true;
     }
 
     private static bool TryColor(JsonElement value, out Color color)

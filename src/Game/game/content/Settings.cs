@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorn;
 
 namespace Game;
 

@@ -1,20 +1,46 @@
+using System.Numerics;
 using Engine.Core;
-using Engine.Rendering;
+using Vorn.Extensions;
 using Vorn.Signals;
+using Vorn.ThirdParty;
 
 namespace Game;
 
-/// <summary>The main scene's controller; it holds the game state.</summary>
+/// <summary>
+/// The main scene's controller: holds the game state, owns the current level, turns drags into
+/// swipes of the user's racer, decides win and loss, pays the end-of-level coins, reports the
+/// level events and shows the loading screen. The level commands call its steps; it does not run
+/// the start sequence itself.
+/// </summary>
 public sealed class GameController : Component
 {
+    public const string LEVEL_INSTANCE_NAME = "Current level";
+
+    // Set by the scene. Windows the scene does not hold stay empty, and their requests fall through.
+    internal CameraController? _cameraController;
+    internal Transform? _levelContainer;
+    internal EliminatedObject? _eliminated;
+    internal LoadingScreen? _loadingScreen;
+    internal AiPlayersPool? _aiPlayersPool;
+
+    private SceneObject? _levelInstance;
+    private bool _isFingerDown;
+    private float _timePassed;
+    private double _startedAt;
+
     public GameState State { get; private set; }
 
-    /// <summary>The level whose race runs now; none before the first load.</summary>
     public Level? CurrentLevel { get; private set; }
 
-    public LevelData? Data => CurrentLevel?.Data;
+    public LevelData? Data { get; private set; }
 
-    /// <summary>The game's one seeded source, so that a seed replays a race.</summary>
+    /// <summary>Seconds since the last swipe.</summary>
+    public float TimePassedFromSwipe { get; private set; }
+
+    /// <summary>Seconds since the race started.</summary>
+    public float TimePassed => _timePassed;
+
+    /// <summary>The shared generator the spawner draws computer racers' looks from; the engine's, so a seed replays a run.</summary>
     public RandomSource Random => Runtime.Random;
 
     public PositionsObserver PositionsObserver { get; } = new();
@@ -23,8 +49,24 @@ public sealed class GameController : Component
 
     public bool IsLoading { get; private set; }
 
-    /// <summary>The real camera's field of view; racer names fade with it.</summary>
-    public float CurrentFieldOfView => Camera.Main?.FieldOfView ?? 0f;
+    /// <summary>The field of view of the real camera; the racer nicknames fade with it.</summary>
+    public float CurrentFieldOfView => _cameraController?.Main?.FieldOfView ?? 0f;
+
+    public CameraController? CameraController => _cameraController;
+
+    public void Init()
+    {
+        _startedAt = Runtime.Time.Elapsed;
+        EventsTracker.TrackTechnical(EventsTracker.StepParameters("04_game_init"));
+        var bus = SignalBus.Default;
+        bus.Subscribe<PanGestureSignal>(OnPanGestureSignal);
+        bus.Subscribe<PanGestureEndedSignal>(OnPanGestureEndedSignal);
+        bus.Subscribe<PlayerStateChangedSignal>(OnPlayerStateChangedSignal);
+        _eliminated?.Hide();
+        _loadingScreen?.Hide();
+        Reset();
+        SetState(GameState.Uninitialized);
+    }
 
     /// <summary>Stores the state, then tells everyone, even when it did not change.</summary>
     public void SetState(GameState state)
@@ -33,6 +75,203 @@ public sealed class GameController : Component
         SignalBus.Default.Fire(new GameStateChangedSignal(state));
     }
 
-    /// <summary>Makes <paramref name="level"/> the current one, as loading a level does.</summary>
+    public void Reset()
+    {
+        EmotionsController.Clear();
+        PositionsObserver.Clear();
+        _isFingerDown = false;
+
+        // The first swipe of a level is allowed at once.
+        TimePassedFromSwipe = App.Settings.SwipeDelay;
+        _eliminated?.Hide();
+    }
+
+    public async Task LoadLevel(int levelIndex)
+    {
+        var command = new LoadLevelByIndexCommand(levelIndex);
+        await command.Execute();
+
+        // Every index in play names a loadable record: the content loader checked them all.
+        LoadLevel(command.Result!);
+    }
+
+    public void LoadLevel(LevelData data)
+    {
+        Reset();
+        CurrentLevel?.Destroy();
+        Data = data;
+        var container = _levelContainer ?? throw new InvalidOperationException("The game controller has no level container.");
+        container.RemoveAllChildrenImmediately();
+        _levelInstance = GameCatalogue.Current.GetTemplate(data.Template).Instantiate(container);
+        _levelInstance.Name = LEVEL_INSTANCE_NAME;
+        CurrentLevel = _levelInstance.GetComponentInChildren<Level>()
+            ?? throw new InvalidOperationException($"The level template '{data.Template}' has no Level component.");
+        CurrentLevel.Init(data, _aiPlayersPool!);
+        CurrentLevel.SpawnPlayersAtTheBeginningInstantly();
+        _cameraController?.ShowSpawner(CurrentLevel.SpawnerTransform);
+        if (App.User.Level == 0)
+        {
+            SignalBus.Default.Fire(new StartLevelSignal());
+        }
+    }
+
+    /// <summary>Makes <paramref name="level"/> the current one without loading, for tests that build a level by hand.</summary>
     public void SetCurrentLevel(Level? level) => CurrentLevel = level;
+
+    public void TrackLevelStarted() =>
+        EventsTracker.TrackLevelStarted(EventsTracker.LevelParameters(Data!, MainPlayerPosition));
+
+    public void TrackLevelFinished(string result) =>
+        EventsTracker.TrackLevelFinished(EventsTracker.LevelFinishedParameters(
+            Data!, MainPlayerPosition, result, _timePassed, CurrentLevel?.CurrentProgress ?? 0f));
+
+    public void SetIntroState()
+    {
+        SetState(GameState.Intro);
+        _cameraController?.ShowIntro(CurrentLevel!.SpawnerTransform);
+    }
+
+    public void ReallyStartGame()
+    {
+        SetState(GameState.Play);
+        _timePassed = 0f;
+        var level = CurrentLevel!;
+        _cameraController?.SetTargetToFollow(level.MainPlayer!.BodyTransform);
+        level.StartGame();
+    }
+
+    public void StopLevel()
+    {
+        Reset();
+        SetState(GameState.NotStarted);
+    }
+
+    public void ShowLoadingScreen(Action? onBackground, Action? onComplete)
+    {
+        IsLoading = true;
+        var screen = _loadingScreen ?? throw new InvalidOperationException("The game controller has no loading screen.");
+        screen.Show(onBackground, () => CompleteLoading(onComplete));
+        SignalBus.Default.Fire(new LoadingStatusChangedSignal());
+    }
+
+    /// <summary>No confirmation window in this build: leaving counts as approved at once.</summary>
+    public void ShowApproveExitWindow(Action? onApprove)
+    {
+        TrackLevelFinished(EventsTracker.RESULT_LEAVE);
+        onApprove?.Invoke();
+    }
+
+    /// <summary>No skin shop in this build.</summary>
+    public void ShowSelectSkinWindow()
+    {
+    }
+
+    /// <summary>No settings window in this build.</summary>
+    public void ShowSettingsWindow()
+    {
+    }
+
+    /// <summary>No new-skin window in this build: it closes as soon as it is asked for, so the flow goes on.</summary>
+    public void ShowNewSkinWindow(SkinData skinData, Action? onClose) => onClose?.Invoke();
+
+    protected override void OnUpdate()
+    {
+        var deltaTime = Runtime.Time.DeltaTime;
+        TimePassedFromSwipe += deltaTime;
+        _timePassed += deltaTime;
+        if (CurrentLevel is { Players: not null } && State is not (GameState.Intro or GameState.Spawn))
+        {
+            PositionsObserver.Update();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var bus = SignalBus.Default;
+        bus.Unsubscribe<PanGestureSignal>(OnPanGestureSignal);
+        bus.Unsubscribe<PanGestureEndedSignal>(OnPanGestureEndedSignal);
+        bus.Unsubscribe<PlayerStateChangedSignal>(OnPlayerStateChangedSignal);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Reset();
+        var seconds = Runtime.Time.Elapsed - _startedAt;
+        EventsTracker.Track(EventsTracker.APPLICATION_QUIT, new() { ["time"] = EventsTracker.RoundUp((float)seconds) }, flush: true);
+    }
+
+    private int MainPlayerPosition => CurrentLevel?.MainPlayer?.Position ?? 0;
+
+    private void CompleteLoading(Action? onComplete)
+    {
+        IsLoading = false;
+        SignalBus.Default.Fire(new LoadingStatusChangedSignal());
+        onComplete?.Invoke();
+    }
+
+    private void OnPanGestureSignal(PanGestureSignal signal)
+    {
+        if (_isFingerDown || State is not (GameState.Intro or GameState.Play) || TimePassedFromSwipe < App.Settings.SwipeDelay)
+        {
+            return;
+        }
+
+        _isFingerDown = true;
+        CurrentLevel!.MainPlayer!.ApplySwipe(new Vector3(signal.X, signal.Y, 0f), App.Settings.SwipePower);
+        App.Vibrate(App.Settings.SwipeVibration);
+        TimePassedFromSwipe = 0f;
+        App.AudioController.PlaySound(SoundType.Swipe);
+    }
+
+    private void OnPanGestureEndedSignal(PanGestureEndedSignal signal) => _isFingerDown = false;
+
+    private void OnPlayerStateChangedSignal(PlayerStateChangedSignal signal)
+    {
+        var player = signal.Player;
+        var level = CurrentLevel;
+        var isMain = level is not null && player == level.MainPlayer;
+        if (isMain && State != GameState.Play)
+        {
+            return;
+        }
+
+        switch (player.State)
+        {
+            case PlayerState.Finished:
+                PositionsObserver.AddFinished(player, _timePassed);
+                if (isMain)
+                {
+                    Win(level!, player);
+                }
+
+                break;
+            case PlayerState.Eliminated when isMain:
+                Lose();
+                break;
+            case PlayerState.Eliminated:
+                _eliminated?.Show(player.Nickname);
+                break;
+        }
+    }
+
+    private void Win(Level level, Player player)
+    {
+        var settings = App.Settings;
+        App.Vibrate(settings.WinVibration);
+        _cameraController?.ShowFinish(level.FinishTransform);
+        level.Win();
+        var coins = player.Position == 1 ? settings.WinCoinsAmount : settings.FinishCoinsAmount;
+        App.User.Coins += coins;
+        SetState(GameState.Win);
+        TrackLevelFinished(EventsTracker.RESULT_WIN);
+    }
+
+    private void Lose()
+    {
+        var settings = App.Settings;
+        App.Vibrate(settings.LoseVibration);
+        App.User.Coins += settings.LoseCoinsAmount;
+        SetState(GameState.Lose);
+        TrackLevelFinished(EventsTracker.RESULT_LOSE);
+    }
 }

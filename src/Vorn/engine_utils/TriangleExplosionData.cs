@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Vorn;
 
 /// <summary>How a course piece shatters into flying triangles; each range is (minimum, maximum).</summary>
 public sealed class TriangleExplosionData

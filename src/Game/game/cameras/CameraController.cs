@@ -1,0 +1,104 @@
+using Engine.Cameras;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Game;
+
+/// <summary>
+/// Chooses what the player sees: one virtual camera per phase of a level (spawner close-up,
+/// wider spawner view, race, finish). The camera activated last gets the highest priority so far
+/// and is shown. During the race the race camera zooms out as the user's racer speeds up.
+/// </summary>
+public sealed class CameraController : Component
+{
+    // Set by the scene.
+    internal Camera? _main;
+    internal MixingCamera? _gameCamera;
+    internal VirtualCamera? _spawnerZoomCamera;
+    internal VirtualCamera? _spawnerUnZoomCamera;
+    internal VirtualCamera? _minZoomCamera;
+    internal VirtualCamera? _maxZoomCamera;
+    internal VirtualCamera? _finishCamera;
+    internal float _maxDeltaIgnore = 0.02f;
+    internal float _maxDeltaSpeed = 0.6f;
+    internal float _maxZoomSpeed = 30f;
+
+    private int _currentMaxPriority = 1;
+    private float _previousGameBlendValue;
+
+    public Camera? Main => _main;
+
+    /// <summary>The race camera's blend: 0 at rest, 1 at full speed.</summary>
+    public float GameBlendValue => _previousGameBlendValue;
+
+    public void ShowSpawner(Transform spawnerTransform) => Show(_spawnerZoomCamera!, spawnerTransform);
+
+    public void ShowIntro(Transform spawnerTransform) => Show(_spawnerUnZoomCamera!, spawnerTransform);
+
+    public void ShowFinish(Transform finishTransform) => Show(_finishCamera!, finishTransform);
+
+    public void SetTargetToFollow(Transform target)
+    {
+        SetCameraTarget(_minZoomCamera!, target);
+        SetCameraTarget(_maxZoomCamera!, target);
+        SetActive(_gameCamera!);
+    }
+
+    public void SetCameraTarget(VirtualCamera vCamera, Transform target)
+    {
+        vCamera.Follow = target;
+        vCamera.LookAt = target;
+    }
+
+    /// <summary>Priorities only grow during a run, so the camera activated last always wins.</summary>
+    public void SetActive(VirtualCamera vCamera)
+    {
+        _currentMaxPriority += 1;
+        vCamera.Priority = _currentMaxPriority;
+    }
+
+    protected override void OnCreate()
+    {
+        foreach (var camera in new[] { _spawnerZoomCamera, _spawnerUnZoomCamera, _gameCamera, _finishCamera })
+        {
+            if (camera is not null)
+            {
+                camera.Priority = _currentMaxPriority;
+            }
+        }
+
+        _previousGameBlendValue = 0f;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!App.HasGame || App.Game.State != GameState.Play || App.Game.CurrentLevel?.MainPlayer is not { } racer)
+        {
+            return;
+        }
+
+        UpdateBlend(racer.Speed, Runtime.Time.DeltaTime);
+    }
+
+    /// <summary>Moves the race camera's blend towards what the racer's speed asks for, ignoring small changes and limiting the rate.</summary>
+    internal void UpdateBlend(float speed, float deltaTime)
+    {
+        var wanted = Math.Clamp(speed / _maxZoomSpeed, 0f, 1f);
+        if (MathF.Abs(wanted - _previousGameBlendValue) < _maxDeltaIgnore)
+        {
+            return;
+        }
+
+        var step = _maxDeltaSpeed * deltaTime;
+        var blend = _previousGameBlendValue + Math.Clamp(wanted - _previousGameBlendValue, -step, step);
+        _previousGameBlendValue = blend;
+        _gameCamera?.SetWeight(_minZoomCamera!, blend);
+        _gameCamera?.SetWeight(_maxZoomCamera!, 1f - blend);
+    }
+
+    private void Show(VirtualCamera vCamera, Transform target)
+    {
+        SetCameraTarget(vCamera, target);
+        SetActive(vCamera);
+    }
+}

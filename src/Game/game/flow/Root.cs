@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Vorn.Extensions;
+using Vorn.Signals;
+
+namespace Game;
+
+/// <summary>
+/// The main scene's root: registers the controllers, applies the engine settings, brings the
+/// game controller up with the current level, and turns the level signals into level commands.
+/// Any start under way is terminated before a new start, a stop or a change of loading status,
+/// so two starts never overlap.
+/// </summary>
+public sealed class Root : Component
+{
+    // Set by the scene.
+    internal GameController? _gameController;
+    internal AudioController? _audioController;
+
+    private StartLevelCommand? _startLevelCommand;
+
+    protected override void OnStart()
+    {
+        EventsTracker.TrackTechnical(EventsTracker.StepParameters("03_root_entry"));
+        var bus = SignalBus.Default;
+        bus.Subscribe<LoadLevelSignal>(OnLevelLoadSignal);
+        bus.Subscribe<StartLevelSignal>(OnStartLevelSignal);
+        bus.Subscribe<RestartLevelSignal>(OnRestartLevelSignal);
+        bus.Subscribe<LoadingStatusChangedSignal>(OnLoadingStartedSignal);
+        bus.Subscribe<ShowMenuSignal>(OnShowMenuSignal);
+
+        var game = _gameController ?? throw new InvalidOperationException("The main scene's root has no game controller.");
+        App.SetGameController(game);
+        if (_audioController is not null)
+        {
+            App.SetAudioController(_audioController);
+        }
+
+        Runtime.VerticalSync = false;
+        Runtime.TargetFrameRate = App.Settings.targetFrameRate;
+        PhysicsWorld.Of(Runtime).Gravity = new Vector3(0f, -App.Settings.GravityPower, 0f);
+        Runtime.ScreenNeverSleeps = true;
+
+        game.Init();
+        App.Game.SetState(GameState.NotStarted);
+        App.Game.LoadLevel(App.CurrentLevelIndex).HandleExceptionSynchronously(Runtime.ReportException);
+    }
+
+    protected override void OnDestroy()
+    {
+        var bus = SignalBus.Default;
+        bus.Unsubscribe<LoadLevelSignal>(OnLevelLoadSignal);
+        bus.Unsubscribe<StartLevelSignal>(OnStartLevelSignal);
+        bus.Unsubscribe<RestartLevelSignal>(OnRestartLevelSignal);
+        bus.Unsubscribe<LoadingStatusChangedSignal>(OnLoadingStartedSignal);
+        bus.Unsubscribe<ShowMenuSignal>(OnShowMenuSignal);
+    }
+
+    protected override void OnApplicationQuit() => _startLevelCommand?.Terminate();
+
+    private void OnLevelLoadSignal(LoadLevelSignal signal) =>
+        App.Game.LoadLevel(App.CurrentLevelIndex).HandleExceptionSynchronously(Runtime.ReportException);
+
+    private void OnStartLevelSignal(StartLevelSignal signal) => StartLevel(false);
+
+    private void OnRestartLevelSignal(RestartLevelSignal signal) => StartLevel(true);
+
+    private void OnLoadingStartedSignal(LoadingStatusChangedSignal signal) => ResetCurrentStartQueue();
+
+    private void OnShowMenuSignal(ShowMenuSignal signal)
+    {
+        ResetCurrentStartQueue();
+        new StopLevelCommand().Execute();
+    }
+
+    private void StartLevel(bool isRestart)
+    {
+        ResetCurrentStartQueue();
+        _startLevelCommand = new StartLevelCommand(isRestart);
+        _startLevelCommand.Execute();
+    }
+
+    private void ResetCurrentStartQueue()
+    {
+        SignalBus.Default.Fire(new StopCountDownSignal());
+        _startLevelCommand?.Terminate();
+        _startLevelCommand = null;
+    }
+}

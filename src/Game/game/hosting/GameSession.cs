@@ -1,0 +1,94 @@
+using Engine.Analytics;
+using Engine.Core;
+using Engine.Storage;
+using Vorn.Signals;
+
+namespace Game;
+
+/// <summary>
+/// Starts a fresh real game in a runtime: forgets what an earlier game in the process left in the
+/// statics, opens the content, the preference store and the analytics service in the data folder,
+/// fills the catalogue, registers the two scenes and loads the start-up scene. The desktop, the
+/// simulator and the tests all start the game this way.
+/// </summary>
+public sealed class GameSession
+{
+    private readonly RecordingAnalyticsSink _sink;
+
+    private GameSession(Runtime runtime, string dataFolder, ContentLoader content, Settings settings, PreferenceStore store, RecordingAnalyticsSink sink)
+    {
+        Runtime = runtime;
+        DataFolder = dataFolder;
+        Content = content;
+        Settings = settings;
+        Store = store;
+        _sink = sink;
+        Analytics = new AnalyticsService(sink);
+        runtime.SetService<IAnalyticsService>(Analytics);
+        runtime.AddSystem(Analytics);
+    }
+
+    public Runtime Runtime { get; }
+
+    public string DataFolder { get; }
+
+    public ContentLoader Content { get; }
+
+    /// <summary>The settings as loaded; the start-up scene hands this same object to the registry.</summary>
+    public Settings Settings { get; }
+
+    public PreferenceStore Store { get; }
+
+    public AnalyticsService Analytics { get; }
+
+    /// <summary>The analytics events the service has sent so far, in order.</summary>
+    public IReadOnlyList<AnalyticsEvent> Events => _sink.Events;
+
+    /// <summary>Starts the game in <paramref name="runtime"/>; the start-up scene runs from its next frame.</summary>
+    /// <param name="dataFolder">Where the preferences and the analytics buffer live.</param>
+    /// <param name="contentRoot">The content folder; the one beside the program when not given.</param>
+    public static GameSession Start(Runtime runtime, string dataFolder, string? contentRoot = null)
+    {
+        ResetStatics();
+        var content = new ContentLoader(contentRoot ?? ContentPaths.ContentRoot);
+        runtime.SetService(content);
+        var settings = content.LoadSettings();
+        var sounds = content.LoadSounds();
+
+        var store = new PreferenceStore(dataFolder);
+        runtime.SetService(store);
+
+        FillCatalogue(GameCatalogue.Current);
+        PreloadScene.Register(runtime.Scenes, settings);
+        MainScene.Register(runtime.Scenes, sounds, BuildInterface);
+        var sink = new RecordingAnalyticsSink(new JsonLinesAnalyticsSink(dataFolder));
+        var session = new GameSession(runtime, dataFolder, content, settings, store, sink);
+        runtime.SetService(session);
+        runtime.Scenes.LoadScene(Preload.SCENE_NAME);
+        return session;
+    }
+
+    /// <summary>The templates and materials that content keys name, from the builders of each part of the game.</summary>
+    private static void FillCatalogue(GameCatalogue catalogue)
+    {
+        RacerTemplates.Register(catalogue);
+        OverlayTemplates.Register(catalogue);
+        SpawnerTemplate.Register(catalogue);
+        TrackObjectTemplates.Register(catalogue);
+    }
+
+    /// <summary>The panels of the interface, from the interface builders.</summary>
+    private static void BuildInterface(Transform canvas, GameController game)
+    {
+    }
+
+    /// <summary>Clears the statics a previous game in this process may have left behind.</summary>
+    public static void ResetStatics()
+    {
+        App.Reset();
+        SignalBus.ResetAll();
+        Bootstrapper.ResetStatics();
+        LoadingScreen.ResetStatics();
+        LoadLevelByIndexCommand.ResetCache();
+    }
+}

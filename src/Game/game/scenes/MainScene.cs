@@ -1,0 +1,183 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Cameras;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Timeline;
+using Engine.UI;
+using Vorn.ThirdParty;
+
+namespace Game;
+
+/// <summary>
+/// The main scene: the root, the game controller with its level container and racer pool, the
+/// camera rig, the gesture input, the audio controller with the sound table, and the interface
+/// canvas with the loading screen. Windows this build does not have are simply absent.
+/// </summary>
+public static class MainScene
+{
+    public const string MUSIC_CLIP = "music/theme";
+    public const int AI_PLAYERS_WARMUP = 12;
+    public const int OVERLAYS_WARMUP = 12;
+
+    /// <summary>Length given to a clip that no backend has loaded, so headless sounds play and end like real ones.</summary>
+    public const float PLACEHOLDER_CLIP_LENGTH = 0.5f;
+
+    /// <summary>How long the loading screen's own animation runs; it hides by force after <see cref="LOADING_MAX_SHOW_TIME"/>.</summary>
+    public const float LOADING_TIMELINE_LENGTH = 3f;
+    public const float LOADING_MAX_SHOW_TIME = 4f;
+
+    private static readonly Color SKY = new(0.72f, 0.86f, 0.98f);
+
+    public static void Register(SceneManager scenes, List<AudioData> sounds, Action<Transform, GameController>? buildInterface = null) =>
+        scenes.Register(Preload.MAIN_SCENE_NAME, _ => Build(sounds, buildInterface));
+
+    private static void Build(List<AudioData> sounds, Action<Transform, GameController>? buildInterface)
+    {
+        new SceneObject("Bootstrapper").AddComponent<Bootstrapper>();
+
+        var game = new SceneObject("Game controller").AddComponent<GameController>();
+        game._levelContainer = new SceneObject("Levels", game.Transform).Transform;
+        game._aiPlayersPool = BuildPool(game.Transform);
+        game._cameraController = BuildCameras();
+        var audio = BuildAudio(sounds);
+        BuildGestures();
+
+        var canvas = new SceneObject("Interface").AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        BuildOverlays(canvas);
+        game._eliminated = GameCatalogue.Current.GetTemplate(OverlayTemplates.ELIMINATED_BANNER).Instantiate<EliminatedObject>(canvas.Transform);
+        buildInterface?.Invoke(canvas.Transform, game);
+
+        // Last, so that it covers every panel.
+        game._loadingScreen = BuildLoadingScreen(canvas.Transform);
+
+        var root = new SceneObject("Root").AddComponent<Root>();
+        root._gameController = game;
+        root._audioController = audio;
+    }
+
+    private static AiPlayersPool BuildPool(Transform parent)
+    {
+        var pool = new SceneObject("AI players pool", parent).AddComponent<AiPlayersPool>();
+        pool.Setup(GameCatalogue.Current.GetTemplate(RacerTemplates.AI_PLAYER), pool.Transform, AI_PLAYERS_WARMUP);
+        return pool;
+    }
+
+    /// <summary>The racers' name and place overlays, under every panel.</summary>
+    private static void BuildOverlays(Canvas canvas)
+    {
+        var node = new SceneObject("Racer overlays", canvas.Transform);
+        node.AddComponent<RectTransform>().Stretch();
+        var template = GameCatalogue.Current.GetTemplate(OverlayTemplates.PLAYER_INFO);
+        var pool = new SceneObject("Overlay pool", node.Transform).AddComponent<PlayersInfoPool>();
+        pool.Setup(template, pool.Transform, OVERLAYS_WARMUP);
+        node.AddComponent<PlayersInfoObserver>().Setup(canvas, node.Transform, template, pool);
+    }
+
+    private static CameraController BuildCameras()
+    {
+        var rig = new SceneObject("Cameras");
+        var main = new SceneObject("Main camera", rig.Transform);
+        var camera = main.AddComponent<Camera>();
+        camera.Background = SKY;
+        main.AddComponent<CameraBrain>();
+        main.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
+
+        var controller = rig.AddComponent<CameraController>();
+        controller._main = camera;
+        controller._spawnerZoomCamera = Virtual("Spawner close-up", rig.Transform, new Vector3(0f, -1f, -13f), 45f);
+        controller._spawnerUnZoomCamera = Virtual("Spawner wide", rig.Transform, new Vector3(0f, -3f, -20f), 50f);
+        var gameCamera = new SceneObject("Race camera", rig.Transform).AddComponent<MixingCamera>();
+        controller._gameCamera = gameCamera;
+        controller._minZoomCamera = Virtual("Race fast", gameCamera.Transform, new Vector3(0f, -5f, -30f), 55f, keepX: true);
+        controller._maxZoomCamera = Virtual("Race at rest", gameCamera.Transform, new Vector3(0f, -3f, -20f), 50f, keepX: true);
+        controller._finishCamera = Virtual("Finish", rig.Transform, new Vector3(0f, 3f, -18f), 50f);
+        return controller;
+    }
+
+    private static VirtualCamera Virtual(string name, Transform parent, Vector3 offset, float fieldOfView, bool keepX = false)
+    {
+        var node = new SceneObject(name, parent);
+        var camera = node.AddComponent<VirtualCamera>();
+        camera.FollowOffset = offset;
+        camera.PositionDamping = new Vector3(0.3f, 0.25f, 0.4f);
+        camera.RotationDamping = 0.3f;
+        camera.Lens = CameraLens.Default with { FieldOfView = fieldOfView };
+        if (keepX)
+        {
+            node.AddComponent<PreventCameraChangeByX>();
+        }
+
+        return camera;
+    }
+
+    private static AudioController BuildAudio(List<AudioData> sounds)
+    {
+        var library = AudioLibrary.Of(Runtime.Require);
+        foreach (var sound in sounds)
+        {
+            foreach (var key in sound.Clips)
+            {
+                RegisterPlaceholder(library, key);
+            }
+        }
+
+        RegisterPlaceholder(library, MUSIC_CLIP);
+
+        var node = new SceneObject("Audio");
+        var audio = node.AddComponent<AudioController>();
+        audio._sounds = sounds;
+        var ui = new SceneObject("Interface sounds", node.Transform).AddComponent<AudioSource>();
+        ui.PlayOnCreate = false;
+        audio._uiAudioSource = ui;
+        var music = new SceneObject("Music", node.Transform).AddComponent<AudioSource>();
+        music.Clip = library.Get(MUSIC_CLIP);
+        music.Loop = true;
+        music.Volume = 0.5f;
+        audio._musicSource = music;
+        return audio;
+    }
+
+    private static void RegisterPlaceholder(AudioLibrary library, string key)
+    {
+        if (!library.Contains(key))
+        {
+            library.Register(key, PLACEHOLDER_CLIP_LENGTH);
+        }
+    }
+
+    private static void BuildGestures()
+    {
+        var node = new SceneObject("Gestures");
+        var tap = node.AddComponent<TapGestureRecognizer>();
+        var doubleTap = node.AddComponent<TapGestureRecognizer>();
+        doubleTap.NumberOfTapsRequired = 2;
+        var pan = node.AddComponent<PanGestureRecognizer>();
+        var controller = node.AddComponent<GestureController>();
+        controller.tap = tap;
+        controller.doubleTap = doubleTap;
+        controller.pan = pan;
+        controller.scale = node.AddComponent<PinchGestureRecognizer>();
+        controller.longPress = node.AddComponent<LongPressGestureRecognizer>();
+        node.AddComponent<KeyboardSwipeSource>().Pan = pan;
+    }
+
+    private static LoadingScreen BuildLoadingScreen(Transform canvas)
+    {
+        var node = new SceneObject("Loading screen", canvas);
+        node.AddComponent<RectTransform>().Stretch();
+        var cover = node.AddComponent<Image>();
+        cover.Color = new Color(0.55f, 0.45f, 0.9f);
+        var director = node.AddComponent<PlayableDirector>();
+        director.Asset = new TimelineAsset("Loading", LOADING_TIMELINE_LENGTH);
+        director.WrapMode = DirectorWrapMode.None;
+        var screen = node.AddComponent<LoadingScreen>();
+        screen._director = director;
+        screen._container = new SceneObject("Racer", node.Transform).Transform;
+        screen._maxShowTime = LOADING_MAX_SHOW_TIME;
+        return screen;
+    }
+}

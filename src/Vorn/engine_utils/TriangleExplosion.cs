@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Timing;
+
+namespace Vorn;
+
+/// <summary>Breaks its object's mesh into flying triangles, each a small rigid body pushed by an explosion.</summary>
+public sealed class TriangleExplosion : Component
+{
+    /// <summary>
+    /// Hides the object and throws its triangles apart; the object itself goes <see cref="TriangleExplosionData.UpdateTimeDelta"/>
+    /// seconds later when <see cref="TriangleExplosionData.NeedToDestroyOrigin"/> is set. The procedure runs across frames on
+    /// the main thread and goes on after the object is gone. <paramref name="rigidBodyCreationClosure"/> sees each piece's body
+    /// before the push (to switch its gravity off, say).
+    /// </summary>
+    public async Task SplitMesh(TriangleExplosionData data, Action<Rigidbody>? rigidBodyCreationClosure = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var runtime = Runtime;
+        var origin = SceneObject;
+
+        // Start in the next frame, so that an object hit in a physics step is not reshaped within it.
+        await NextFrame.Wait(runtime);
+        if (!EngineObject.Exists(origin))
+        {
+            return;
+        }
+
+        var collider = origin.GetComponent<Collider>();
+        if (collider is not null)
+        {
+            collider.Enabled = false;
+        }
+
+        var renderer = origin.GetComponent<MeshRenderer>();
+        var mesh = renderer?.Mesh;
+        var position = origin.Transform.Position;
+        var rotation = origin.Transform.Rotation;
+        var scale = origin.Transform.LossyScale;
+        if (mesh is not null)
+        {
+            using var construction = runtime.BeginConstruction();
+            for (var triangle = 0; triangle < mesh.TriangleCount; triangle++)
+            {
+                var body = MakePiece(origin, mesh, triangle, renderer!.Material, position, rotation, scale);
+                var random = runtime.Random;
+                var force = random.Range(data.ExplosionForceRange.X, data.ExplosionForceRange.Y);
+                var offset = new Vector3(
+                    random.Range(data.XRange.X, data.XRange.Y),
+                    random.Range(data.YRange.X, data.YRange.Y),
+                    random.Range(data.ZRange.X, data.ZRange.Y));
+                rigidBodyCreationClosure?.Invoke(body);
+                body.AddExplosionForce(force, position + offset, data.ExplosionRadius);
+                body.AddComponent<TriangleExplosionPiece>().TimeLeft = random.Range(data.LifetimeRange.X, data.LifetimeRange.Y);
+            }
+        }
+
+        if (renderer is not null)
+        {
+            renderer.Enabled = false;
+        }
+
+        var end = runtime.Time.Elapsed + data.UpdateTimeDelta;
+        while (runtime.Time.Elapsed < end)
+        {
+            await NextFrame.Wait(runtime);
+        }
+
+        if (data.NeedToDestroyOrigin && EngineObject.Exists(origin))
+        {
+            SceneObject.Destroy(origin);
+        }
+    }
+
+    /// <summary>
+    /// A two-sided triangle at the origin's pose. It takes the origin's scale too, so the pieces of a
+    /// stretched block are as big as the block looked.
+    /// </summary>
+    private static Rigidbody MakePiece(SceneObject origin, Mesh mesh, int triangle, Material? material, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var first = triangle * 3;
+        var indices = mesh.Indices;
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        Vector3[] corners = [vertices[indices[first]], vertices[indices[first + 1]], vertices[indices[first + 2]]];
+        Vector3[] cornerNormals = [normals[indices[first]], normals[indices[first + 1]], normals[indices[first + 2]]];
+        var pieceMesh = new Mesh($"{origin.Name}_Part_{triangle}", corners, cornerNormals, [0, 1, 2, 2, 1, 0]);
+
+        var piece = new SceneObject(origin.Runtime, $"{origin.Name}_Part_{triangle}") { Layer = origin.Layer };
+        piece.Transform.SetPositionAndRotation(position, rotation);
+        piece.Transform.LocalScale = scale;
+        var renderer = piece.AddComponent<MeshRenderer>();
+        renderer.Mesh = pieceMesh;
+        renderer.Material = material;
+        piece.AddComponent<BoxCollider>().FitTo(pieceMesh.Bounds.Min, pieceMesh.Bounds.Max);
+        return piece.AddComponent<Rigidbody>();
+    }
+}

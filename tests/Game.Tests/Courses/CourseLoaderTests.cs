@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Game.Tests.Courses;
+
+public sealed class CourseLoaderTests
+{
+    private const string FILE = "courses/test_course.json";
+
+    /// <summary>A small course with one piece of each motion kind and one object of each parameter shape.</summary>
+    private const string COURSE = """
+        {
+          "PlayersContainer": [0, 0, 0],
+          "Spawner": { "Position": [0, 2, 0], "Rotation": [0, 0, 10] },
+          "Pieces": [
+            { "Name": "wall", "Type": "Static", "Size": [1, 40, 2], "Position": [-6, -20, 0], "Rotation": [0, 0, 0],
+              "Solid": true, "CanBeDestroyed": false, "Motions": [] },
+            { "Name": "paddle", "Type": "Fast", "Size": [4, 0.5, 2], "Position": [0, -10, 0], "Rotation": [0, 0, 0],
+              "Solid": true, "CanBeDestroyed": true, "Motions": [
+                { "Kind": "PhysicsLoopRotator", "Speed": 60, "MinAngle": -30, "MaxAngle": 30, "IsRelative": true, "IsIncreasing": false },
+                { "Kind": "PhysicsLoopMover", "Speed": 2, "PointsAreRelativeToStartPosition": true, "Points": [[2, 0, 0], [-2, 0, 0]] },
+                { "Kind": "Rotator", "Delta": [0, 0, 45] } ] }
+          ],
+          "TrackObjects": [
+            { "Template": "beam", "Position": [0, 6, 0], "Rotation": [0, 0, 0], "Scale": [14, 0.3, 2], "Parameters": { "Speed": 1.5 } },
+            { "Template": "destructible", "Position": [0, -20, 0], "Rotation": [0, 0, 0], "Scale": [2, 1, 2], "Parameters": { "Durability": 3 } },
+            { "Template": "booster", "Position": [0, -30, 0], "Rotation": [90, 0, 0], "Scale": [2, 2, 2], "Parameters": {} },
+            { "Template": "finish", "Position": [0, -40, 0], "Rotation": [0, 0, 0], "Scale": [12, 1, 2], "Parameters": {} }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void A_course_file_reads_into_pieces_motions_and_track_objects()
+    {
+        using var content = WithCourse();
+
+        var course = CourseLoader.Load(new ContentLoader(content.Root), "test_course");
+
+        Assert.Equal("test_course", course.Key);
+        Assert.Equal(new Placement(new Vector3(0f, 2f, 0f), new Vector3(0f, 0f, 10f)), course.Spawner);
+        var paddle = course.Pieces[1];
+        Assert.Equal((LevelObjectType.Fast, true, new Vector3(4f, 0.5f, 2f)), (paddle.Type, paddle.CanBeDestroyed, paddle.Size));
+        Assert.Equal([MotionKind.PhysicsLoopRotator, MotionKind.PhysicsLoopMover, MotionKind.Rotator], paddle.Motions.Select(m => m.Kind));
+        Assert.Equal((60f, -30f, 30f, true, false), (paddle.Motions[0].Speed, paddle.Motions[0].MinAngle, paddle.Motions[0].MaxAngle, paddle.Motions[0].IsRelative, paddle.Motions[0].IsIncreasing));
+        Assert.Equal([new Vector3(2f, 0f, 0f), new Vector3(-2f, 0f, 0f)], paddle.Motions[1].Points);
+        Assert.Equal(new Vector3(0f, 0f, 45f), paddle.Motions[2].Delta);
+        Assert.Equal(1.5f, course.TrackObjects[0].BeamSpeed);
+        Assert.Equal(3, course.TrackObjects[1].Durability);
+        Assert.Equal(new Vector3(90f, 0f, 0f), course.TrackObjects[2].Rotation);
+    }
+
+    [Theory]
+    [InlineData("Pieces[0].Size", "no such field (it is missing)", "Pieces/0/Size")]
+    [InlineData("Pieces[0].Solid", "true or false", "Pieces/0/Solid=1")]
+    [InlineData("Pieces[0].Type", "one of Static, Back, Slow, Fast, Destructible (LevelObjectType)", "Pieces/0/Type=\"Lava\"")]
+    [InlineData("Pieces[0].Colour", "unknown", "Pieces/0/Colour=\"#FFFFFF\"")]
+    [InlineData("Pieces[0].Size", "every component above 0", "Pieces/0/Size=[1, 0, 2]")]
+    [InlineData("Pieces[1].Motions[0].Kind", "(MotionKind)", "Pieces/1/Motions/0/Kind=\"Spinner\"")]
+    [InlineData("Pieces[1].Motions[0].MaxAngle", "at least MinAngle", "Pieces/1/Motions/0/MaxAngle=-40")]
+    [InlineData("Pieces[1].Motions[1].Points[1]", "[x, y, z]", "Pieces/1/Motions/1/Points/1=[1, 2]")]
+    [InlineData("Pieces[1].Motions[2].Speed", "unknown", "Pieces/1/Motions/2/Speed=3")]
+    [InlineData("Spawner.Position", "[x, y, z]", "Spawner/Position=\"top\"")]
+    [InlineData("TrackObjects[0].Template", "one of beam, finish, ice_block", "TrackObjects/0/Template=\"cannon\"")]
+    [InlineData("TrackObjects[0].Parameters.Speed", "0 or more", "TrackObjects/0/Parameters/Speed=-1")]
+    [InlineData("TrackObjects[1].Parameters.Durability", "a 32-bit integer", "TrackObjects/1/Parameters/Durability=1.5")]
+    [InlineData("TrackObjects[2].Parameters.Speed", "unknown", "TrackObjects/2/Parameters/Speed=3")]
+    [InlineData("TrackObjects", "at least one \"finish\"", "TrackObjects/3/Template=\"booster\"")]
+    [InlineData("TrackObjects", "at most one \"beam\"", "TrackObjects/2={\"Template\": \"beam\", \"Position\": [0, 0, 0], \"Rotation\": [0, 0, 0], \"Scale\": [1, 1, 1], \"Parameters\": {\"Speed\": 1}}")]
+    public void A_broken_course_is_refused_naming_the_file_the_field_and_the_expectation(string field, string expected, string edit)
+    {
+        using var content = WithCourse();
+        content.Edit($"{FILE}:{edit}");
+
+        var error = Assert.Throws<ContentException>(() => CourseLoader.Load(new ContentLoader(content.Root), "test_course"));
+
+        Assert.Equal((FILE, field), (error.File, error.Field));
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Theory]
+    [InlineData("../settings", "a course key that names a file inside courses/")]
+    [InlineData("../../outside", "a course key that names a file inside courses/")]
+    [InlineData("", "a course key that names a file inside courses/")]
+    [InlineData("missing_course", "an existing file inside the content folder")]
+    public void A_course_key_that_leaves_the_courses_folder_or_names_no_file_is_refused(string key, string expected)
+    {
+        using var content = WithCourse();
+
+        var error = Assert.Throws<ContentException>(() => CourseLoader.Load(new ContentLoader(content.Root), key));
+
+        Assert.Equal(expected, error.Expected);
+    }
+
+    private static ContentCopy WithCourse()
+    {
+        var content = new ContentCopy();
+        Directory.CreateDirectory(Path.Combine(content.Root, "courses"));
+        File.WriteAllText(Path.Combine(content.Root, FILE), COURSE);
+        return content;
+    }
+}
