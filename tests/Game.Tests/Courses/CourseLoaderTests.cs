@@ -7,7 +7,7 @@ public sealed class CourseLoaderTests
     private const string FILE = "courses/test_course.json";
 
     /// <summary>A small course with one piece of each motion kind and one object of each parameter shape.</summary>
-    private const string COURSE = """
+    internal const string COURSE = """
         {
           "PlayersContainer": [0, 0, 0],
           "Spawner": { "Position": [0, 2, 0], "Rotation": [0, 0, 10] },
@@ -91,7 +91,7 @@ public sealed class CourseLoaderTests
         Assert.Equal(expected, error.Expected);
     }
 
-    private static ContentCopy WithCourse()
+    internal static ContentCopy WithCourse()
     {
         var content = new ContentCopy();
         Directory.CreateDirectory(Path.Combine(content.Root, "courses"));

@@ -6,11 +6,12 @@ namespace Game.Tests.Courses;
 public sealed class MaterialPaletteTests
 {
     [Fact]
-    public void Every_material_key_of_the_level_looks_and_skins_is_in_the_catalogue()
+    public void With_the_racers_own_materials_every_material_key_of_the_level_looks_and_skins_is_in_the_catalogue()
     {
         using var host = new HeadlessHost(seed: 1);
         var catalogue = GameCatalogue.Current;
         MaterialPalette.Register(catalogue, ContentPaths.ContentRoot);
+        RacerTemplates.Register(catalogue);
         var loader = new ContentLoader(ContentPaths.ContentRoot);
         var settings = loader.LoadSettings();
         var looks = settings.LevelsPaths.Select(path => loader.LoadLevel(settings.LevelsFolder + path).Materials).Distinct().ToList();

@@ -12,8 +12,8 @@ namespace Game.Tests.Race;
 /// <summary>
 /// The game as the flow sets it up for a race: the shipped settings, the user state, the game and
 /// audio controllers, the racer and overlay pools, the catalogue of race templates, and a small
-/// course built in the test. It stands in for the flow: it records finishes with the race time and
-/// updates positions every frame outside the spawn and intro states.
+/// course built in the test. It stands in for the flow's signal handling: it records finishes with
+/// the race time (the game controller itself updates the positions every frame).
 /// </summary>
 internal sealed class RaceRig : IDisposable
 {
@@ -135,6 +135,18 @@ internal sealed class RaceRig : IDisposable
         Level.StartGame();
     }
 
+    /// <summary>Stops the physics, so racers stay where a test puts them, and ends the bubbles that bumps in the crowded cage showed.</summary>
+    public void HoldStill()
+    {
+        PhysicsWorld.Of(Host.Runtime).Simulate = false;
+        foreach (var ai in Players.OfType<AiPlayer>())
+        {
+            ai.HideEmotion();
+        }
+
+        Game.EmotionsController.Clear();
+    }
+
     public void Dispose()
     {
         Host.Dispose();
@@ -178,12 +190,13 @@ internal sealed class RaceRig : IDisposable
         return block;
     }
 
-    public static SceneObject Place(SceneObject root, string key, Vector3 position, Vector3? scale = null, float turnDegrees = 0f)
+    /// <summary>Places a course object as the course builder does: position, Euler angles in degrees, then scale.</summary>
+    public static SceneObject Place(SceneObject root, string key, Vector3 position, Vector3? scale = null, Vector3? rotation = null)
     {
         var placed = GameCatalogue.Current.GetTemplate(key).Instantiate(
             root.Transform,
             position,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turnDegrees * EulerAngles.DegToRad));
+            EulerAngles.ToQuaternion(rotation ?? Vector3.Zero));
         if (scale is { } s)
         {
             placed.Transform.LocalScale = s;
@@ -200,19 +213,11 @@ internal sealed class RaceRig : IDisposable
         }
     }
 
-    /// <summary>The flow's per-frame part of a race: the race clock and the positions.</summary>
+    /// <summary>The race clock.</summary>
     private sealed class FlowStandIn : Component
     {
         public RaceRig? Rig { get; set; }
 
-        protected override void OnUpdate()
-        {
-            var rig = Rig!;
-            rig._raceTime += Runtime.Time.DeltaTime;
-            if (rig.Game.CurrentLevel?.Players is not null && rig.Game.State is not (GameState.Intro or GameState.Spawn))
-            {
-                rig.Game.PositionsObserver.Update();
-            }
-        }
+        protected override void OnUpdate() => Rig!._raceTime += Runtime.Time.DeltaTime;
     }
 }

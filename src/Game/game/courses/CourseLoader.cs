@@ -12,6 +12,20 @@ public static class CourseLoader
 
     private const string POSITIVE_SIZE = "[x, y, z] with every component above 0";
 
+    /// <summary>The templates a course lists among its track objects; the spawner has a field of its own.</summary>
+    private static readonly string[] PLACEABLE =
+    [
+        TrackObjectTemplates.BEAM,
+        TrackObjectTemplates.FINISH,
+        TrackObjectTemplates.ICE_BLOCK,
+        TrackObjectTemplates.BOOSTER,
+        TrackObjectTemplates.DIRECTION_ZONE,
+        TrackObjectTemplates.ICE_INFO_TRIGGER,
+        TrackObjectTemplates.ICE_BREAK_INFO_TRIGGER,
+        TrackObjectTemplates.TURBO_INFO_TRIGGER,
+        TrackObjectTemplates.DESTRUCTIBLE,
+    ];
+
     /// <summary>Loads the course <paramref name="key"/> from <see cref="COURSES_FOLDER"/>.</summary>
     public static CourseData Load(ContentLoader loader, string key)
     {
@@ -38,14 +52,14 @@ public static class CourseLoader
         };
 
         // A level measures its length to the finish and cannot run without one.
-        if (!course.TrackObjects.Any(o => o.Template == TrackObjectKeys.FINISH))
+        if (!course.TrackObjects.Any(o => o.Template == TrackObjectTemplates.FINISH))
         {
-            throw r.Error(nameof(CourseData.TrackObjects), $"at least one \"{TrackObjectKeys.FINISH}\"", "none");
+            throw r.Error(nameof(CourseData.TrackObjects), $"at least one \"{TrackObjectTemplates.FINISH}\"", "none");
         }
 
-        if (course.TrackObjects.Count(o => o.Template == TrackObjectKeys.BEAM) > 1)
+        if (course.TrackObjects.Count(o => o.Template == TrackObjectTemplates.BEAM) > 1)
         {
-            throw r.Error(nameof(CourseData.TrackObjects), $"at most one \"{TrackObjectKeys.BEAM}\"", "several");
+            throw r.Error(nameof(CourseData.TrackObjects), $"at most one \"{TrackObjectTemplates.BEAM}\"", "several");
         }
 
         return course;
@@ -106,9 +120,9 @@ public static class CourseLoader
     private static TrackObjectData ReadTrackObject(ContentRecordReader r)
     {
         var template = r.Key(nameof(TrackObjectData.Template));
-        if (!TrackObjectKeys.Placeable.Contains(template))
+        if (!PLACEABLE.Contains(template))
         {
-            throw r.Error(nameof(TrackObjectData.Template), $"one of {string.Join(", ", TrackObjectKeys.Placeable)}", $"\"{template}\"");
+            throw r.Error(nameof(TrackObjectData.Template), $"one of {string.Join(", ", PLACEABLE)}", $"\"{template}\"");
         }
 
         var data = new TrackObjectData
@@ -122,10 +136,10 @@ public static class CourseLoader
         var parameters = r.Object("Parameters");
         switch (template)
         {
-            case TrackObjectKeys.BEAM:
+            case TrackObjectTemplates.BEAM:
                 data.BeamSpeed = NotNegative(parameters, "Speed");
                 break;
-            case TrackObjectKeys.DESTRUCTIBLE:
+            case TrackObjectTemplates.DESTRUCTIBLE:
                 data.Durability = parameters.Int("Durability");
                 if (data.Durability < 0)
                 {

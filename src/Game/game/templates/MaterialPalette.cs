@@ -3,8 +3,9 @@ using Engine.Rendering;
 namespace Game;
 
 /// <summary>
-/// The game's materials: every material key that content names (level looks, skins, racers, track
-/// objects) with its colour and glossiness, read from the palette file and registered in the catalogue.
+/// The materials of the level looks: every key a level's material set names, with its colour and
+/// glossiness, read from the palette file and registered in the catalogue. The racers' skins and
+/// track objects bring their own materials with their templates.
 /// </summary>
 public static class MaterialPalette
 {

@@ -117,6 +117,9 @@ public static class OverlayTemplates
         label.Color = new Color(1f, 0.4f, 0.4f);
         var director = root.AddComponent<PlayableDirector>();
         director.Asset = new TimelineAsset("eliminated banner", BANNER_SECONDS);
+
+        // Stopping at the end is what reports the end, and the end hides the banner.
+        director.WrapMode = DirectorWrapMode.None;
         banner.Setup(label, director);
     }
 }

@@ -1,0 +1,31 @@
+using Engine.Scenes;
+
+namespace Game;
+
+/// <summary>
+/// One level template per course file of content/courses, under the file's name ("level_01"),
+/// the key that level records give as their template. Every course is read and checked here, at
+/// start-up, so a broken course stops the game before a player reaches it.
+/// </summary>
+public static class CourseTemplates
+{
+    public static void Register(GameCatalogue catalogue, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        var loader = new ContentLoader(contentRoot);
+        foreach (var key in Keys(loader.Root))
+        {
+            var course = CourseLoader.Load(loader, key);
+            catalogue.AddTemplate(key, new Template(key, root => CourseBuilder.Build(root, course)));
+        }
+    }
+
+    /// <summary>The course keys found in the content folder, in name order.</summary>
+    public static List<string> Keys(string contentRoot)
+    {
+        var folder = Path.Combine(contentRoot, CourseLoader.COURSES_FOLDER);
+        return Directory.Exists(folder)
+            ? [.. Directory.GetFiles(folder, "*.json").Select(file => Path.GetFileNameWithoutExtension(file)).Order(StringComparer.Ordinal)]
+            : [];
+    }
+}
