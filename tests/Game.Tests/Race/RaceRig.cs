@@ -51,7 +51,16 @@ internal sealed class RaceRig : IDisposable
             var scene = new SceneObject("Main");
             Game = Child(scene, "Game").AddComponent<GameController>();
             var audio = Child(scene, "Audio").AddComponent<AudioController>();
-            audio.SetSounds(loader.LoadSounds());
+            var sounds = Sounds = loader.LoadSounds();
+            audio.SetSounds(sounds);
+
+            // No backend loads the clips here: give each a length so that sources can play them.
+            var clips = Engine.Audio.AudioLibrary.Of(Host.Runtime);
+            foreach (var key in sounds.SelectMany(sound => sound.Clips).Distinct())
+            {
+                clips.Register(key, 0.5f);
+            }
+
             App.SetGameController(Game);
             App.SetAudioController(audio);
 
@@ -78,6 +87,9 @@ internal sealed class RaceRig : IDisposable
     public HeadlessHost Host { get; }
 
     public Settings Settings { get; }
+
+    /// <summary>The sound table the audio controller plays from.</summary>
+    public List<AudioData> Sounds { get; private set; } = [];
 
     public UserInfo User { get; }
 
