@@ -70,7 +70,8 @@ public static class RacerTemplates
         body.SceneObject.AddComponent<AiPlayerCollider>().Setup(player);
         var look = Build.Child(body.SceneObject, "Look").AddComponent<MeshRenderer>();
         look.Mesh = Mesh.SharedSphere;
-        player.SetupShake(look, shakeInterval: new Vector2(1.2f, 2.6f), shakePower: new Vector2(10f, 22f));
+        // A shake changes the speed by power × step (1.2 to 2.8 units a second), a little below a user swipe.
+        player.SetupShake(look, shakeInterval: new Vector2(1.2f, 2.6f), shakePower: new Vector2(60f, 140f));
     }
 
     /// <summary>The body is the root's direct child that carries the rigid body and the collider; effects that outlive it hang on the overlay anchor.</summary>
