@@ -145,4 +145,40 @@ public sealed class LevelFlowTests : IDisposable
         var start = _rig.EventsNamed(EventsTracker.LEVEL_START).Last();
         Assert.Equal((2, 1, 2), ((int)SessionRig.Parameter(start, "level_number")!, (int)SessionRig.Parameter(start, "level_count")!, (int)SessionRig.Parameter(start, "level_loop")!));
     }
+
+    [Theory]
+    [InlineData(GameState.Intro, 0.0)]
+    [InlineData(GameState.Lose, 1.0)]
+    public void A_restart_terminates_the_start_under_way_and_waits_only_after_a_result_screen(GameState from, double wait)
+    {
+        // Past the first level, whose reload would start it by itself.
+        App.User.Level = 1;
+        if (from == GameState.Intro)
+        {
+            SessionRig.Fire<RestartLevelSignal>();
+            _rig.RunUntilState(GameState.Intro);
+        }
+        else
+        {
+            _rig.Level.MainPlayer!.MarkAsEliminated();
+        }
+
+        var states = new List<(GameState State, double At)>();
+        var stops = 0;
+        SignalBus.Default.Subscribe<GameStateChangedSignal>(signal => states.Add((signal.State, _rig.Host.Runtime.Time.Elapsed)));
+        SignalBus.Default.Subscribe<StopCountDownSignal>(_ => stops++);
+        var attempts = App.User.LevelCount;
+        var pressed = _rig.Host.Runtime.Time.Elapsed;
+
+        SessionRig.Fire<RestartLevelSignal>();
+        _rig.RunUntilRace();
+        _rig.Host.RunFor(4);
+
+        Assert.Equal(attempts + 1, App.User.LevelCount);
+        Assert.Equal(1, stops);
+        Assert.Equal([GameState.Restart, GameState.Spawn, GameState.Intro, GameState.Play], states.Select(s => s.State));
+        Assert.InRange(states[1].At - pressed, wait, wait + 0.05);
+        var start = _rig.EventsNamed(EventsTracker.LEVEL_START).Last();
+        Assert.Equal(attempts + 1, SessionRig.Parameter(start, "level_count"));
+    }
 }
