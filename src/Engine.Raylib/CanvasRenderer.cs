@@ -2,13 +2,16 @@ using System.Numerics;
 using System.Text;
 using Engine.Core;
 using Engine.UI;
+using Raylib_cs;
+using EngineColor = Engine.Rendering.Color;
 using Image = Engine.UI.Image;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// The interface pass: every live screen-space canvas by sorting order, its images and labels in
-/// tree order (parents under their children). Element scale is honoured, so pop-in animations work.
+/// The interface pass: every live screen-space canvas by sorting order, its graphics in tree order
+/// (parents under their children). Element scale is honoured, so pop-in animations work; each
+/// graphic's colour is multiplied by its control's tint and by the alpha of the canvas groups above it.
 /// </summary>
 internal sealed unsafe class CanvasRenderer
 {
@@ -43,42 +46,23 @@ internal sealed unsafe class CanvasRenderer
         {
             if (canvas.RenderMode != CanvasRenderMode.WorldSpace)
             {
-                DrawNode(canvas, canvas.SceneObject, runtime.Screen.Height);
+                var groups = CanvasGroup.Resolve(canvas.Transform.Parent?.SceneObject);
+                DrawNode(canvas, canvas.SceneObject, groups, runtime.Screen.Height);
             }
         }
 
         _canvases.Clear();
     }
 
-    /// <summary>
-    /// Where an element's rectangle lies on its canvas (canvas units from the lower-left) and how much
-    /// its own and its parents' scale enlarge it.
-    /// </summary>
-    private static Rect CanvasRect(Canvas canvas, RectTransform element, out float scale)
-    {
-        var toCanvas = Matrix4x4.Identity;
-        for (var node = element.Transform; node != canvas.Transform && node.Parent is not null; node = node.Parent)
-        {
-            toCanvas *= node.LocalMatrix;
-        }
-
-        var root = canvas.RectTransform.Rect;
-        var rect = element.Rect;
-        var corner = new Vector3(root.X, root.Y, 0);
-        var lowerLeft = Vector3.Transform(new Vector3(rect.X, rect.Y, 0), toCanvas) - corner;
-        var upperRight = Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y + rect.Height, 0), toCanvas) - corner;
-        scale = new Vector3(toCanvas.M11, toCanvas.M12, toCanvas.M13).Length();
-        var min = Vector3.Min(lowerLeft, upperRight);
-        var max = Vector3.Max(lowerLeft, upperRight);
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
-
     private static Rect ToPixels(Rect rect, float scaleFactor) =>
         new(rect.X * scaleFactor, rect.Y * scaleFactor, rect.Width * scaleFactor, rect.Height * scaleFactor);
 
-    private static void DrawImage(Image image, Rect pixels, float pixelScale, int screenHeight)
+    /// <summary>What a graphic's tint and the groups' alpha do to a colour it draws.</summary>
+    private static Raylib_cs.Color Modulate(EngineColor color, EngineColor modulation) => (color * modulation).ToRaylib();
+
+    private static void DrawImage(Image image, EngineColor modulation, Rect pixels, float pixelScale, int screenHeight)
     {
-        var color = image.Color.ToRaylib();
+        var color = Modulate(image.Color, modulation);
         if (color.A == 0 || pixels.Width <= 0 || pixels.Height <= 0)
         {
             return;
@@ -97,7 +81,38 @@ internal sealed unsafe class CanvasRenderer
         Ray.DrawRectangleRounded(rectangle, roundness, CORNER_SEGMENTS, color);
     }
 
-    private void DrawNode(Canvas canvas, SceneObject node, int screenHeight)
+    /// <summary>
+    /// A texture whose backend handle this backend made: a picture (top row first in memory) or a
+    /// render target (bottom row first, so drawn flipped).
+    /// </summary>
+    private static void DrawRawImage(RawImage image, EngineColor modulation, Rect pixels, int screenHeight)
+    {
+        var color = Modulate(image.Color, modulation);
+        if (color.A == 0 || pixels.Width <= 0 || pixels.Height <= 0 || image.Texture is not { } reference)
+        {
+            return;
+        }
+
+        var (texture, bottomRowFirst) = reference.BackendHandle switch
+        {
+            Texture2D picture => (picture, false),
+            RenderTexture2D target => (target.Texture, true),
+            _ => (default, false),
+        };
+        if (texture.Id == 0)
+        {
+            return;
+        }
+
+        var uv = image.UvRect;
+        var source = bottomRowFirst
+            ? new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, -uv.Height * texture.Height)
+            : new Rectangle(uv.X * texture.Width, (1f - uv.Y - uv.Height) * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        var destination = RaylibConvert.ToTopLeft(pixels.X, pixels.Y, pixels.Width, pixels.Height, screenHeight);
+        Ray.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, color);
+    }
+
+    private void DrawNode(Canvas canvas, SceneObject node, CanvasGroupState parentGroups, int screenHeight)
     {
         if (!node.ActiveInHierarchy)
         {
@@ -110,19 +125,21 @@ internal sealed unsafe class CanvasRenderer
             return;
         }
 
-        if (node.GetComponent<RectTransform>() is { } rect)
+        var groups = CanvasGroupState.ForChild(parentGroups, node);
+        if (groups.Alpha > 0f && node.GetComponent<RectTransform>() is { } rect)
         {
-            DrawGraphics(canvas, node, rect, screenHeight);
+            DrawGraphics(canvas, node, rect, groups.Alpha, screenHeight);
         }
 
+        // Children still draw under a transparent group: one of theirs may ignore it.
         var transform = node.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {
-            DrawNode(canvas, transform.GetChild(i).SceneObject, screenHeight);
+            DrawNode(canvas, transform.GetChild(i).SceneObject, groups, screenHeight);
         }
     }
 
-    private void DrawGraphics(Canvas canvas, SceneObject node, RectTransform rect, int screenHeight)
+    private void DrawGraphics(Canvas canvas, SceneObject node, RectTransform rect, float groupAlpha, int screenHeight)
     {
         Rect? pixels = null;
         var pixelScale = 0f;
@@ -130,32 +147,38 @@ internal sealed unsafe class CanvasRenderer
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (component is not (Image or TextLabel) || !component.IsActiveAndEnabled)
+            if (component is not Graphic { IsActiveAndEnabled: true } graphic)
             {
                 continue;
             }
 
             if (pixels is null)
             {
-                pixels = ToPixels(CanvasRect(canvas, rect, out var scale), canvas.ScaleFactor);
+                pixels = ToPixels(rect.GetCanvasRect(out var scale), canvas.ScaleFactor);
                 pixelScale = scale * canvas.ScaleFactor;
             }
 
-            if (component is Image image)
+            var modulation = graphic.Tint with { A = graphic.Tint.A * groupAlpha };
+            switch (graphic)
             {
-                DrawImage(image, pixels.Value, pixelScale, screenHeight);
-            }
-            else
-            {
-                DrawLabel((TextLabel)component, pixels.Value, pixelScale, screenHeight);
+                case Image image:
+                    DrawImage(image, modulation, pixels.Value, pixelScale, screenHeight);
+                    break;
+                case TextLabel label:
+                    DrawLabel(label, modulation, pixels.Value, pixelScale, screenHeight);
+                    break;
+                case RawImage raw:
+                    DrawRawImage(raw, modulation, pixels.Value, screenHeight);
+                    break;
             }
         }
     }
 
-    private void DrawLabel(TextLabel label, Rect pixels, float pixelScale, int screenHeight)
+    private void DrawLabel(TextLabel label, EngineColor modulation, Rect pixels, float pixelScale, int screenHeight)
     {
         var size = label.FontSize * pixelScale;
-        if (string.IsNullOrEmpty(label.Text) || size < 1f || label.Color.A <= 0f)
+        var color = Modulate(label.Color, modulation);
+        if (string.IsNullOrEmpty(label.Text) || size < 1f || color.A == 0)
         {
             return;
         }
@@ -175,9 +198,8 @@ internal sealed unsafe class CanvasRenderer
 
             var blockHeight = (_lineStarts.Count * size) + ((_lineStarts.Count - 1) * gap);
             var origin = label.PlaceBlock(pixels, new Vector2(blockWidth, blockHeight));
-            var color = label.Color.ToRaylib();
             var outline = label.OutlineWidth * pixelScale;
-            var outlineColor = label.OutlineColor.ToRaylib();
+            var outlineColor = Modulate(label.OutlineColor, modulation);
             for (var line = 0; line < _lineStarts.Count; line++)
             {
                 var x = label.PlaceLine(origin.X, blockWidth, _lineWidths[line]);

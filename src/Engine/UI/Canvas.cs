@@ -43,6 +43,30 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => _rect;
 
+    /// <summary>Whether the canvas covers the screen (and so takes presses); world-space panels are placed in the scene.</summary>
+    public bool IsScreenSpace => RenderMode != CanvasRenderMode.WorldSpace;
+
+    /// <summary>The canvas an object is drawn on: the nearest enabled canvas on it or above it.</summary>
+    public static Canvas? Containing(SceneObject? sceneObject)
+    {
+        for (var node = sceneObject?.Transform; node is not null; node = node.Parent)
+        {
+            var components = node.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Canvas { Enabled: true, IsDestroyed: false } canvas)
+                {
+                    return canvas;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A screen point (pixels, bottom-left origin) in this canvas's units.</summary>
+    public Vector2 ScreenToCanvasPoint(Vector2 screenPoint) => screenPoint / ScaleFactor;
+
     /// <summary>Recomputes the scale factor and the layout of every live canvas (the backend calls it before drawing).</summary>
     public static void ForceUpdateCanvases()
     {
@@ -98,10 +122,16 @@ public sealed class CanvasRegistry
 
     public static CanvasRegistry Of(Runtime runtime) => runtime.GetOrAddService<CanvasRegistry>();
 
+    /// <summary>Keeps the list sorted by order; among equal orders the later canvas comes later, so it draws on top.</summary>
     internal void Add(Canvas canvas)
     {
-        _canvases.Add(canvas);
-        _canvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        var at = _canvases.Count;
+        while (at > 0 && _canvases[at - 1].SortingOrder > canvas.SortingOrder)
+        {
+            at--;
+        }
+
+        _canvases.Insert(at, canvas);
     }
 
     internal void Remove(Canvas canvas) => _canvases.Remove(canvas);

@@ -88,26 +88,46 @@ public sealed class RectTransform : Component
         Layout();
     }
 
-    /// <summary>The element's rectangle in canvas units, measured from the canvas's lower-left corner.</summary>
-    public Rect CanvasRect
+    /// <summary>The element's rectangle in canvas units from its canvas's lower-left corner, enlarged by its own and its parents' scale.</summary>
+    public Rect CanvasRect => GetCanvasRect(out _);
+
+    /// <summary>
+    /// The element's rectangle in canvas units from the lower-left corner of the canvas it is drawn
+    /// on (or of its topmost rectangle when it is on none), and how much its own and its parents'
+    /// scale enlarge it: what is drawn, and so what a press must land on.
+    /// </summary>
+    public Rect GetCanvasRect(out float scale)
     {
-        get
+        var root = Canvas.Containing(SceneObject)?.Transform ?? TopmostRect().Transform;
+        var toRoot = Matrix4x4.Identity;
+        for (var node = Transform; node != root && node.Parent is not null; node = node.Parent)
         {
-            var lowerLeft = new Vector2(Rect.X, Rect.Y);
-            for (var node = this; node is not null; node = node.ParentRect)
-            {
-                if (node.ParentRect is null)
-                {
-                    // The root's pivot-centred space starts at its own lower-left corner.
-                    lowerLeft -= new Vector2(node.Rect.X, node.Rect.Y);
-                    break;
-                }
-
-                lowerLeft += ToVector2(node.Transform.LocalPosition);
-            }
-
-            return new Rect(lowerLeft.X, lowerLeft.Y, Rect.Width, Rect.Height);
+            toRoot *= node.LocalMatrix;
         }
+
+        var rootRect = root.SceneObject.GetComponent<RectTransform>()?.Rect ?? default;
+        var corner = new Vector3(rootRect.X, rootRect.Y, 0f);
+        var lowerLeft = Vector3.Transform(new Vector3(Rect.X, Rect.Y, 0f), toRoot) - corner;
+        var upperRight = Vector3.Transform(new Vector3(Rect.X + Rect.Width, Rect.Y + Rect.Height, 0f), toRoot) - corner;
+        scale = new Vector3(toRoot.M11, toRoot.M12, toRoot.M13).Length();
+        var min = Vector3.Min(lowerLeft, upperRight);
+        var max = Vector3.Max(lowerLeft, upperRight);
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>Where the element is drawn on the screen, in pixels from the bottom-left; false when it is on no screen-space canvas.</summary>
+    public bool TryGetScreenRect(out Rect screenRect)
+    {
+        if (Canvas.Containing(SceneObject) is not { IsScreenSpace: true } canvas)
+        {
+            screenRect = default;
+            return false;
+        }
+
+        var rect = GetCanvasRect(out _);
+        var k = canvas.ScaleFactor;
+        screenRect = new Rect(rect.X * k, rect.Y * k, rect.Width * k, rect.Height * k);
+        return true;
     }
 
     /// <summary>Recomputes this element and its descendants from the parent's rectangle.</summary>
@@ -142,7 +162,16 @@ public sealed class RectTransform : Component
 
     protected internal override void OnCreate() => Layout();
 
-    private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
+    private RectTransform TopmostRect()
+    {
+        var top = this;
+        while (top.ParentRect is { } parent)
+        {
+            top = parent;
+        }
+
+        return top;
+    }
 
     private void Set(ref Vector2 field, Vector2 value)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -8,14 +7,12 @@ namespace Engine.UI;
 /// A text label drawn inside its rectangle. Sizes are in canvas units, so text keeps its
 /// proportions as the canvas scales with the screen. Lines break only at '\n'.
 /// </summary>
-public sealed class TextLabel : Component
+public sealed class TextLabel : Graphic
 {
     public string Text { get; set; } = "";
 
     /// <summary>Height of one line in canvas units.</summary>
     public float FontSize { get; set; } = 36f;
-
-    public Color Color { get; set; } = Color.White;
 
     public HorizontalAlignment HorizontalAlignment { get; set; } = HorizontalAlignment.Center;
 
@@ -30,8 +27,6 @@ public sealed class TextLabel : Component
 
     /// <summary>Extra space between lines, as a fraction of the font size.</summary>
     public float LineSpacing { get; set; } = 0.15f;
-
-    public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>
     /// Lower-left corner of a block of text of <paramref name="textSize"/> placed inside
@@ -61,12 +56,4 @@ public sealed class TextLabel : Component
         HorizontalAlignment.Right => blockX + blockWidth - lineWidth,
         _ => blockX + ((blockWidth - lineWidth) * 0.5f),
     };
-
-    protected internal override void OnCreate()
-    {
-        if (SceneObject.GetComponent<RectTransform>() is null)
-        {
-            SceneObject.AddComponent<RectTransform>();
-        }
-    }
 }

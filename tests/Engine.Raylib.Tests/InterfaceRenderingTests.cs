@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using EngineCamera = Engine.Rendering.Camera;
+using EngineColor = Engine.Rendering.Color;
+using Image = Engine.UI.Image;
+using RayColor = Raylib_cs.Color;
+
+namespace Engine.Raylib.Tests;
+
+public sealed class InterfaceRenderingTests : IDisposable
+{
+    private const int WIDTH = 320;
+    private const int HEIGHT = 240;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("interface-rendering-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [DisplayFact]
+    public void GroupsFadeControlsTintAndRawImagesShowTheirTexturesTheRightWayUp()
+    {
+        var shot = Path.Combine(_folder, "frame.png");
+        var errors = new StringWriter();
+        using (var runtime = new Runtime(new RuntimeOptions { Seed = 1 }))
+        {
+            using var host = RaylibHost.TryOpen(runtime, new WindowSettings { Width = WIDTH, Height = HEIGHT, Antialiasing = false }, TextWriter.Null, errors);
+            Assert.NotNull(host);
+            new SceneObject(runtime, "Camera").AddComponent<EngineCamera>().Background = EngineColor.Blue;
+            var canvas = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
+
+            // White at half alpha over blue.
+            var faded = Element(runtime, canvas.Transform, "Faded", 10);
+            faded.AddComponent<Image>();
+            faded.AddComponent<CanvasGroup>().Alpha = 0.5f;
+
+            // A disabled button: grey and half transparent by the default tint.
+            var button = Element(runtime, canvas.Transform, "Button", 60);
+            button.AddComponent<Image>();
+            button.AddComponent<Button>().Interactable = false;
+
+            // A picture, top row green and bottom row red, in full and only its lower half.
+            var picture = Ray.GenImageColor(2, 2, RayColor.Red);
+            Ray.ImageDrawPixel(ref picture, 0, 0, RayColor.Green);
+            Ray.ImageDrawPixel(ref picture, 1, 0, RayColor.Green);
+            var texture = Ray.LoadTextureFromImage(picture);
+            Ray.UnloadImage(picture);
+            Raw(runtime, canvas.Transform, "Picture", 110, texture);
+            Raw(runtime, canvas.Transform, "LowerHalf", 160, texture).UvRect = new Rect(0f, 0f, 1f, 0.5f);
+
+            // A render target drawn green on top and red below, as a camera would leave it.
+            var target = Ray.LoadRenderTexture(4, 4);
+            Ray.BeginTextureMode(target);
+            Ray.ClearBackground(RayColor.Red);
+            Ray.DrawRectangle(0, 0, 4, 2, RayColor.Green);
+            Ray.EndTextureMode();
+            Raw(runtime, canvas.Transform, "Target", 210, target);
+
+            Assert.True(host.Run(quitAfterSeconds: 0, screenshotPath: shot), errors.ToString());
+            Ray.UnloadTexture(texture);
+            Ray.UnloadRenderTexture(target);
+        }
+
+        using var image = new PngPixels(shot);
+        AssertColor(new RayColor(128, 128, 255, 255), image.AtScreen(new Vector3(30, 30, 0)), "a white image in a group at half alpha");
+        AssertColor(new RayColor(96, 96, 223, 255), image.AtScreen(new Vector3(80, 30, 0)), "a disabled button's tint");
+        AssertColor(RayColor.Green, image.AtScreen(new Vector3(130, 40, 0)), "the picture's top");
+        AssertColor(RayColor.Red, image.AtScreen(new Vector3(130, 20, 0)), "the picture's bottom");
+        AssertColor(RayColor.Red, image.AtScreen(new Vector3(180, 40, 0)), "the lower half of the picture, stretched");
+        AssertColor(RayColor.Green, image.AtScreen(new Vector3(230, 40, 0)), "the render target's top");
+        AssertColor(RayColor.Red, image.AtScreen(new Vector3(230, 20, 0)), "the render target's bottom");
+    }
+
+    /// <summary>A 40 × 40 element with its lower-left corner at (x, 10).</summary>
+    private static SceneObject Element(Runtime runtime, Transform parent, string name, float x)
+    {
+        var element = new SceneObject(runtime, name, parent);
+        var rect = element.AddComponent<RectTransform>();
+        rect.SetAnchors(Vector2.Zero, new Vector2(40f, 40f), pivot: Vector2.Zero);
+        rect.AnchoredPosition = new Vector2(x, 10f);
+        return element;
+    }
+
+    private static RawImage Raw(Runtime runtime, Transform parent, string name, float x, object handle)
+    {
+        var raw = Element(runtime, parent, name, x).AddComponent<RawImage>();
+        raw.Texture = new TextureReference(name, 4, 4) { BackendHandle = handle };
+        return raw;
+    }
+
+    private static void AssertColor(RayColor want, RayColor actual, string what)
+    {
+        var close = Math.Abs(want.R - actual.R) < 12 && Math.Abs(want.G - actual.G) < 12 && Math.Abs(want.B - actual.B) < 12;
+        Assert.True(close, $"{what}: expected {want}, found {actual}");
+    }
+}
