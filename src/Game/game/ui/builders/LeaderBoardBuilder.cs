@@ -21,12 +21,12 @@ public static class LeaderBoardBuilder
     public static LeaderBoard Build(Transform canvas, int rowCount = ROW_COUNT)
     {
         using var construction = Runtime.Require.BeginConstruction();
-        var height = 140f + (rowCount * ROW_STEP);
+        var height = 110f + (rowCount * ROW_STEP);
         var root = UiKit.Node("Leaderboard", canvas, Middle, new Vector2(460f, height), new Vector2(-300f, 0f));
         var card = UiKit.Card("Card", root.Transform, Middle, new Vector2(460f, height));
-        UiKit.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -50f), "RESULTS", 44f, UiPalette.Ink);
+        UiKit.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -46f), "RESULTS", 44f, UiPalette.Ink);
 
-        var top = (height * 0.5f) - 120f;
+        var top = (height * 0.5f) - 110f;
         var rows = new List<LeaderBoardRow>();
         for (var i = 0; i < rowCount; i++)
         {

@@ -60,7 +60,7 @@ public static class UiKit
         label.RaycastTarget = false;
         if (outline)
         {
-            label.OutlineWidth = Math.Max(2f, size / 14f);
+            label.OutlineWidth = Math.Clamp(size / 14f, 2f, 5f);
             label.OutlineColor = UiPalette.Ink;
         }
 
