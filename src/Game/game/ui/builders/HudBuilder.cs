@@ -13,19 +13,13 @@ namespace Game.UI;
 /// </summary>
 public static class HudBuilder
 {
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-
     public static HudParts Build(Transform canvas)
     {
         using var construction = Runtime.Require.BeginConstruction();
         var root = UiKit.Fill("HUD", canvas);
         var levelLabel = BuildLevelLabel(root.Transform);
-        var progress = BuildBar<LevelProgressIndicator>("Course bar", root.Transform, Top, new Vector2(440f, 24f), new Vector2(0f, -104f), UiPalette.Fill, [GameState.Intro, GameState.Play]);
-        var swipe = BuildBar<SwipeIndicator>("Swipe bar", root.Transform, Bottom, new Vector2(300f, 18f), new Vector2(0f, 44f), UiPalette.Swipe, [GameState.Intro, GameState.Play]);
+        var progress = BuildBar<LevelProgressIndicator>("Course bar", root.Transform, UiAnchor.Top, new Vector2(440f, 24f), new Vector2(0f, -104f), UiPalette.Fill, [GameState.Intro, GameState.Play]);
+        var swipe = BuildBar<SwipeIndicator>("Swipe bar", root.Transform, UiAnchor.Bottom, new Vector2(300f, 18f), new Vector2(0f, 44f), UiPalette.Swipe, [GameState.Intro, GameState.Play]);
         var coins = BuildCoins(root.Transform);
         var menu = BuildMenuButton(root.Transform);
         var countDown = BuildCountDown(root.Transform);
@@ -38,7 +32,7 @@ public static class HudBuilder
 
     private static LevelLabel BuildLevelLabel(Transform parent)
     {
-        var rect = UiKit.Node("Level label", parent, Top, new Vector2(520f, 60f), new Vector2(0f, -52f));
+        var rect = UiKit.Node("Level label", parent, UiAnchor.Top, new Vector2(520f, 60f), new Vector2(0f, -52f));
         UiKit.Label(rect, "", 46f, Color.White, outline: true);
         ShowIn(rect, [GameState.NotStarted, GameState.Spawn, GameState.Intro, GameState.Play, GameState.Restart]);
         return rect.SceneObject.AddComponent<LevelLabel>();
@@ -62,12 +56,10 @@ public static class HudBuilder
 
     private static CoinsIndicator BuildCoins(Transform parent)
     {
-        var rect = UiKit.Node("Coins", parent, TopRight, new Vector2(220f, 62f), new Vector2(-136f, -52f));
+        var rect = UiKit.Node("Coins", parent, UiAnchor.TopRight, new Vector2(220f, 62f), new Vector2(-136f, -52f));
         UiKit.Paint(rect, UiPalette.Dim, 31f);
-        var coin = UiKit.Node("Coin", rect.Transform, new Vector2(0f, 0.5f), new Vector2(46f, 46f), new Vector2(34f, 0f));
-        UiKit.Paint(coin, UiPalette.Coin, 23f);
-        UiKit.Label(UiKit.Node("Mark", coin.Transform, Middle, new Vector2(46f, 46f)), "$", 30f, UiPalette.Ink);
-        var text = UiKit.Node("Amount", rect.Transform, Middle, new Vector2(140f, 56f), new Vector2(24f, 0f));
+        UiKit.Coin(rect.Transform, 46f, 34f);
+        var text = UiKit.Node("Amount", rect.Transform, UiAnchor.Middle, new Vector2(140f, 56f), new Vector2(24f, 0f));
         var label = UiKit.Label(text, "0", 40f, Color.White, outline: true);
         label.HorizontalAlignment = HorizontalAlignment.Right;
         ShowIn(rect, [GameState.NotStarted, GameState.Spawn, GameState.Intro, GameState.Play, GameState.Win, GameState.Lose, GameState.Restart]);
@@ -80,12 +72,12 @@ public static class HudBuilder
     {
         // The checker sits on a group of its own: the button also hides itself during the first level.
         // It is added after the button, so the button's first frame comes before the group can hide it.
-        var group = UiKit.Node("Menu", parent, TopLeft, new Vector2(80f, 80f), new Vector2(68f, -52f));
-        var button = UiKit.Button("Menu button", group.Transform, Middle, new Vector2(76f, 76f), Vector2.Zero, UiPalette.Retry, "");
+        var group = UiKit.Node("Menu", parent, UiAnchor.TopLeft, new Vector2(80f, 80f), new Vector2(68f, -52f));
+        var button = UiKit.Button("Menu button", group.Transform, UiAnchor.Middle, new Vector2(76f, 76f), Vector2.Zero, UiPalette.Retry, "");
         var face = button.TargetGraphic!.Transform;
         for (var i = -1; i <= 1; i++)
         {
-            var bar = UiKit.Node("Bar", face, Middle, new Vector2(40f, 8f), new Vector2(0f, i * 13f));
+            var bar = UiKit.Node("Bar", face, UiAnchor.Middle, new Vector2(40f, 8f), new Vector2(0f, i * 13f));
             UiKit.Paint(bar, Color.White, 4f);
         }
 
@@ -97,7 +89,7 @@ public static class HudBuilder
 
     private static CountDown BuildCountDown(Transform parent)
     {
-        var rect = UiKit.Node("Countdown", parent, Middle, new Vector2(400f, 260f), new Vector2(0f, 40f));
+        var rect = UiKit.Node("Countdown", parent, UiAnchor.Middle, new Vector2(400f, 260f), new Vector2(0f, 40f));
         ShowIn(rect, [GameState.Intro]);
         string[] texts = ["GO!", "1", "2", "3"];
         var looks = new List<SceneObject?>();
@@ -118,8 +110,8 @@ public static class HudBuilder
     {
         var group = UiKit.Fill("Start", parent);
         var fade = group.SceneObject.AddComponent<CanvasGroup>();
-        UiKit.Label("Hint", group.Transform, Bottom, new Vector2(700f, 50f), new Vector2(0f, 236f), "Drag to steer your ball", 32f, Color.White, outline: true);
-        var button = UiKit.Button("Start button", group.Transform, Bottom, new Vector2(360f, 110f), new Vector2(0f, 130f), UiPalette.Play, "PLAY", 64f);
+        UiKit.Label("Hint", group.Transform, UiAnchor.Bottom, new Vector2(700f, 50f), new Vector2(0f, 236f), "Drag to steer your ball", 32f, Color.White, outline: true);
+        var button = UiKit.Button("Start button", group.Transform, UiAnchor.Bottom, new Vector2(360f, 110f), new Vector2(0f, 130f), UiPalette.Play, "PLAY", 64f);
         ShowIn(group, [GameState.NotStarted], UiKit.PopIn(group.SceneObject, fade, button.Transform));
         return button.SceneObject.AddComponent<StartCurrentLevelButton>();
     }
