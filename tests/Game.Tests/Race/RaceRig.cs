@@ -25,7 +25,7 @@ internal sealed class RaceRig : IDisposable
     private readonly string _dataFolder;
     private float _raceTime;
 
-    public RaceRig(int seed = 1, Action<Settings>? tune = null, Action<SceneObject>? course = null)
+    public RaceRig(int seed = 1, Action<Settings>? tune = null, Action<SceneObject>? course = null, Action<SceneObject>? spawner = null)
     {
         App.Reset();
         SignalBus.ResetAll();
@@ -44,14 +44,23 @@ internal sealed class RaceRig : IDisposable
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
         OverlayTemplates.Register(catalogue);
-        catalogue.AddTemplate(LEVEL_KEY, new Template(LEVEL_KEY, root => BuildCourse(root, course)));
+        catalogue.AddTemplate(LEVEL_KEY, new Template(LEVEL_KEY, root => BuildCourse(root, course, spawner)));
 
         using (Host.Runtime.BeginConstruction())
         {
             var scene = new SceneObject("Main");
             Game = Child(scene, "Game").AddComponent<GameController>();
             var audio = Child(scene, "Audio").AddComponent<AudioController>();
-            audio.SetSounds(loader.LoadSounds());
+            var sounds = Sounds = loader.LoadSounds();
+            audio.SetSounds(sounds);
+
+            // No backend loads the clips here: give each a length so that sources can play them.
+            var clips = Engine.Audio.AudioLibrary.Of(Host.Runtime);
+            foreach (var key in sounds.SelectMany(sound => sound.Clips).Distinct())
+            {
+                clips.Register(key, 0.5f);
+            }
+
             App.SetGameController(Game);
             App.SetAudioController(audio);
 
@@ -78,6 +87,9 @@ internal sealed class RaceRig : IDisposable
     public HeadlessHost Host { get; }
 
     public Settings Settings { get; }
+
+    /// <summary>The sound table the audio controller plays from.</summary>
+    public List<AudioData> Sounds { get; private set; } = [];
 
     public UserInfo User { get; }
 
@@ -155,14 +167,22 @@ internal sealed class RaceRig : IDisposable
         Directory.Delete(_dataFolder, recursive: true);
     }
 
-    /// <summary>The test course: the spawner on top, walls down to the finish, and what the test adds.</summary>
-    private static void BuildCourse(SceneObject root, Action<SceneObject>? course)
+    /// <summary>The test course: the spawner on top (the shipped one unless the test builds its own), walls down to the finish, and what the test adds.</summary>
+    private static void BuildCourse(SceneObject root, Action<SceneObject>? course, Action<SceneObject>? spawner)
     {
         var level = root.AddComponent<Level>();
         var players = Child(root, "Players");
         level.SetPlayersContainer(players.Transform);
         var catalogue = GameCatalogue.Current;
-        catalogue.GetTemplate(SpawnerTemplate.KEY).Instantiate(root.Transform, Vector3.Zero, Quaternion.Identity);
+        if (spawner is null)
+        {
+            catalogue.GetTemplate(SpawnerTemplate.KEY).Instantiate(root.Transform, Vector3.Zero, Quaternion.Identity);
+        }
+        else
+        {
+            spawner(Child(root, "Spawner"));
+        }
+
         var finish = catalogue.GetTemplate(TrackObjectTemplates.FINISH).Instantiate(root.Transform, new Vector3(0f, FINISH_Y, 0f), Quaternion.Identity);
         finish.Transform.LocalScale = new Vector3(12f, 2f, 1f);
         foreach (var side in (ReadOnlySpan<float>)[-6.5f, 6.5f])

@@ -58,7 +58,7 @@ public sealed class GameSession
         var store = new PreferenceStore(dataFolder);
         runtime.SetService(store);
 
-        FillCatalogue(GameCatalogue.Current);
+        FillCatalogue(GameCatalogue.Current, content.Root);
         PreloadScene.Register(runtime.Scenes, settings);
         MainScene.Register(runtime.Scenes, sounds, BuildInterface);
         var sink = new RecordingAnalyticsSink(new JsonLinesAnalyticsSink(dataFolder));
@@ -69,8 +69,10 @@ public sealed class GameSession
     }
 
     /// <summary>The templates and materials that content keys name, from the builders of each part of the game.</summary>
-    private static void FillCatalogue(GameCatalogue catalogue)
+    private static void FillCatalogue(GameCatalogue catalogue, string contentRoot)
     {
+        MaterialPalette.Register(catalogue, contentRoot);
+        CourseTemplates.Register(catalogue, contentRoot);
         RacerTemplates.Register(catalogue);
         OverlayTemplates.Register(catalogue);
         SpawnerTemplate.Register(catalogue);

@@ -1,0 +1,61 @@
+namespace Game.Tests.Simulation;
+
+public sealed class LevelSimulatorTests
+{
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        var count = new ContentLoader(ContentPaths.ContentRoot).LoadSettings().LevelsPaths.Count;
+        for (var index = 0; index < count; index++)
+        {
+            data.Add(index);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_is_finished_by_someone(int levelIndex)
+    {
+        foreach (var seed in (ReadOnlySpan<int>)[11, 12])
+        {
+            var result = LevelSimulator.Run(new SimulationOptions { LevelIndex = levelIndex, Seed = seed, StopAtFirstFinish = true, MaxRaceSeconds = 60 });
+
+            Assert.False(result.TimedOut, $"{result.Level} seed {seed}: nobody finished in 60 s");
+            Assert.Equal(1, result.Finishers[0].Place);
+        }
+    }
+
+    [Fact]
+    public void A_race_reports_every_racer_once_and_the_same_seed_replays_it()
+    {
+        var options = new SimulationOptions { LevelIndex = 1, Seed = 5 };
+
+        var first = LevelSimulator.Run(options);
+        var again = LevelSimulator.Run(options);
+
+        Assert.Equal("level_02", first.Level);
+        Assert.Equal(8, first.Racers);
+        Assert.False(first.TimedOut);
+        Assert.Equal(first.Racers, first.Finishers.Count + first.Eliminations);
+        Assert.Equal(Enumerable.Range(1, first.Finishers.Count), first.Finishers.Select(f => f.Place));
+        Assert.Single(first.Finishers, f => f.IsMainPlayer);
+        Assert.True(first.IceBreaks >= first.MainPlayerIceBreaks);
+        Assert.Equal(first.Finishers, again.Finishers);
+        Assert.Equal((first.IceBreaks, first.Coins), (again.IceBreaks, again.Coins));
+    }
+
+    [Fact]
+    public void The_autopilot_steers_through_the_games_swipes_and_changes_the_race()
+    {
+        var steered = LevelSimulator.Run(new SimulationOptions { LevelIndex = 0, Seed = 3 });
+        var passive = LevelSimulator.Run(new SimulationOptions { LevelIndex = 0, Seed = 3, Driver = SimulationDriver.None });
+
+        Assert.True(steered.MainPlayerSwipes > 0, "the autopilot made no swipe the game accepted");
+        Assert.Equal(0, passive.MainPlayerSwipes);
+        Assert.NotEqual(
+            steered.Finishers.Single(f => f.IsMainPlayer).Time,
+            passive.Finishers.Single(f => f.IsMainPlayer).Time);
+    }
+}
