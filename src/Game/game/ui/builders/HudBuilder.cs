@@ -27,15 +27,22 @@ public static class HudBuilder
         return new HudParts(countDown, coins, levelLabel, progress, swipe, menu, start);
     }
 
-    private static void ShowIn(RectTransform group, GameState[] states, PlayableDirector? show = null) =>
+    /// <summary>
+    /// Puts <paramref name="part"/> under a visibility checker on <paramref name="group"/>. The checker goes
+    /// on last: what was made before it has its first frame, and subscribes, before the checker can hide it.
+    /// </summary>
+    private static T ShowIn<T>(T part, RectTransform group, GameState[] states, PlayableDirector? show = null)
+        where T : Component
+    {
         group.SceneObject.AddComponent<GameStateVisibilityChecker>().Setup(states, show);
+        return part;
+    }
 
     private static LevelLabel BuildLevelLabel(Transform parent)
     {
         var rect = UiKit.Node("Level label", parent, UiAnchor.Top, new Vector2(520f, 60f), new Vector2(0f, -52f));
         UiKit.Label(rect, "", 46f, Color.White, outline: true);
-        ShowIn(rect, [GameState.NotStarted, GameState.Spawn, GameState.Intro, GameState.Play, GameState.Restart]);
-        return rect.SceneObject.AddComponent<LevelLabel>();
+        return ShowIn(rect.SceneObject.AddComponent<LevelLabel>(), rect, [GameState.NotStarted, GameState.Spawn, GameState.Intro, GameState.Play, GameState.Restart]);
     }
 
     private static T BuildBar<T>(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color, GameState[] states)
@@ -50,8 +57,7 @@ public static class HudBuilder
         var director = rect.SceneObject.AddComponent<PlayableDirector>();
         director.Asset = new TimelineAsset(name, 1);
         UiKit.Bind(director, new FillTrack { Duration = 1 }, fill);
-        ShowIn(rect, states);
-        return rect.SceneObject.AddComponent<T>();
+        return ShowIn(rect.SceneObject.AddComponent<T>(), rect, states);
     }
 
     private static CoinsIndicator BuildCoins(Transform parent)
@@ -62,16 +68,14 @@ public static class HudBuilder
         var text = UiKit.Node("Amount", rect.Transform, UiAnchor.Middle, new Vector2(140f, 56f), new Vector2(24f, 0f));
         var label = UiKit.Label(text, "0", 40f, Color.White, outline: true);
         label.HorizontalAlignment = HorizontalAlignment.Right;
-        ShowIn(rect, [GameState.NotStarted, GameState.Spawn, GameState.Intro, GameState.Play, GameState.Win, GameState.Lose, GameState.Restart]);
         var indicator = rect.SceneObject.AddComponent<CoinsIndicator>();
         indicator.Setup(label, intelligentView: true);
-        return indicator;
+        return ShowIn(indicator, rect, [GameState.NotStarted, GameState.Spawn, GameState.Intro, GameState.Play, GameState.Win, GameState.Lose, GameState.Restart]);
     }
 
     private static ShowMenuButton BuildMenuButton(Transform parent)
     {
         // The checker sits on a group of its own: the button also hides itself during the first level.
-        // It is added after the button, so the button's first frame comes before the group can hide it.
         var group = UiKit.Node("Menu", parent, UiAnchor.TopLeft, new Vector2(80f, 80f), new Vector2(68f, -52f));
         var button = UiKit.Button("Menu button", group.Transform, UiAnchor.Middle, new Vector2(76f, 76f), Vector2.Zero, UiPalette.Retry, "");
         var face = button.TargetGraphic!.Transform;
@@ -83,14 +87,12 @@ public static class HudBuilder
 
         var menu = button.SceneObject.AddComponent<ShowMenuButton>();
         menu.Setup(needToShowConfirmationWindow: false);
-        ShowIn(group, [GameState.Spawn, GameState.Intro, GameState.Play]);
-        return menu;
+        return ShowIn(menu, group, [GameState.Spawn, GameState.Intro, GameState.Play]);
     }
 
     private static CountDown BuildCountDown(Transform parent)
     {
         var rect = UiKit.Node("Countdown", parent, UiAnchor.Middle, new Vector2(400f, 260f), new Vector2(0f, 40f));
-        ShowIn(rect, [GameState.Intro]);
         string[] texts = ["GO!", "1", "2", "3"];
         var looks = new List<SceneObject?>();
         foreach (var text in texts)
@@ -103,7 +105,7 @@ public static class HudBuilder
 
         var countDown = rect.SceneObject.AddComponent<CountDown>();
         countDown.Setup(looks);
-        return countDown;
+        return ShowIn(countDown, rect, [GameState.Intro]);
     }
 
     private static StartCurrentLevelButton BuildStartButton(Transform parent)
@@ -112,7 +114,7 @@ public static class HudBuilder
         var fade = group.SceneObject.AddComponent<CanvasGroup>();
         UiKit.Label("Hint", group.Transform, UiAnchor.Bottom, new Vector2(700f, 50f), new Vector2(0f, 236f), "Drag to steer your ball", 32f, Color.White, outline: true);
         var button = UiKit.Button("Start button", group.Transform, UiAnchor.Bottom, new Vector2(360f, 110f), new Vector2(0f, 130f), UiPalette.Play, "PLAY", 64f);
-        ShowIn(group, [GameState.NotStarted], UiKit.PopIn(group.SceneObject, fade, button.Transform));
-        return button.SceneObject.AddComponent<StartCurrentLevelButton>();
+        var start = button.SceneObject.AddComponent<StartCurrentLevelButton>();
+        return ShowIn(start, group, [GameState.NotStarted], UiKit.PopIn(group.SceneObject, fade, button.Transform));
     }
 }
