@@ -16,7 +16,9 @@ public sealed class HudTests : IDisposable
     private const string COUNTDOWN = "Countdown";
     private const string START = "Start";
 
-    private readonly UiRig _rig = new(tune: settings => settings.SwipeDelay = 2f);
+    // The display starts before the game is initialised, as in the main scene: every part is hidden on
+    // its first frame and must still hear the signals it draws from.
+    private readonly UiRig _rig = new(tune: settings => settings.SwipeDelay = 2f, startState: GameState.Uninitialized);
 
     public void Dispose() => _rig.Dispose();
 
@@ -108,7 +110,7 @@ public sealed class HudTests : IDisposable
     {
         _rig.User.Coins = 12_345;
 
-        Assert.Equal("12K", _rig.Interface.Hud.Coins.SceneObject.GetComponentsInChildren<TextLabel>().Single(l => l.Name == "Amount").Text);
+        Assert.Equal("12K", _rig.Interface.Hud.Coins.SceneObject.GetComponentsInChildren<TextLabel>(includeInactive: true).Single(l => l.Name == "Amount").Text);
     }
 
     private Transform Hud => _rig.Canvas.Transform.Find("HUD")!;

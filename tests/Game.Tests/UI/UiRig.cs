@@ -17,9 +17,11 @@ internal sealed class UiRig : IDisposable
 {
     public const float MUSIC_VOLUME = 0.5f;
 
-    public UiRig(Action<Settings>? tune = null)
+    /// <param name="startState">The game state when the interface has its first frame.</param>
+    public UiRig(Action<Settings>? tune = null, GameState startState = GameState.NotStarted)
     {
         Race = new RaceRig(tune: tune);
+        Race.Game.SetState(startState);
         var runtime = Race.Host.Runtime;
         var library = AudioLibrary.Of(runtime);
         var sounds = new List<AudioData>();

@@ -20,7 +20,13 @@ public static class LoadingScreenBuilder
 
     private const float FADE_TIME = 0.4f;
 
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly string[] _tips =
+    [
+        "Break the ice for coins, dodge the lasers!",
+        "Swipe into rivals: a swiped ball hits harder.",
+        "Boosters push you down the course.",
+        "Finish first for the biggest reward.",
+    ];
 
     public static LoadingScreen Build(Transform canvas)
     {
@@ -28,11 +34,12 @@ public static class LoadingScreenBuilder
         var root = UiKit.Fill("Loading screen", canvas);
         var fade = root.SceneObject.AddComponent<CanvasGroup>();
         UiKit.Paint(root, UiPalette.Loading, raycastTarget: true);
-        var halo = UiKit.Node("Halo", root.Transform, Middle, new Vector2(260f, 260f), new Vector2(0f, 40f));
+        var halo = UiKit.Node("Halo", root.Transform, UiAnchor.Middle, new Vector2(260f, 260f), new Vector2(0f, 40f));
         UiKit.Paint(halo, new Color(1f, 1f, 1f, 0.18f), 130f);
-        var container = UiKit.Node("Racer", root.Transform, Middle, new Vector2(200f, 200f), new Vector2(0f, 40f));
-        var title = UiKit.Label("Title", root.Transform, Middle, new Vector2(600f, 90f), new Vector2(0f, -150f), "LOADING", 72f, Color.White, outline: true);
-        UiKit.Label("Tip", root.Transform, Middle, new Vector2(900f, 50f), new Vector2(0f, -220f), "Break the ice for coins, dodge the lasers!", 30f, Color.White);
+        var container = UiKit.Node("Racer", root.Transform, UiAnchor.Middle, new Vector2(200f, 200f), new Vector2(0f, 40f));
+        var title = UiKit.Label("Title", root.Transform, UiAnchor.Middle, new Vector2(600f, 90f), new Vector2(0f, -150f), "LOADING", 72f, Color.White, outline: true);
+        var tip = UiKit.Label("Tip", root.Transform, UiAnchor.Middle, new Vector2(900f, 50f), new Vector2(0f, -220f), _tips[0], 30f, Color.White);
+        tip.AddComponent<RandomTextSelector>().Setup(tip, _tips);
 
         var director = root.SceneObject.AddComponent<PlayableDirector>();
         director.Asset = new TimelineAsset("Loading", TIMELINE_LENGTH);

@@ -11,8 +11,6 @@ public static class LosePanelBuilder
     /// <summary>When the panel's timeline switches the dead-volume tint on, in seconds after the panel shows.</summary>
     public const double DEAD_VOLUME_TIME = 0.2;
 
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-
     public static LosePanel Build(Transform canvas)
     {
         using var construction = Runtime.Require.BeginConstruction();
@@ -20,22 +18,14 @@ public static class LosePanelBuilder
         var deadVolume = UiKit.Fill("Dead volume", root.Transform);
         UiKit.Paint(deadVolume, UiPalette.DeadVolume);
         var content = UiKit.Fill("Content", root.Transform);
-        var fade = content.SceneObject.AddComponent<CanvasGroup>();
-        UiKit.Paint(UiKit.Fill("Dim", content.Transform), UiPalette.Dim, raycastTarget: true);
-        var body = UiKit.Node("Body", content.Transform, Middle, new Vector2(480f, 440f));
-        var card = UiKit.Card("Card", body.Transform, Middle, new Vector2(480f, 440f));
+        var (fade, body, card) = UiKit.Dialog(content, new Vector2(480f, 440f));
 
-        UiKit.Label("Title", card.Transform, Middle, new Vector2(440f, 70f), new Vector2(0f, 140f), "ELIMINATED", 56f, UiPalette.Lose, outline: true);
-        var percent = UiKit.Label("Completed", card.Transform, Middle, new Vector2(440f, 50f), new Vector2(0f, 72f), "0% completed", 36f, UiPalette.InkSoft);
+        UiKit.Label("Title", card.Transform, UiAnchor.Middle, new Vector2(440f, 70f), new Vector2(0f, 140f), "ELIMINATED", 56f, UiPalette.Lose, outline: true);
+        var percent = UiKit.Label("Completed", card.Transform, UiAnchor.Middle, new Vector2(440f, 50f), new Vector2(0f, 72f), "0% completed", 36f, UiPalette.InkSoft);
 
-        var reward = UiKit.Node("Reward", card.Transform, Middle, new Vector2(260f, 70f), new Vector2(0f, -2f));
-        var coin = UiKit.Node("Coin", reward.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(36f, 0f));
-        UiKit.Paint(coin, UiPalette.Coin, 26f);
-        UiKit.Label(UiKit.Fill("Mark", coin.Transform), "$", 34f, UiPalette.Ink);
-        var amount = UiKit.Label(UiKit.Node("Amount", reward.Transform, Middle, new Vector2(180f, 70f), new Vector2(40f, 0f)), "+0", 52f, UiPalette.Ink);
-        amount.HorizontalAlignment = HorizontalAlignment.Left;
+        var amount = UiKit.Reward(card.Transform, new Vector2(260f, 70f), new Vector2(0f, -2f), 52f);
 
-        var restart = UiKit.Button("Restart button", card.Transform, Middle, new Vector2(340f, 96f), new Vector2(0f, -120f), UiPalette.Go, "TRY AGAIN", 48f);
+        var restart = UiKit.Button("Restart button", card.Transform, UiAnchor.Middle, new Vector2(340f, 96f), new Vector2(0f, -120f), UiPalette.Go, "TRY AGAIN", 48f);
 
         var director = UiKit.PopIn(root.SceneObject, fade, body.Transform);
         director.Asset!.AddTrack(new SignalEventTrack(DEAD_VOLUME_TIME, LosePanel.ENABLE_DEAD_VOLUME_EVENT));

@@ -18,7 +18,7 @@ public static class UiKit
     public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
         var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
-        rect.SetAnchors(anchor, size, new Vector2(0.5f, 0.5f));
+        rect.SetAnchors(anchor, size, UiAnchor.Middle);
         rect.AnchoredPosition = position;
         return rect;
     }
@@ -48,6 +48,18 @@ public static class UiKit
         var card = Node(name, parent, anchor, size, position);
         Paint(card, UiPalette.Card, 30f);
         return card;
+    }
+
+    /// <summary>
+    /// A dialog over the screen: <paramref name="parent"/> fades as a whole, dims what lies under it and
+    /// holds a card whose body can pop in.
+    /// </summary>
+    public static (CanvasGroup Fade, RectTransform Body, RectTransform Card) Dialog(RectTransform parent, Vector2 size, Vector2 position = default)
+    {
+        var fade = parent.SceneObject.AddComponent<CanvasGroup>();
+        Paint(Fill("Dim", parent.Transform), UiPalette.Dim, raycastTarget: true);
+        var body = Node("Body", parent.Transform, UiAnchor.Middle, size, position);
+        return (fade, body, Card("Card", body.Transform, UiAnchor.Middle, size));
     }
 
     public static TextLabel Label(RectTransform rect, string text, float size, Color color, bool outline = false)
@@ -80,7 +92,7 @@ public static class UiKit
         var rect = Node(name, parent, anchor, size, position);
         var radius = Math.Min(size.X, size.Y) * 0.5f;
         Paint(rect, Darker(color), radius, raycastTarget: true);
-        var face = Node("Face", rect.Transform, new Vector2(0.5f, 0.5f), size, new Vector2(0f, BUTTON_LIFT));
+        var face = Node("Face", rect.Transform, UiAnchor.Middle, size, new Vector2(0f, BUTTON_LIFT));
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = Paint(face, color, radius);
         if (caption.Length > 0)
@@ -89,6 +101,25 @@ public static class UiKit
         }
 
         return button;
+    }
+
+    /// <summary>A round gold coin against the left side of <paramref name="parent"/>.</summary>
+    public static RectTransform Coin(Transform parent, float size, float x)
+    {
+        var coin = Node("Coin", parent, UiAnchor.Left, new Vector2(size, size), new Vector2(x, 0f));
+        Paint(coin, UiPalette.Coin, size * 0.5f);
+        Label(Fill("Mark", coin.Transform), "$", size * 0.65f, UiPalette.Ink);
+        return coin;
+    }
+
+    /// <summary>A coin followed by an amount, as the result screens show their rewards; returns the amount's label.</summary>
+    public static TextLabel Reward(Transform parent, Vector2 size, Vector2 position, float fontSize)
+    {
+        var reward = Node("Reward", parent, UiAnchor.Middle, size, position);
+        Coin(reward.Transform, fontSize, fontSize * 0.67f);
+        var amount = Label(Node("Amount", reward.Transform, UiAnchor.Middle, new Vector2(size.X - (fontSize * 1.65f), size.Y), new Vector2(fontSize * 0.67f, 0f)), "+0", fontSize, UiPalette.Ink);
+        amount.HorizontalAlignment = HorizontalAlignment.Left;
+        return amount;
     }
 
     /// <summary>Makes <paramref name="target"/> fade in and pop to full size when <paramref name="director"/> plays.</summary>
