@@ -32,5 +32,8 @@ public static class RaylibConvert
     public static Raylib_cs.Rectangle ToTopLeft(float x, float y, float width, float height, int screenHeight) =>
         new() { X = x, Y = screenHeight - (y + height), Width = width, Height = height };
 
+    /// <summary>A point in raylib's window pixels (from the top left, y down) in the engine's screen space (from the bottom left, y up).</summary>
+    public static Vector2 ToBottomLeft(Vector2 topLeft, int screenHeight) => new(topLeft.X, screenHeight - topLeft.Y);
+
     private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Engine.Audio;
 using Engine.Core;
+using Engine.Input;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -7,7 +9,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// Runs a runtime in a desktop window on wall time: measures each frame, honours the runtime's
 /// target frame rate and vertical sync, keeps <see cref="Runtime.Screen"/> at the window's size,
-/// draws the cameras and canvases, and handles the window keys (F11 full screen, F12 screenshot).
+/// feeds the input, draws the cameras and canvases, plays the audio and handles the window keys
+/// (F11 full screen, F12 screenshot). The sound files are registered with their lengths even when
+/// no audio device opened, so the game runs alike whether or not it is heard.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -21,6 +25,10 @@ public sealed class RaylibHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
     private readonly AudioDevice _audio;
+    private readonly AudioSystem _audioSystem;
+    private readonly AudioPlayer? _player;
+    private readonly InputState _input;
+    private readonly WindowInputFeeder _feeder = new(new RaylibInputDevice());
     private int _targetFrameRate = int.MinValue;
     private bool _verticalSync;
     private bool _disposed;
@@ -36,10 +44,18 @@ public sealed class RaylibHost : IDisposable
         _scene = new SceneRenderer(errors);
         _canvas = new CanvasRenderer(_fonts);
         _audio = AudioDevice.Open(errors);
+        _audioSystem = AudioSystem.Of(runtime);
+        var files = AudioFiles.Register(AudioLibrary.Of(runtime), settings.ContentFolder, errors);
+        _player = _audio.IsReady ? new AudioPlayer(new RaylibAudioOutput(), files, errors) : null;
+        _input = InputState.Of(runtime);
+        _input.AddFeeder(_feeder);
         runtime.Screen.Resize(Ray.GetScreenWidth(), Ray.GetScreenHeight());
     }
 
-    /// <summary>When set, Esc closes the game; the game clears it once it gives Esc a meaning of its own.</summary>
+    /// <summary>
+    /// When set, Esc closes the game; the game clears it once it gives Esc a meaning of its own.
+    /// Esc reaches the game's input either way.
+    /// </summary>
     public bool EscapeQuits { get; set; } = true;
 
     public bool HasAudio => _audio.IsReady;
@@ -112,21 +128,27 @@ public sealed class RaylibHost : IDisposable
         var ok = true;
         while (true)
         {
-            var quitting = Ray.WindowShouldClose() || (EscapeQuits && Ray.IsKeyPressed(KeyboardKey.Escape));
-            var capture = Ray.IsKeyPressed(KeyboardKey.F12);
+            var quitting = Ray.WindowShouldClose();
+            var capture = false;
             if (!quitting)
             {
-                if (Ray.IsKeyPressed(KeyboardKey.F11))
-                {
-                    Ray.ToggleBorderlessWindowed();
-                }
-
                 ApplyFramePacing();
                 _runtime.Screen.Resize(Ray.GetScreenWidth(), Ray.GetScreenHeight());
                 var now = clock.Elapsed.TotalSeconds;
                 _runtime.Frame((float)(now - last));
                 last = now;
-                quitting = _runtime.QuitRequested || (quitAfterSeconds is { } limit && _runtime.Time.Elapsed >= limit);
+                _player?.Apply(_audioSystem);
+
+                // The window keys come through the game's input, so scripts can press them too.
+                if (_input.GetKeyDown(Key.F11))
+                {
+                    Ray.ToggleBorderlessWindowed();
+                }
+
+                capture = _input.GetKeyDown(Key.F12);
+                quitting = _runtime.QuitRequested
+                    || (EscapeQuits && _input.GetKeyDown(Key.Escape))
+                    || (quitAfterSeconds is { } limit && _runtime.Time.Elapsed >= limit);
                 if (_runtime.Time.FrameCount % ERROR_DRAIN_FRAMES == 0)
                 {
                     ReportedErrors += _runtime.TakeExceptions().Count;
@@ -163,8 +185,10 @@ public sealed class RaylibHost : IDisposable
         }
 
         _disposed = true;
+        _input.RemoveFeeder(_feeder);
         _scene.Dispose();
         _fonts.Dispose();
+        _player?.Dispose();
         _audio.Dispose();
         Ray.CloseWindow();
     }

@@ -18,6 +18,9 @@ public sealed record WindowSettings
     /// <summary>Where F12 puts its screenshots.</summary>
     public string ScreenshotFolder { get; init; } = Environment.CurrentDirectory;
 
+    /// <summary>The game's content; its sounds are the files under audio/ there.</summary>
+    public string ContentFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>Smooths the edges of the low-poly shapes.</summary>
     public bool Antialiasing { get; init; } = true;
 }

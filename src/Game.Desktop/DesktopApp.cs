@@ -54,9 +54,10 @@ public static class DesktopApp
                 return null;
             }
 
-            LoadGame(runtime);
+            using var report = LoadGame(runtime, options);
             var screenshotWritten = host.Run(options.QuitAfterSeconds, options.ScreenshotPath);
-            return Outcome(screenshotWritten, host.ReportedErrors, errors);
+            var reportWritten = WriteReport(report, options, errors);
+            return Outcome(screenshotWritten && reportWritten, host.ReportedErrors, errors);
         }
         finally
         {
@@ -69,7 +70,7 @@ public static class DesktopApp
     {
         using var host = new HeadlessHost(options.Seed ?? Environment.TickCount, throwOnError: false);
         host.Runtime.Log.Echo = errors;
-        LoadGame(host.Runtime);
+        using var report = LoadGame(host.Runtime, options);
         if (options.QuitAfterSeconds is { } seconds)
         {
             host.RunFor(seconds);
@@ -85,11 +86,40 @@ public static class DesktopApp
             errors.WriteLine($"No window, so no screenshot was written to {options.ScreenshotPath}.");
         }
 
-        return Outcome(screenshotWritten, host.Runtime.TakeExceptions().Count, errors);
+        var reportWritten = WriteReport(report, options, errors);
+        return Outcome(screenshotWritten && reportWritten, host.Runtime.TakeExceptions().Count, errors);
     }
 
-    /// <summary>What both loops run: the preview scene, until the game's own start-up takes its place.</summary>
-    private static void LoadGame(Runtime runtime) => PreviewScene.Load(runtime);
+    /// <summary>What both loops run: the game, with the bot and the run report when asked for.</summary>
+    private static RunReport? LoadGame(Runtime runtime, LaunchOptions options)
+    {
+        GameSession.Start(runtime, options.DataDirectory);
+        if (options.Autoplay)
+        {
+            AutoplayBot.Attach(runtime);
+        }
+
+        return options.ReportPath is null ? null : new RunReport();
+    }
+
+    private static bool WriteReport(RunReport? report, LaunchOptions options, TextWriter errors)
+    {
+        if (report is null || options.ReportPath is not { } path)
+        {
+            return true;
+        }
+
+        try
+        {
+            report.Write(path);
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"The run report could not be written to {path}: {error.Message}");
+            return false;
+        }
+    }
 
     private static void RunUntilInterrupted(HeadlessHost host)
     {

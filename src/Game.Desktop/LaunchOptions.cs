@@ -27,6 +27,9 @@ public sealed record LaunchOptions
           --width N           Window width in pixels (default 1280).
           --height N          Window height in pixels (default 720).
           --fullscreen        Start in full screen (F11 toggles it).
+          --autoplay          Let the computer play: it swipes and presses the buttons.
+          --report FILE       On quit, write a JSON summary of the levels played and the
+                              user's state to this file.
 
         Controls: drag with the mouse or a finger to swipe, or use the arrow keys or WASD;
         Esc goes back or pauses; F11 toggles full screen; F12 saves a screenshot.
@@ -52,6 +55,11 @@ public sealed record LaunchOptions
     public int Height { get; init; } = DEFAULT_HEIGHT;
 
     public bool Fullscreen { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Where to write the run report on quit, as a full path.</summary>
+    public string? ReportPath { get; init; }
 
     /// <summary>The user data folder: --data-dir, else the platform's (on Linux $XDG_DATA_HOME, else ~/.local/share).</summary>
     public string DataDirectory => DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), APP_FOLDER);
@@ -82,6 +90,7 @@ public sealed record LaunchOptions
                 {
                     "--help" => parsed with { ShowHelp = true },
                     "--headless" => parsed with { Headless = true },
+                    "--autoplay" => parsed with { Autoplay = true },
                     _ => parsed with { Fullscreen = true },
                 };
                 continue;
@@ -115,9 +124,9 @@ public sealed record LaunchOptions
         return error is null;
     }
 
-    private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" || TakesValue(name);
+    private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--autoplay" || TakesValue(name);
 
-    private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--quit-after" or "--screenshot" or "--width" or "--height";
+    private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--quit-after" or "--screenshot" or "--width" or "--height" or "--report";
 
     /// <summary>"--name=value" and "--name value" mean the same.</summary>
     private static (string Name, string? Value) Split(string arg)
@@ -162,6 +171,14 @@ public sealed record LaunchOptions
                 }
 
                 options = options with { ScreenshotPath = screenshot };
+                return null;
+            case "--report":
+                if (!TryFullPath(value, out var report) || Directory.Exists(report))
+                {
+                    return $"--report needs the path of a file, not '{value}'.";
+                }
+
+                options = options with { ReportPath = report };
                 return null;
             default:
                 if (!TryFullPath(value, out var dataDir))

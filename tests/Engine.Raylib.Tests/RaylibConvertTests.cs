@@ -50,6 +50,17 @@ public class RaylibConvertTests
         Assert.Equal((x, top, width, height), (rectangle.X, rectangle.Y, rectangle.Width, rectangle.Height));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 720, 0f, 720f)]
+    [InlineData(100f, 720f, 720, 100f, 0f)]
+    [InlineData(640.5f, 200.25f, 720, 640.5f, 519.75f)]
+    [InlineData(-20f, 800f, 600, -20f, -200f)] // a drag that left the window
+    public void Window_points_from_the_top_left_become_screen_points_from_the_bottom_left(float x, float y, int screenHeight, float screenX, float screenY)
+    {
+        var point = RaylibConvert.ToBottomLeft(new Vector2(x, y), screenHeight);
+        Assert.Equal((screenX, screenY), (point.X, point.Y));
+    }
+
     [Fact]
     public void Colours_round_to_the_nearest_byte_and_clamp()
     {

@@ -19,11 +19,12 @@ public class LaunchOptionsTests
     [Fact]
     public void Every_option_is_read_in_either_spelling()
     {
-        var spaced = Parse("--headless", "--seed", "-42", "--data-dir", "saves", "--quit-after", "2.5", "--width", "800", "--height", "600", "--fullscreen");
-        var joined = Parse("--headless", "--seed=-42", "--data-dir=saves", "--quit-after=2.5", "--width=800", "--height=600", "--fullscreen");
+        var spaced = Parse("--headless", "--seed", "-42", "--data-dir", "saves", "--quit-after", "2.5", "--width", "800", "--height", "600", "--fullscreen", "--autoplay", "--report", "out/r.json");
+        var joined = Parse("--headless", "--seed=-42", "--data-dir=saves", "--quit-after=2.5", "--width=800", "--height=600", "--fullscreen", "--autoplay", "--report=out/r.json");
 
         Assert.Equal(spaced, joined);
-        Assert.True(spaced.Headless && spaced.Fullscreen);
+        Assert.True(spaced.Headless && spaced.Fullscreen && spaced.Autoplay);
+        Assert.Equal(Path.GetFullPath("out/r.json"), spaced.ReportPath);
         Assert.Equal(-42, spaced.Seed);
         Assert.Equal(Path.GetFullPath("saves"), spaced.DataDirectory);
         Assert.Equal(2.5, spaced.QuitAfterSeconds);
@@ -50,6 +51,9 @@ public class LaunchOptionsTests
     [InlineData("--screenshot needs the path of a .png file, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--data-dir needs a folder path, not ' '", "--data-dir", " ")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--autoplay takes no value", "--autoplay=yes")]
+    [InlineData("--report needs a value", "--report")]
+    [InlineData("--report needs the path of a file, not '/'", "--report", "/")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     public void Bad_arguments_are_named_in_the_error(string expected, params string[] args)
     {

@@ -111,6 +111,33 @@ public abstract class GestureRecognizer : Component
         return input.Pointers.Count == 1 && touch.PressedThisFrame;
     }
 
+    /// <summary>
+    /// Follows the one touch a continuous gesture tracks, picking up a fresh single press when it
+    /// tracks none. False when there is nothing to follow; when the touch lifted or a second one
+    /// joined, the gesture has then also ended or failed.
+    /// </summary>
+    private protected bool FollowSingleTouch(InputState input, ref int pointerId, out Pointer touch)
+    {
+        touch = default;
+        if (pointerId < 0)
+        {
+            if (!TryStartSingleTouch(input, out var first))
+            {
+                return false;
+            }
+
+            pointerId = first.Id;
+        }
+
+        if (!input.TryGetPointer(pointerId, out touch) || input.Pointers.Count > 1)
+        {
+            EndOrFail();
+            return false;
+        }
+
+        return true;
+    }
+
     /// <summary>A discrete gesture (a tap) was recognised.</summary>
     private protected void Recognise()
     {

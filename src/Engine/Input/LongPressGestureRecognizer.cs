@@ -17,19 +17,8 @@ public sealed class LongPressGestureRecognizer : GestureRecognizer
 
     private protected override void Update(InputState input, double now)
     {
-        if (_pointerId < 0)
+        if (!FollowSingleTouch(input, ref _pointerId, out var touch))
         {
-            if (!TryStartSingleTouch(input, out var first))
-            {
-                return;
-            }
-
-            _pointerId = first.Id;
-        }
-
-        if (!input.TryGetPointer(_pointerId, out var touch) || input.Pointers.Count > 1)
-        {
-            EndOrFail();
             return;
         }
 

@@ -43,20 +43,9 @@ public sealed class PanGestureRecognizer : GestureRecognizer
             return;
         }
 
-        if (_pointerId < 0)
-        {
-            if (!TryStartSingleTouch(input, out var first))
-            {
-                return;
-            }
-
-            _pointerId = first.Id;
-        }
-
         // A second touch turns the drag into something else; a pan that had begun still ends, so listeners see its end.
-        if (!input.TryGetPointer(_pointerId, out var touch) || input.Pointers.Count > 1)
+        if (!FollowSingleTouch(input, ref _pointerId, out var touch))
         {
-            EndOrFail();
             return;
         }
 

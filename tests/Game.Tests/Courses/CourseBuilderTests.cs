@@ -37,7 +37,7 @@ public sealed class CourseBuilderTests
 
         Assert.Equal(3, level.SceneObject.GetComponentInChildren<Destructible>()!.Durability);
         var booster = level.SceneObject.GetComponentInChildren<BoosterTrigger>()!;
-        Assert.Equal(new Vector3(2f, 2f, 2f), booster.Transform.Parent!.LocalScale);
+        Assert.Equal(new Vector3(2f, 2f, 2f), booster.Transform.LocalScale);
         Assert.NotNull(level.SceneObject.Transform.Find(CourseBuilder.PLAYERS_CONTAINER));
     }
 

@@ -48,6 +48,23 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_swipe_of_the_users_racer_leaves_a_dust_puff_where_the_body_is_for_a_second()
+    {
+        Racer.BodyTransform.Position = new Vector3(1f, -3f, -0.5f);
+
+        Racer.ApplySwipe(Vector3.UnitX, 1f);
+
+        var puff = Assert.Single(Racer.SceneObject.GetComponentsInChildren<PlayerDust>());
+        Assert.Same(Racer.Transform, puff.Transform.Parent);
+        Assert.Equal(new Vector3(1f, -3f, -0.5f), puff.Transform.Position);
+        _rig.Host.RunFor(0.9);
+        Assert.NotEmpty(Racer.SceneObject.GetComponentsInChildren<PlayerDust>());
+
+        _rig.Host.RunFor(0.12);
+        Assert.Empty(Racer.SceneObject.GetComponentsInChildren<PlayerDust>());
+    }
+
+    [Fact]
     public void A_swipe_without_a_direction_starts_the_effect_but_pushes_nothing()
     {
         Racer.ApplySwipe(Vector3.Zero, 100f);

@@ -12,8 +12,8 @@ namespace Game.Tests.Race;
 /// <summary>
 /// The game as the flow sets it up for a race: the shipped settings, the user state, the game and
 /// audio controllers, the racer and overlay pools, the catalogue of race templates, and a small
-/// course built in the test. It stands in for the flow: it records finishes with the race time and
-/// updates positions every frame outside the spawn and intro states.
+/// course built in the test. It stands in for the flow's signal handling: it records finishes with
+/// the race time (the game controller itself updates the positions every frame).
 /// </summary>
 internal sealed class RaceRig : IDisposable
 {
@@ -25,7 +25,7 @@ internal sealed class RaceRig : IDisposable
     private readonly string _dataFolder;
     private float _raceTime;
 
-    public RaceRig(int seed = 1, Action<Settings>? tune = null, Action<SceneObject>? course = null)
+    public RaceRig(int seed = 1, Action<Settings>? tune = null, Action<SceneObject>? course = null, Action<SceneObject>? spawner = null)
     {
         App.Reset();
         SignalBus.ResetAll();
@@ -44,14 +44,23 @@ internal sealed class RaceRig : IDisposable
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
         OverlayTemplates.Register(catalogue);
-        catalogue.AddTemplate(LEVEL_KEY, new Template(LEVEL_KEY, root => BuildCourse(root, course)));
+        catalogue.AddTemplate(LEVEL_KEY, new Template(LEVEL_KEY, root => BuildCourse(root, course, spawner)));
 
         using (Host.Runtime.BeginConstruction())
         {
             var scene = new SceneObject("Main");
             Game = Child(scene, "Game").AddComponent<GameController>();
             var audio = Child(scene, "Audio").AddComponent<AudioController>();
-            audio.SetSounds(loader.LoadSounds());
+            var sounds = Sounds = loader.LoadSounds();
+            audio.SetSounds(sounds);
+
+            // No backend loads the clips here: give each a length so that sources can play them.
+            var clips = Engine.Audio.AudioLibrary.Of(Host.Runtime);
+            foreach (var key in sounds.SelectMany(sound => sound.Clips).Distinct())
+            {
+                clips.Register(key, 0.5f);
+            }
+
             App.SetGameController(Game);
             App.SetAudioController(audio);
 
@@ -78,6 +87,9 @@ internal sealed class RaceRig : IDisposable
     public HeadlessHost Host { get; }
 
     public Settings Settings { get; }
+
+    /// <summary>The sound table the audio controller plays from.</summary>
+    public List<AudioData> Sounds { get; private set; } = [];
 
     public UserInfo User { get; }
 
@@ -135,6 +147,18 @@ internal sealed class RaceRig : IDisposable
         Level.StartGame();
     }
 
+    /// <summary>Stops the physics, so racers stay where a test puts them, and ends the bubbles that bumps in the crowded cage showed.</summary>
+    public void HoldStill()
+    {
+        PhysicsWorld.Of(Host.Runtime).Simulate = false;
+        foreach (var ai in Players.OfType<AiPlayer>())
+        {
+            ai.HideEmotion();
+        }
+
+        Game.EmotionsController.Clear();
+    }
+
     public void Dispose()
     {
         Host.Dispose();
@@ -143,14 +167,22 @@ internal sealed class RaceRig : IDisposable
         Directory.Delete(_dataFolder, recursive: true);
     }
 
-    /// <summary>The test course: the spawner on top, walls down to the finish, and what the test adds.</summary>
-    private static void BuildCourse(SceneObject root, Action<SceneObject>? course)
+    /// <summary>The test course: the spawner on top (the shipped one unless the test builds its own), walls down to the finish, and what the test adds.</summary>
+    private static void BuildCourse(SceneObject root, Action<SceneObject>? course, Action<SceneObject>? spawner)
     {
         var level = root.AddComponent<Level>();
         var players = Child(root, "Players");
         level.SetPlayersContainer(players.Transform);
         var catalogue = GameCatalogue.Current;
-        catalogue.GetTemplate(SpawnerTemplate.KEY).Instantiate(root.Transform, Vector3.Zero, Quaternion.Identity);
+        if (spawner is null)
+        {
+            catalogue.GetTemplate(SpawnerTemplate.KEY).Instantiate(root.Transform, Vector3.Zero, Quaternion.Identity);
+        }
+        else
+        {
+            spawner(Child(root, "Spawner"));
+        }
+
         var finish = catalogue.GetTemplate(TrackObjectTemplates.FINISH).Instantiate(root.Transform, new Vector3(0f, FINISH_Y, 0f), Quaternion.Identity);
         finish.Transform.LocalScale = new Vector3(12f, 2f, 1f);
         foreach (var side in (ReadOnlySpan<float>)[-6.5f, 6.5f])
@@ -178,12 +210,13 @@ internal sealed class RaceRig : IDisposable
         return block;
     }
 
-    public static SceneObject Place(SceneObject root, string key, Vector3 position, Vector3? scale = null, float turnDegrees = 0f)
+    /// <summary>Places a course object as the course builder does: position, Euler angles in degrees, then scale.</summary>
+    public static SceneObject Place(SceneObject root, string key, Vector3 position, Vector3? scale = null, Vector3? rotation = null)
     {
         var placed = GameCatalogue.Current.GetTemplate(key).Instantiate(
             root.Transform,
             position,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turnDegrees * EulerAngles.DegToRad));
+            EulerAngles.ToQuaternion(rotation ?? Vector3.Zero));
         if (scale is { } s)
         {
             placed.Transform.LocalScale = s;
@@ -200,19 +233,11 @@ internal sealed class RaceRig : IDisposable
         }
     }
 
-    /// <summary>The flow's per-frame part of a race: the race clock and the positions.</summary>
+    /// <summary>The race clock.</summary>
     private sealed class FlowStandIn : Component
     {
         public RaceRig? Rig { get; set; }
 
-        protected override void OnUpdate()
-        {
-            var rig = Rig!;
-            rig._raceTime += Runtime.Time.DeltaTime;
-            if (rig.Game.CurrentLevel?.Players is not null && rig.Game.State is not (GameState.Intro or GameState.Spawn))
-            {
-                rig.Game.PositionsObserver.Update();
-            }
-        }
+        protected override void OnUpdate() => Rig!._raceTime += Runtime.Time.DeltaTime;
     }
 }

@@ -1,6 +1,8 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
+using Vorn;
+using Vorn.Extensions;
 
 namespace Game;
 
@@ -66,8 +68,13 @@ public sealed class Beam : Component, ITriggerHandler
             return;
         }
 
-        SceneObject.Destroy(levelObject.SceneObject);
+        // Fragments fly apart without falling; the procedure outlives the piece and reports its errors to the runtime.
+        levelObject.SceneObject.AddComponent<TriangleExplosion>()
+            .SplitMesh(App.Settings.TriangleExplosionData, NoGravity)
+            .HandleExceptionSynchronously(Runtime.ReportException);
     }
+
+    private static void NoGravity(Rigidbody body) => body.UseGravity = false;
 
     protected override void OnCreate()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Game.UI;
 using Vorn.Extensions;
 using Vorn.Signals;
 using Vorn.ThirdParty;
@@ -20,13 +21,14 @@ public sealed class GameController : Component
     internal CameraController? _cameraController;
     internal Transform? _levelContainer;
     internal EliminatedObject? _eliminated;
+    internal LosePanel? _losePanel;
+    internal WinPanel? _winPanel;
     internal LoadingScreen? _loadingScreen;
     internal AiPlayersPool? _aiPlayersPool;
 
     private SceneObject? _levelInstance;
     private bool _isFingerDown;
     private float _timePassed;
-    private double _startedAt;
 
     public GameState State { get; private set; }
 
@@ -56,7 +58,6 @@ public sealed class GameController : Component
 
     public void Init()
     {
-        _startedAt = Runtime.Time.Elapsed;
         EventsTracker.TrackTechnical(EventsTracker.StepParameters("04_game_init"));
         var bus = SignalBus.Default;
         bus.Subscribe<PanGestureSignal>(OnPanGestureSignal);
@@ -77,6 +78,8 @@ public sealed class GameController : Component
 
     public void Reset()
     {
+        _losePanel?.Hide();
+        _winPanel?.Hide();
         EmotionsController.Clear();
         PositionsObserver.Clear();
         _isFingerDown = false;
@@ -148,6 +151,8 @@ public sealed class GameController : Component
 
     public void ShowLoadingScreen(Action? onBackground, Action? onComplete)
     {
+        _losePanel?.Hide();
+        _winPanel?.Hide();
         IsLoading = true;
         var screen = _loadingScreen ?? throw new InvalidOperationException("The game controller has no loading screen.");
         screen.Show(onBackground, () => CompleteLoading(onComplete));
@@ -196,8 +201,8 @@ public sealed class GameController : Component
     protected override void OnApplicationQuit()
     {
         Reset();
-        var seconds = Runtime.Time.Elapsed - _startedAt;
-        EventsTracker.Track(EventsTracker.APPLICATION_QUIT, new() { ["time"] = EventsTracker.RoundUp((float)seconds) }, flush: true);
+        // The runtime starts with the application.
+        EventsTracker.Track(EventsTracker.APPLICATION_QUIT, new() { ["time"] = EventsTracker.RoundUp((float)Runtime.Time.Elapsed) }, flush: true);
     }
 
     private int MainPlayerPosition => CurrentLevel?.MainPlayer?.Position ?? 0;
@@ -262,6 +267,7 @@ public sealed class GameController : Component
         level.Win();
         var coins = player.Position == 1 ? settings.WinCoinsAmount : settings.FinishCoinsAmount;
         App.User.Coins += coins;
+        _winPanel?.Show(coins + level.CollectedCoins);
         SetState(GameState.Win);
         TrackLevelFinished(EventsTracker.RESULT_WIN);
     }
@@ -271,6 +277,7 @@ public sealed class GameController : Component
         var settings = App.Settings;
         App.Vibrate(settings.LoseVibration);
         App.User.Coins += settings.LoseCoinsAmount;
+        _losePanel?.Show();
         SetState(GameState.Lose);
         TrackLevelFinished(EventsTracker.RESULT_LOSE);
     }

@@ -47,7 +47,8 @@ public sealed class GameSession
     /// <summary>Starts the game in <paramref name="runtime"/>; the start-up scene runs from its next frame.</summary>
     /// <param name="dataFolder">Where the preferences and the analytics buffer live.</param>
     /// <param name="contentRoot">The content folder; the one beside the program when not given.</param>
-    public static GameSession Start(Runtime runtime, string dataFolder, string? contentRoot = null)
+    /// <param name="initialScene">The scene the program starts in; from any other than the start-up scene the bootstrapper goes there first.</param>
+    public static GameSession Start(Runtime runtime, string dataFolder, string? contentRoot = null, string initialScene = Preload.SCENE_NAME)
     {
         ResetStatics();
         var content = new ContentLoader(contentRoot ?? ContentPaths.ContentRoot);
@@ -60,11 +61,11 @@ public sealed class GameSession
 
         FillCatalogue(GameCatalogue.Current, content.Root);
         PreloadScene.Register(runtime.Scenes, settings);
-        MainScene.Register(runtime.Scenes, sounds, BuildInterface);
+        MainScene.Register(runtime.Scenes, sounds);
         var sink = new RecordingAnalyticsSink(new JsonLinesAnalyticsSink(dataFolder));
         var session = new GameSession(runtime, dataFolder, content, settings, store, sink);
         runtime.SetService(session);
-        runtime.Scenes.LoadScene(Preload.SCENE_NAME);
+        runtime.Scenes.LoadScene(initialScene);
         return session;
     }
 
@@ -72,16 +73,11 @@ public sealed class GameSession
     private static void FillCatalogue(GameCatalogue catalogue, string contentRoot)
     {
         MaterialPalette.Register(catalogue, contentRoot);
-        CourseTemplates.Register(catalogue, contentRoot);
         RacerTemplates.Register(catalogue);
         OverlayTemplates.Register(catalogue);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
-    }
-
-    /// <summary>The panels of the interface, from the interface builders.</summary>
-    private static void BuildInterface(Transform canvas, GameController game)
-    {
+        CourseTemplates.Register(catalogue, contentRoot);
     }
 
     /// <summary>Clears the statics a previous game in this process may have left behind.</summary>

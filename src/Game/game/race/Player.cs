@@ -243,13 +243,8 @@ public abstract class Player : Component
             return;
         }
 
-        var key = App.Settings.PlayerDustTemplate;
-        var catalogue = GameCatalogue.Current;
-        if (catalogue.HasTemplate(key))
-        {
-            var body = Body.Transform;
-            catalogue.GetTemplate(key).Instantiate(body.Parent, body.Position, Quaternion.Identity);
-        }
+        var body = Body.Transform;
+        GameCatalogue.Current.GetTemplate(App.Settings.PlayerDustTemplate).Instantiate(body.Parent, body.Position, Quaternion.Identity);
     }
 
     private void StartSwipeEffect()

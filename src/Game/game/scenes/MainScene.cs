@@ -5,8 +5,8 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Timeline;
 using Engine.UI;
+using Game.UI;
 using Vorn.ThirdParty;
 
 namespace Game;
@@ -25,16 +25,12 @@ public static class MainScene
     /// <summary>Length given to a clip that no backend has loaded, so headless sounds play and end like real ones.</summary>
     public const float PLACEHOLDER_CLIP_LENGTH = 0.5f;
 
-    /// <summary>How long the loading screen's own animation runs; it hides by force after <see cref="LOADING_MAX_SHOW_TIME"/>.</summary>
-    public const float LOADING_TIMELINE_LENGTH = 3f;
-    public const float LOADING_MAX_SHOW_TIME = 4f;
-
     private static readonly Color SKY = new(0.72f, 0.86f, 0.98f);
 
-    public static void Register(SceneManager scenes, List<AudioData> sounds, Action<Transform, GameController>? buildInterface = null) =>
-        scenes.Register(Preload.MAIN_SCENE_NAME, _ => Build(sounds, buildInterface));
+    public static void Register(SceneManager scenes, List<AudioData> sounds) =>
+        scenes.Register(Preload.MAIN_SCENE_NAME, _ => Build(sounds));
 
-    private static void Build(List<AudioData> sounds, Action<Transform, GameController>? buildInterface)
+    private static void Build(List<AudioData> sounds)
     {
         new SceneObject("Bootstrapper").AddComponent<Bootstrapper>();
 
@@ -47,12 +43,15 @@ public static class MainScene
 
         var canvas = new SceneObject("Interface").AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.SceneObject.AddComponent<GraphicRaycaster>();
         BuildOverlays(canvas);
         game._eliminated = GameCatalogue.Current.GetTemplate(OverlayTemplates.ELIMINATED_BANNER).Instantiate<EliminatedObject>(canvas.Transform);
-        buildInterface?.Invoke(canvas.Transform, game);
 
-        // Last, so that it covers every panel.
-        game._loadingScreen = BuildLoadingScreen(canvas.Transform);
+        // The interface puts the loading screen over every panel.
+        game._loadingScreen = LoadingScreenBuilder.Build(canvas.Transform);
+        var panels = InterfaceBuilder.Build(canvas.Transform);
+        game._winPanel = panels.WinPanel;
+        game._losePanel = panels.LosePanel;
 
         var root = new SceneObject("Root").AddComponent<Root>();
         root._gameController = game;
@@ -163,21 +162,5 @@ public static class MainScene
         controller.scale = node.AddComponent<PinchGestureRecognizer>();
         controller.longPress = node.AddComponent<LongPressGestureRecognizer>();
         node.AddComponent<KeyboardSwipeSource>().Pan = pan;
-    }
-
-    private static LoadingScreen BuildLoadingScreen(Transform canvas)
-    {
-        var node = new SceneObject("Loading screen", canvas);
-        node.AddComponent<RectTransform>().Stretch();
-        var cover = node.AddComponent<Image>();
-        cover.Color = new Color(0.55f, 0.45f, 0.9f);
-        var director = node.AddComponent<PlayableDirector>();
-        director.Asset = new TimelineAsset("Loading", LOADING_TIMELINE_LENGTH);
-        director.WrapMode = DirectorWrapMode.None;
-        var screen = node.AddComponent<LoadingScreen>();
-        screen._director = director;
-        screen._container = new SceneObject("Racer", node.Transform).Transform;
-        screen._maxShowTime = LOADING_MAX_SHOW_TIME;
-        return screen;
     }
 }

@@ -32,10 +32,10 @@ public static class OverlayTemplates
         catalogue.AddTemplate(ELIMINATED_BANNER, new Template(ELIMINATED_BANNER, BuildEliminatedBanner));
     }
 
-    private static RectTransform Rect(SceneObject owner, Vector2 size, Vector2 anchoredPosition = default, Vector2? anchor = null)
+    private static RectTransform Rect(SceneObject owner, Vector2 size, Vector2 anchoredPosition = default, Vector2? anchor = null, Vector2? pivot = null)
     {
         var rect = owner.GetComponent<RectTransform>() ?? owner.AddComponent<RectTransform>();
-        rect.SetAnchors(anchor ?? new Vector2(0.5f, 0.5f), size);
+        rect.SetAnchors(anchor ?? new Vector2(0.5f, 0.5f), size, pivot);
         rect.AnchoredPosition = anchoredPosition;
         return rect;
     }
@@ -53,8 +53,9 @@ public static class OverlayTemplates
 
     private static void BuildPlayerInfo(SceneObject root)
     {
-        // Anchored to the canvas's bottom-left corner: the anchored position is then the canvas point of the racer.
-        Rect(root, new Vector2(160f, 120f), anchor: Vector2.Zero);
+        // Anchored to the canvas's bottom-left corner, the anchored position is the canvas point of the
+        // racer; the pivot in the middle centres the overlay on it, and its parts sit above the ball.
+        Rect(root, new Vector2(160f, 120f), anchor: Vector2.Zero, pivot: new Vector2(0.5f, 0.5f));
         var info = root.AddComponent<PlayerInfo>();
 
         var nicknameObject = Build.Child(root, "Nickname");
@@ -117,6 +118,9 @@ public static class OverlayTemplates
         label.Color = new Color(1f, 0.4f, 0.4f);
         var director = root.AddComponent<PlayableDirector>();
         director.Asset = new TimelineAsset("eliminated banner", BANNER_SECONDS);
+
+        // Stopping at the end is what reports the end, and the end hides the banner.
+        director.WrapMode = DirectorWrapMode.None;
         banner.Setup(label, director);
     }
 }

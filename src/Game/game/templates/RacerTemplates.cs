@@ -12,6 +12,7 @@ public static class RacerTemplates
     public const string MAIN_PLAYER = "main_player";
     public const string AI_PLAYER = "ai_body_round";
     public const string AI_MATERIAL = "mat_ai_glossy";
+    public const string PLAYER_DUST = "player_dust";
 
     public const float RADIUS = 0.5f;
     public const float MASS = 1f;
@@ -37,7 +38,9 @@ public static class RacerTemplates
     {
         catalogue.AddTemplate(MAIN_PLAYER, new Template(MAIN_PLAYER, BuildMainPlayer));
         catalogue.AddTemplate(AI_PLAYER, new Template(AI_PLAYER, BuildAiPlayer));
-        catalogue.AddMaterial(AI_MATERIAL, Glossy(AI_MATERIAL, new Color(0.92f, 0.92f, 0.95f)));
+        // A soft slate, so that the user's ball stands out among the computer racers, whose trails carry their colours.
+        catalogue.AddMaterial(AI_MATERIAL, Glossy(AI_MATERIAL, new Color(0.62f, 0.66f, 0.8f)));
+        catalogue.AddTemplate(PLAYER_DUST, new Template(PLAYER_DUST, BuildDust));
         foreach (var (skin, material, color) in _skins)
         {
             var look = Glossy(material, Build.Hex(color));
@@ -68,7 +71,8 @@ public static class RacerTemplates
         body.SceneObject.AddComponent<AiPlayerCollider>().Setup(player);
         var look = Build.Child(body.SceneObject, "Look").AddComponent<MeshRenderer>();
         look.Mesh = Mesh.SharedSphere;
-        player.SetupShake(look, shakeInterval: new Vector2(1.2f, 2.6f), shakePower: new Vector2(10f, 22f));
+        // A shake changes the speed by power × step (1.2 to 2.8 units a second), a little below a user swipe.
+        player.SetupShake(look, shakeInterval: new Vector2(1.2f, 2.6f), shakePower: new Vector2(60f, 140f));
     }
 
     /// <summary>The body is the root's direct child that carries the rigid body and the collider; effects that outlive it hang on the overlay anchor.</summary>
@@ -112,6 +116,14 @@ public static class RacerTemplates
             swipeParticles,
             finishParticles));
         return body;
+    }
+
+    /// <summary>The puff a swipe leaves behind; it removes itself after a second.</summary>
+    private static void BuildDust(SceneObject root)
+    {
+        root.AddComponent<PlayerDust>();
+        var puff = Build.Burst(root, "Puff", new Color(1f, 1f, 1f, 0.7f), count: 10, speed: 1.5f, lifetime: 0.6f);
+        puff.PlayOnEnable = true;
     }
 
     private static void BuildSkin(SceneObject root, Material look)

@@ -107,19 +107,15 @@ public static class TrackObjectTemplates
     }
 
     /// <summary>
-    /// A volume that acts along its forward axis. The acting object is turned so that its forward
-    /// points down the course (−y of the root), and the builder turns the root about z to steer it.
+    /// A volume that acts along its forward axis: the builder turns it so that forward lies in the
+    /// course plane. A unit cube reaches the racers' plane whichever way it is turned.
     /// </summary>
     private static void BuildDirected<T>(SceneObject root, Color color)
         where T : Component, new()
     {
-        var zone = Build.Child(root, typeof(T).Name);
-        zone.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        zone.AddComponent<T>();
-        var collider = zone.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(1f, DEPTH, 1f);
-        collider.IsTrigger = true;
-        Look(root, new Vector3(1f, 1f, 0.1f), color, "mat_" + typeof(T).Name);
+        root.AddComponent<T>();
+        Volume(root, Vector3.One, isTrigger: true);
+        Look(root, Vector3.One, color, "mat_" + typeof(T).Name);
     }
 
     private static void BuildMarker<T>(SceneObject root)

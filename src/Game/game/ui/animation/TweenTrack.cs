@@ -5,7 +5,9 @@ namespace Game.UI;
 /// <summary>
 /// A timeline track that eases one value of its bound object from <see cref="From"/> to
 /// <see cref="To"/> between <see cref="Start"/> and <see cref="Start"/> + <see cref="Duration"/>,
-/// holding the end values outside that span. It keeps no per-graph state, so it is its own playable.
+/// holding the end value after that span. Before its start it holds <see cref="From"/>, unless it
+/// is a later step that leaves the object to the tracks before it: several tracks on one object
+/// then play one after the other. It keeps no per-graph state, so it is its own playable.
 /// </summary>
 public abstract class TweenTrack<TBinding> : ITimelineTrack, ITrackPlayable
     where TBinding : class
@@ -22,11 +24,14 @@ public abstract class TweenTrack<TBinding> : ITimelineTrack, ITrackPlayable
 
     public TweenEase Ease { get; init; } = TweenEase.OutCubic;
 
+    /// <summary>Whether the track holds <see cref="From"/> before its start; off for a later step of a sequence.</summary>
+    public bool HoldBefore { get; init; } = true;
+
     public ITrackPlayable CreatePlayable(PlayableGraph graph) => this;
 
     public void Evaluate(double time, object? binding, FrameData frame)
     {
-        if (binding is TBinding target)
+        if (binding is TBinding target && (HoldBefore || time >= Start))
         {
             Apply(target, ValueAt(time));
         }

@@ -1,0 +1,32 @@
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The keyboard keys behind each of the game's keys. raylib names letter keys by their place on
+/// a US keyboard, so W, A, S and D lie under the left hand whatever the layout.
+/// </summary>
+internal static class KeyMap
+{
+    private static readonly (Key Key, KeyboardKey Physical)[] _bindings =
+    [
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.W, KeyboardKey.W),
+        (Key.A, KeyboardKey.A),
+        (Key.S, KeyboardKey.S),
+        (Key.D, KeyboardKey.D),
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Enter, KeyboardKey.KpEnter),
+        (Key.Space, KeyboardKey.Space),
+        (Key.F11, KeyboardKey.F11),
+        (Key.F12, KeyboardKey.F12),
+    ];
+
+    /// <summary>A game key is down while any of its keyboard keys is.</summary>
+    public static ReadOnlySpan<(Key Key, KeyboardKey Physical)> Bindings => _bindings;
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Timeline;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>
+/// Builds the heads-up display: level name and course bar at the top, coins at the top right, the
+/// menu button at the top left, the swipe bar at the bottom, the countdown in the middle and the
+/// start button for the menu. Each group shows in its own game states.
+/// </summary>
+public static class HudBuilder
+{
+    public static HudParts Build(Transform canvas)
+    {
+        using var construction = Runtime.Require.BeginConstruction();
+        var root = UiKit.Fill("HUD", canvas);
+        var levelLabel = BuildLevelLabel(root.Transform);
+        var progress = BuildBar<LevelProgressIndicator>("Course bar", root.Transform, UiAnchor.Top, new Vector2(440f, 24f), new Vector2(0f, -104f), UiPalette.Fill, [GameState.Intro, GameState.Play]);
+        var swipe = BuildBar<SwipeIndicator>("Swipe bar", root.Transform, UiAnchor.Bottom, new Vector2(300f, 18f), new Vector2(0f, 44f), UiPalette.Swipe, [GameState.Intro, GameState.Play]);
+        var coins = BuildCoins(root.Transform);
+        var menu = BuildMenuButton(root.Transform);
+        var countDown = BuildCountDown(root.Transform);
+        var start = BuildStartButton(root.Transform);
+        return new HudParts(countDown, coins, levelLabel, progress, swipe, menu, start);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="part"/> under a visibility checker on <paramref name="group"/>. The checker goes
+    /// on last: what was made before it has its first frame, and subscribes, before the checker can hide it.
+    /// </summary>
+    private static T ShowIn<T>(T part, RectTransform group, GameState[] states, PlayableDirector? show = null)
+        where T : Component
+    {
+        group.SceneObject.AddComponent<GameStateVisibilityChecker>().Setup(states, show);
+        return part;
+    }
+
+    private static LevelLabel BuildLevelLabel(Transform parent)
+    {
+        var rect = UiKit.Node("Level label", parent, UiAnchor.Top, new Vector2(520f, 60f), new Vector2(0f, -52f));
+        UiKit.Label(rect, "", 46f, Color.White, outline: true);
+        return ShowIn(rect.SceneObject.AddComponent<LevelLabel>(), rect, [GameState.NotStarted, GameState.Spawn, GameState.Intro, GameState.Play, GameState.Restart]);
+    }
+
+    private static T BuildBar<T>(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color, GameState[] states)
+        where T : AbstractProgressBar, new()
+    {
+        var rect = UiKit.Node(name, parent, anchor, size, position);
+        UiKit.Paint(rect, UiPalette.Track, size.Y * 0.5f);
+        var fill = UiKit.Fill("Fill", rect.Transform);
+        UiKit.Paint(fill, color, size.Y * 0.5f);
+
+        // The bar's timeline runs from empty at 0 to full at 1 second; the bar holds it at its fraction.
+        var director = rect.SceneObject.AddComponent<PlayableDirector>();
+        director.Asset = new TimelineAsset(name, 1);
+        UiKit.Bind(director, new FillTrack { Duration = 1 }, fill);
+        return ShowIn(rect.SceneObject.AddComponent<T>(), rect, states);
+    }
+
+    private static CoinsIndicator BuildCoins(Transform parent)
+    {
+        var rect = UiKit.Node("Coins", parent, UiAnchor.TopRight, new Vector2(220f, 62f), new Vector2(-136f, -52f));
+        UiKit.Paint(rect, UiPalette.Dim, 31f);
+        UiKit.Coin(rect.Transform, 46f, 34f);
+        var text = UiKit.Node("Amount", rect.Transform, UiAnchor.Middle, new Vector2(140f, 56f), new Vector2(24f, 0f));
+        var label = UiKit.Label(text, "0", 40f, Color.White, outline: true);
+        label.HorizontalAlignment = HorizontalAlignment.Right;
+        var indicator = rect.SceneObject.AddComponent<CoinsIndicator>();
+        indicator.Setup(label, intelligentView: true);
+        return ShowIn(indicator, rect, [GameState.NotStarted, GameState.Spawn, GameState.Intro, GameState.Play, GameState.Win, GameState.Lose, GameState.Restart]);
+    }
+
+    private static ShowMenuButton BuildMenuButton(Transform parent)
+    {
+        // The checker sits on a group of its own: the button also hides itself during the first level.
+        var group = UiKit.Node("Menu", parent, UiAnchor.TopLeft, new Vector2(80f, 80f), new Vector2(68f, -52f));
+        var button = UiKit.Button("Menu button", group.Transform, UiAnchor.Middle, new Vector2(76f, 76f), Vector2.Zero, UiPalette.Retry, "");
+        var face = button.TargetGraphic!.Transform;
+        for (var i = -1; i <= 1; i++)
+        {
+            var bar = UiKit.Node("Bar", face, UiAnchor.Middle, new Vector2(40f, 8f), new Vector2(0f, i * 13f));
+            UiKit.Paint(bar, Color.White, 4f);
+        }
+
+        var menu = button.SceneObject.AddComponent<ShowMenuButton>();
+        menu.Setup(needToShowConfirmationWindow: false);
+        return ShowIn(menu, group, [GameState.Spawn, GameState.Intro, GameState.Play]);
+    }
+
+    private static CountDown BuildCountDown(Transform parent)
+    {
+        var rect = UiKit.Node("Countdown", parent, UiAnchor.Middle, new Vector2(400f, 260f), new Vector2(0f, 40f));
+        string[] texts = ["GO!", "1", "2", "3"];
+        var looks = new List<SceneObject?>();
+        foreach (var text in texts)
+        {
+            var look = UiKit.Fill("Look " + text, rect.Transform);
+            UiKit.Label(look, text, text.Length > 1 ? 150f : 210f, text.Length > 1 ? UiPalette.Gold : Color.White, outline: true);
+            look.SceneObject.SetActive(false);
+            looks.Add(look.SceneObject);
+        }
+
+        var countDown = rect.SceneObject.AddComponent<CountDown>();
+        countDown.Setup(looks);
+        return ShowIn(countDown, rect, [GameState.Intro]);
+    }
+
+    private static StartCurrentLevelButton BuildStartButton(Transform parent)
+    {
+        var group = UiKit.Fill("Start", parent);
+        var fade = group.SceneObject.AddComponent<CanvasGroup>();
+        UiKit.Label("Hint", group.Transform, UiAnchor.Bottom, new Vector2(700f, 50f), new Vector2(0f, 236f), "Drag to steer your ball", 32f, Color.White, outline: true);
+        var button = UiKit.Button("Start button", group.Transform, UiAnchor.Bottom, new Vector2(360f, 110f), new Vector2(0f, 130f), UiPalette.Play, "PLAY", 64f);
+        var start = button.SceneObject.AddComponent<StartCurrentLevelButton>();
+        return ShowIn(start, group, [GameState.NotStarted], UiKit.PopIn(group.SceneObject, fade, button.Transform));
+    }
+}

@@ -1,0 +1,4 @@
+namespace Game.UI;
+
+/// <summary>The main scene's interface as the builder made it; the game controller takes the two panels.</summary>
+public sealed record InterfaceParts(HudParts Hud, WinPanel WinPanel, LeaderBoard LeaderBoard, LosePanel LosePanel);

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Timeline;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>The small pieces every interface builder is made of: nodes, cards, labels, buttons and show timelines.</summary>
+public static class UiKit
+{
+    public const float SHOW_TIME = 0.35f;
+
+    /// <summary>How far a button's face stands above its lower edge.</summary>
+    public const float BUTTON_LIFT = 7f;
+
+    /// <summary>A bare interface element under <paramref name="parent"/>, centred on an anchor of it.</summary>
+    public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.SetAnchors(anchor, size, UiAnchor.Middle);
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    /// <summary>An element stretched over its parent.</summary>
+    public static RectTransform Fill(string name, Transform parent)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.Stretch();
+        return rect;
+    }
+
+    public static Image Paint(RectTransform rect, Color color, float cornerRadius = 0f, bool raycastTarget = false)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = raycastTarget;
+        return image;
+    }
+
+    /// <summary>A rounded white card with a soft shadow under it.</summary>
+    public static RectTransform Card(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var shadow = Node(name + " shadow", parent, anchor, size, position + new Vector2(0f, -8f));
+        Paint(shadow, UiPalette.Shadow, 30f);
+        var card = Node(name, parent, anchor, size, position);
+        Paint(card, UiPalette.Card, 30f);
+        return card;
+    }
+
+    /// <summary>
+    /// A dialog over the screen: <paramref name="parent"/> fades as a whole, dims what lies under it and
+    /// holds a card whose body can pop in.
+    /// </summary>
+    public static (CanvasGroup Fade, RectTransform Body, RectTransform Card) Dialog(RectTransform parent, Vector2 size, Vector2 position = default)
+    {
+        var fade = parent.SceneObject.AddComponent<CanvasGroup>();
+        Paint(Fill("Dim", parent.Transform), UiPalette.Dim, raycastTarget: true);
+        var body = Node("Body", parent.Transform, UiAnchor.Middle, size, position);
+        return (fade, body, Card("Card", body.Transform, UiAnchor.Middle, size));
+    }
+
+    public static TextLabel Label(RectTransform rect, string text, float size, Color color, bool outline = false)
+    {
+        var label = rect.SceneObject.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Bold = true;
+        label.RaycastTarget = false;
+        if (outline)
+        {
+            label.OutlineWidth = Math.Clamp(size / 14f, 2f, 5f);
+            label.OutlineColor = UiPalette.Ink;
+        }
+
+        return label;
+    }
+
+    public static TextLabel Label(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, string text, float fontSize, Color color, bool outline = false) =>
+        Label(Node(name, parent, anchor, size, position), text, fontSize, color, outline);
+
+    /// <summary>
+    /// A pill-shaped button with a caption. The button's own image is the darker lower edge and takes the
+    /// presses; the face above it shows the press state. Everything sits on the button's object, so
+    /// hiding or scaling that object takes the whole button.
+    /// </summary>
+    public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color, string caption, float fontSize = 40f)
+    {
+        var rect = Node(name, parent, anchor, size, position);
+        var radius = Math.Min(size.X, size.Y) * 0.5f;
+        Paint(rect, Darker(color), radius, raycastTarget: true);
+        var face = Node("Face", rect.Transform, UiAnchor.Middle, size, new Vector2(0f, BUTTON_LIFT));
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = Paint(face, color, radius);
+        if (caption.Length > 0)
+        {
+            Label(Fill("Caption", face.Transform), caption, fontSize, Color.White, outline: true);
+        }
+
+        return button;
+    }
+
+    /// <summary>A round gold coin against the left side of <paramref name="parent"/>.</summary>
+    public static RectTransform Coin(Transform parent, float size, float x)
+    {
+        var coin = Node("Coin", parent, UiAnchor.Left, new Vector2(size, size), new Vector2(x, 0f));
+        Paint(coin, UiPalette.Coin, size * 0.5f);
+        Label(Fill("Mark", coin.Transform), "$", size * 0.65f, UiPalette.Ink);
+        return coin;
+    }
+
+    /// <summary>A coin followed by an amount, as the result screens show their rewards; returns the amount's label.</summary>
+    public static TextLabel Reward(Transform parent, Vector2 size, Vector2 position, float fontSize)
+    {
+        var reward = Node("Reward", parent, UiAnchor.Middle, size, position);
+        Coin(reward.Transform, fontSize, fontSize * 0.67f);
+        var amount = Label(Node("Amount", reward.Transform, UiAnchor.Middle, new Vector2(size.X - (fontSize * 1.65f), size.Y), new Vector2(fontSize * 0.67f, 0f)), "+0", fontSize, UiPalette.Ink);
+        amount.HorizontalAlignment = HorizontalAlignment.Left;
+        return amount;
+    }
+
+    /// <summary>Makes <paramref name="target"/> fade in and pop to full size when <paramref name="director"/> plays.</summary>
+    public static PlayableDirector PopIn(SceneObject directorObject, CanvasGroup fade, Transform target, float delay = 0f)
+    {
+        var timeline = new TimelineAsset(directorObject.Name + " show", delay + SHOW_TIME);
+        var director = directorObject.GetComponent<PlayableDirector>() ?? directorObject.AddComponent<PlayableDirector>();
+        director.Asset = timeline;
+        director.WrapMode = DirectorWrapMode.Hold;
+        Bind(director, new AlphaTrack { Duration = SHOW_TIME * 0.6f }, fade);
+        Bind(director, new ScaleTrack { Start = delay, Duration = SHOW_TIME, From = 0.6f, Ease = TweenEase.OutBack }, target);
+        return director;
+    }
+
+    public static void Bind<T>(PlayableDirector director, T track, object binding)
+        where T : ITimelineTrack
+    {
+        director.Asset!.AddTrack(track);
+        director.SetGenericBinding(track, binding);
+    }
+
+    private static Color Darker(Color color) => new(color.R * 0.75f, color.G * 0.75f, color.B * 0.75f, color.A);
+}

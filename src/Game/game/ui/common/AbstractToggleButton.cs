@@ -1,0 +1,33 @@
+using Engine.Core;
+
+namespace Game.UI;
+
+/// <summary>An on/off button over a stored setting: one of two visuals shows, and a click flips the value.</summary>
+public abstract class AbstractToggleButton : AbstractButton
+{
+    private SceneObject? _toggleOnVisual;
+    private SceneObject? _toggleOffVisual;
+
+    protected abstract bool Value { get; set; }
+
+    /// <summary>Scene wiring: the visual shown while the value is on, and the one shown while it is off.</summary>
+    public void Setup(SceneObject toggleOnVisual, SceneObject toggleOffVisual)
+    {
+        _toggleOnVisual = toggleOnVisual;
+        _toggleOffVisual = toggleOffVisual;
+    }
+
+    protected override void Init() => UpdateVisual();
+
+    protected override void OnButtonClick()
+    {
+        Value = !Value;
+        UpdateVisual();
+    }
+
+    protected void UpdateVisual()
+    {
+        _toggleOnVisual?.SetActive(Value);
+        _toggleOffVisual?.SetActive(!Value);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Timeline;
+using Engine.UI;
+using Vorn.Animations;
+using Vorn.Signals;
+
+namespace Game.UI;
+
+/// <summary>
+/// The result screen of a loss: the consolation coins, how much of the course was done, and a
+/// restart. Its timeline switches the dead-volume effect on with a named event.
+/// </summary>
+public sealed class LosePanel : Component
+{
+    public const string ENABLE_DEAD_VOLUME_EVENT = "enable_dead_volume";
+
+    private TextLabel? _rewardAmountLabel;
+    private TextLabel? _completePercentageLabel;
+    private PlayableDirector? _panelDirector;
+    private SceneObject? _deadVolumeObject;
+    private Button? _restartButton;
+
+    /// <summary>Scene wiring, done before the panel is created.</summary>
+    public void Setup(
+        TextLabel rewardAmountLabel,
+        TextLabel completePercentageLabel,
+        PlayableDirector panelDirector,
+        SceneObject deadVolumeObject,
+        Button restartButton)
+    {
+        _rewardAmountLabel = rewardAmountLabel;
+        _completePercentageLabel = completePercentageLabel;
+        _panelDirector = panelDirector;
+        _deadVolumeObject = deadVolumeObject;
+        _restartButton = restartButton;
+    }
+
+    /// <summary>Called as the user's racer is eliminated, after the consolation coins were paid.</summary>
+    public void Show()
+    {
+        if (_rewardAmountLabel is not null)
+        {
+            _rewardAmountLabel.Text = "+" + App.Settings.LoseCoinsAmount.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (_completePercentageLabel is not null)
+        {
+            _completePercentageLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}% completed", CompletedPercent());
+        }
+
+        SceneObject.SetActive(true);
+        _panelDirector?.Play(null, 1f);
+        App.AudioController.StopMusic();
+        App.AudioController.PlaySound(SoundType.Fail);
+    }
+
+    /// <summary>Called on every reset and loading screen, shown or not, so the music is asked for each time.</summary>
+    public void Hide()
+    {
+        App.AudioController.PlayMusic();
+        _deadVolumeObject?.SetActive(false);
+        SceneObject.SetActive(false);
+        _panelDirector?.Stop();
+    }
+
+    protected override void OnCreate()
+    {
+        _deadVolumeObject?.SetActive(false);
+        SignalBus.Default.Subscribe<TimeMachineSignal>(OnTimeMachineSignal);
+        if (_restartButton is not null)
+        {
+            _restartButton.OnClick += OnRestart;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        SignalBus.Default.Unsubscribe<TimeMachineSignal>(OnTimeMachineSignal);
+        if (_restartButton is not null)
+        {
+            _restartButton.OnClick -= OnRestart;
+        }
+    }
+
+    /// <summary>The part of the course done, as a whole percent truncated toward zero (99.9 gives 99).</summary>
+    private static int CompletedPercent()
+    {
+        var level = App.Game.CurrentLevel;
+        var fraction = level is { Length: > 0 } ? Math.Clamp(level.CurrentProgress / level.Length, 0f, 1f) : 0f;
+        return (int)(fraction * 100f);
+    }
+
+    private void OnTimeMachineSignal(TimeMachineSignal signal)
+    {
+        if (string.Equals(signal.EventName, ENABLE_DEAD_VOLUME_EVENT, StringComparison.Ordinal))
+        {
+            _deadVolumeObject?.SetActive(true);
+        }
+    }
+
+    /// <summary>The panel stays up: the restart flow resets the interface.</summary>
+    private void OnRestart()
+    {
+        App.AudioController.PlaySound(SoundType.Tap);
+        SignalBus.Default.Fire(new RestartLevelSignal());
+    }
+}

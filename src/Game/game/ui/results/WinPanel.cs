@@ -1,0 +1,126 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Timeline;
+using Engine.UI;
+using Vorn.Animations;
+using Vorn.Signals;
+
+namespace Game.UI;
+
+/// <summary>
+/// The result screen of a win: the level's coins, first-place or other-place decoration, and the
+/// ways on (next level, or the same level again). Showing it raises the level progress at once;
+/// restarting takes the raise back.
+/// </summary>
+public sealed class WinPanel : Component
+{
+    private TextLabel? _rewardAmountLabel;
+    private PlayableDirector? _panelDirector;
+    private List<SceneObject> _showOnFirstPlace = [];
+    private List<SceneObject> _showOnNotFirstPlace = [];
+    private Button? _nextLevelButton;
+    private Button? _restartButton;
+    private int _currentLevel;
+
+    /// <summary>Scene wiring, done before the panel is created.</summary>
+    public void Setup(
+        TextLabel rewardAmountLabel,
+        PlayableDirector panelDirector,
+        IEnumerable<SceneObject> showOnFirstPlace,
+        IEnumerable<SceneObject> showOnNotFirstPlace,
+        Button nextLevelButton,
+        Button restartButton)
+    {
+        _rewardAmountLabel = rewardAmountLabel;
+        _panelDirector = panelDirector;
+        _showOnFirstPlace = [.. showOnFirstPlace];
+        _showOnNotFirstPlace = [.. showOnNotFirstPlace];
+        _nextLevelButton = nextLevelButton;
+        _restartButton = restartButton;
+    }
+
+    /// <summary>Called as the user's racer finishes, before the game enters the win state.</summary>
+    public void Show(int rewardInCoins)
+    {
+        _currentLevel = App.User.Level;
+        var isFirst = App.Game.PositionsObserver.MainPlayerPosition == 1;
+        if (_rewardAmountLabel is not null)
+        {
+            _rewardAmountLabel.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", rewardInCoins);
+        }
+
+        SetActive(_showOnFirstPlace, isFirst);
+        SetActive(_showOnNotFirstPlace, !isFirst);
+        SceneObject.SetActive(true);
+        _panelDirector?.Play(null, 1f);
+        App.AudioController.PlaySound(isFirst ? SoundType.WinFirst : SoundType.Win);
+        App.IncreaseLevelProgress();
+    }
+
+    public void Hide()
+    {
+        SceneObject.SetActive(false);
+        _panelDirector?.Stop();
+    }
+
+    protected override void OnCreate()
+    {
+        if (_nextLevelButton is not null)
+        {
+            _nextLevelButton.OnClick += OnNextLevel;
+        }
+
+        if (_restartButton is not null)
+        {
+            _restartButton.OnClick += OnRestart;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_nextLevelButton is not null)
+        {
+            _nextLevelButton.OnClick -= OnNextLevel;
+        }
+
+        if (_restartButton is not null)
+        {
+            _restartButton.OnClick -= OnRestart;
+        }
+    }
+
+    private static void SetActive(List<SceneObject> objects, bool active)
+    {
+        foreach (var item in objects)
+        {
+            item.SetActive(active);
+        }
+    }
+
+    private static void GoToNextLevel() => App.Game.ShowLoadingScreen(
+        onBackground: static () => SignalBus.Default.Fire(new LoadLevelSignal()),
+        onComplete: static () => SignalBus.Default.Fire(new StartLevelSignal()));
+
+    private void OnNextLevel()
+    {
+        Hide();
+        App.AudioController.PlaySound(SoundType.Tap);
+        if (App.Game.CurrentLevel?.Data?.Reward is { } reward)
+        {
+            // The new-skin window calls back once when it closes, whichever of its buttons was used.
+            App.Game.ShowNewSkinWindow(reward, GoToNextLevel);
+        }
+        else
+        {
+            GoToNextLevel();
+        }
+    }
+
+    private void OnRestart()
+    {
+        Hide();
+        App.AudioController.PlaySound(SoundType.Tap);
+        App.User.Level = _currentLevel;
+        SignalBus.Default.Fire(new RestartLevelSignal());
+    }
+}

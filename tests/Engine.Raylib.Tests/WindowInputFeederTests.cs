@@ -1,0 +1,184 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Raylib.Tests;
+
+public sealed class WindowInputFeederTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly FakeInputDevice _device = new() { ScreenHeight = 600, MousePosition = new Vector2(-50f, -50f) };
+    private readonly InputState _input;
+
+    public WindowInputFeederTests()
+    {
+        _input = InputState.Of(_host.Runtime);
+        _input.AddFeeder(new WindowInputFeeder(_device));
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private Pointer PointerOf(int id)
+    {
+        Assert.True(_input.TryGetPointer(id, out var pointer), $"pointer {id} is missing");
+        return pointer;
+    }
+
+    private int[] PointerIds() => [.. _input.Pointers.Select(p => p.Id).Order()];
+
+    [Fact]
+    public void The_left_mouse_button_presses_drags_and_releases_pointer_0_in_bottom_left_pixels()
+    {
+        _device.MousePosition = new Vector2(100f, 50f);
+        _host.Step();
+        Assert.Empty(_input.Pointers); // hovering is no pointer
+
+        _device.IsMouseDown = true;
+        _host.Step();
+        var pressed = PointerOf(InputState.MOUSE_POINTER);
+        Assert.Equal((100f, 550f, true), (pressed.X, pressed.Y, pressed.PressedThisFrame));
+
+        _device.MousePosition = new Vector2(130f, 20f);
+        _host.Step();
+        var dragged = PointerOf(InputState.MOUSE_POINTER);
+        Assert.Equal((130f, 580f, 30f, 30f, true), (dragged.X, dragged.Y, dragged.DeltaX, dragged.DeltaY, dragged.IsDown));
+
+        _host.Step();
+        Assert.Equal((0f, 0f), (PointerOf(0).DeltaX, PointerOf(0).DeltaY));
+
+        _device.IsMouseDown = false;
+        _device.MousePosition = new Vector2(140f, 20f);
+        _host.Step();
+        var released = PointerOf(InputState.MOUSE_POINTER);
+        Assert.Equal((140f, 580f, true), (released.X, released.Y, released.ReleasedThisFrame));
+
+        _host.Step();
+        Assert.Empty(_input.Pointers);
+    }
+
+    [Fact]
+    public void Touches_take_the_lowest_free_pointer_from_1_and_keep_it_until_they_lift()
+    {
+        _device.Touches.Add((7, new Vector2(10f, 100f)));
+        _device.Touches.Add((3, new Vector2(20f, 200f)));
+        _host.Step();
+        Assert.Equal([1, 2], PointerIds());
+        Assert.Equal((10f, 500f), (PointerOf(1).X, PointerOf(1).Y));
+        Assert.Equal((20f, 400f), (PointerOf(2).X, PointerOf(2).Y));
+
+        // The platform lists touches in any order; each keeps its pointer by its id.
+        _device.Touches.Reverse();
+        _device.Touches[0] = (3, new Vector2(25f, 190f));
+        _host.Step();
+        Assert.Equal((25f, 410f, 5f, 10f), (PointerOf(2).X, PointerOf(2).Y, PointerOf(2).DeltaX, PointerOf(2).DeltaY));
+        Assert.Equal((10f, 500f), (PointerOf(1).X, PointerOf(1).Y));
+
+        _device.Touches.RemoveAll(t => t.Id == 7);
+        _host.Step();
+        Assert.True(PointerOf(1).ReleasedThisFrame);
+        Assert.True(PointerOf(2).IsDown);
+
+        _device.Touches.Add((9, new Vector2(300f, 300f)));
+        _host.Step();
+        var newcomer = PointerOf(1);
+        Assert.Equal((300f, 300f, true), (newcomer.X, newcomer.Y, newcomer.PressedThisFrame));
+        Assert.Equal((20f, 400f), (PointerOf(2).StartX, PointerOf(2).StartY));
+    }
+
+    [Fact]
+    public void A_touch_under_the_mouse_is_the_mouse_itself_and_no_second_pointer()
+    {
+        _device.IsMouseDown = true;
+        _device.MousePosition = new Vector2(50f, 60f);
+        _device.Touches.Add((0, new Vector2(50f, 60f)));
+        _host.Step();
+        Assert.Equal([InputState.MOUSE_POINTER], PointerIds());
+
+        _device.Touches.Add((1, new Vector2(400f, 60f)));
+        _host.Step();
+        Assert.Equal([InputState.MOUSE_POINTER, 1], PointerIds());
+        Assert.Equal(400f, PointerOf(1).X);
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Up, Key.Up)]
+    [InlineData(KeyboardKey.Down, Key.Down)]
+    [InlineData(KeyboardKey.Left, Key.Left)]
+    [InlineData(KeyboardKey.Right, Key.Right)]
+    [InlineData(KeyboardKey.W, Key.W)]
+    [InlineData(KeyboardKey.A, Key.A)]
+    [InlineData(KeyboardKey.S, Key.S)]
+    [InlineData(KeyboardKey.D, Key.D)]
+    [InlineData(KeyboardKey.Escape, Key.Escape)]
+    [InlineData(KeyboardKey.Enter, Key.Enter)]
+    [InlineData(KeyboardKey.KpEnter, Key.Enter)]
+    [InlineData(KeyboardKey.Space, Key.Space)]
+    [InlineData(KeyboardKey.F11, Key.F11)]
+    [InlineData(KeyboardKey.F12, Key.F12)]
+    public void A_keyboard_key_presses_holds_and_releases_its_game_key_alone(KeyboardKey physical, Key key)
+    {
+        Key[] Held() => [.. Enum.GetValues<Key>().Where(_input.GetKey)];
+
+        _device.KeysDown.Add(physical);
+        _host.Step();
+        Assert.True(_input.GetKeyDown(key));
+        Assert.Equal([key], Held());
+
+        _host.Step();
+        Assert.False(_input.GetKeyDown(key));
+        Assert.Equal([key], Held());
+
+        _device.KeysDown.Remove(physical);
+        _host.Step();
+        Assert.True(_input.GetKeyUp(key));
+        Assert.Empty(Held());
+    }
+
+    [Fact]
+    public void Feeding_a_held_drag_touches_and_keys_allocates_nothing()
+    {
+        var feeder = new WindowInputFeeder(_device);
+        _device.IsMouseDown = true;
+        _device.Touches.Add((4, new Vector2(200f, 200f)));
+        _device.KeysDown.Add(KeyboardKey.Right);
+        var allocated = 0L;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            _device.MousePosition = new Vector2(10f + frame, 20f);
+            _device.Touches[0] = (4, new Vector2(200f, 200f + frame));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            feeder.Feed(_input);
+            allocated += frame >= 10 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            _host.Step();
+        }
+
+        Assert.True(PointerOf(1).IsDown);
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
+    public void Every_game_key_has_a_keyboard_key()
+    {
+        Assert.Equal(Enum.GetValues<Key>(), KeyMap.Bindings.ToArray().Select(b => b.Key).Distinct().Order());
+    }
+
+    [Fact]
+    public void A_game_key_on_two_keyboard_keys_stays_held_until_both_are_up()
+    {
+        _device.KeysDown.Add(KeyboardKey.Enter);
+        _host.Step();
+        _device.KeysDown.Add(KeyboardKey.KpEnter);
+        _host.Step();
+        Assert.False(_input.GetKeyDown(Key.Enter)); // the second key is no second press
+
+        _device.KeysDown.Remove(KeyboardKey.Enter);
+        _host.Step();
+        Assert.True(_input.GetKey(Key.Enter));
+        Assert.False(_input.GetKeyUp(Key.Enter));
+
+        _device.KeysDown.Remove(KeyboardKey.KpEnter);
+        _host.Step();
+        Assert.True(_input.GetKeyUp(Key.Enter));
+    }
+}

@@ -1,0 +1,122 @@
+using Engine.Core;
+using Engine.UI;
+using Game.UI;
+using Vorn.Signals;
+using Vorn.ThirdParty;
+
+namespace Game.Tests.UI;
+
+public sealed class HudTests : IDisposable
+{
+    private const string LEVEL = "Level label";
+    private const string COURSE = "Course bar";
+    private const string SWIPE = "Swipe bar";
+    private const string COINS = "Coins";
+    private const string MENU = "Menu";
+    private const string COUNTDOWN = "Countdown";
+    private const string START = "Start";
+
+    // The display starts before the game is initialised, as in the main scene: every part is hidden on
+    // its first frame and must still hear the signals it draws from.
+    private readonly UiRig _rig = new(tune: settings => settings.SwipeDelay = 2f, startState: GameState.Uninitialized);
+
+    public void Dispose() => _rig.Dispose();
+
+    [Theory]
+    [InlineData(GameState.NotStarted, new[] { LEVEL, COINS, START })]
+    [InlineData(GameState.Spawn, new[] { LEVEL, COINS, MENU })]
+    [InlineData(GameState.Intro, new[] { LEVEL, COURSE, SWIPE, COINS, MENU, COUNTDOWN })]
+    [InlineData(GameState.Play, new[] { LEVEL, COURSE, SWIPE, COINS, MENU })]
+    [InlineData(GameState.Win, new[] { COINS })]
+    [InlineData(GameState.Lose, new[] { COINS })]
+    [InlineData(GameState.Restart, new[] { LEVEL, COINS })]
+    [InlineData(GameState.Uninitialized, new string[0])]
+    public void Each_part_of_the_display_shows_in_its_own_states(GameState state, string[] visible)
+    {
+        _rig.Game.SetState(state);
+
+        Assert.Equal(visible, Shown());
+        Assert.Equal(state == GameState.Win, _rig.Interface.LeaderBoard.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_loading_screen_hides_the_whole_display_at_once_and_its_end_brings_it_back()
+    {
+        _rig.Game.SetState(GameState.NotStarted);
+        _rig.Host.RunFor(0.5);
+
+        _rig.Game.ShowLoadingScreen(null, null);
+        Assert.Empty(Shown());
+        _rig.Game.SetState(GameState.Play);
+        Assert.Empty(Shown());
+
+        Assert.True(_rig.Host.RunUntil(() => !_rig.Game.IsLoading, LoadingScreenBuilder.MAX_SHOW_TIME + 1));
+        Assert.Equal([LEVEL, COURSE, SWIPE, COINS, MENU], Shown());
+    }
+
+    [Fact]
+    public void The_course_bar_follows_the_users_racer_during_the_race_only()
+    {
+        _rig.Race.StartRace();
+        var level = _rig.Race.Level;
+        var body = _rig.Race.MainPlayer.BodyTransform;
+        _rig.Host.Step();
+        body.Position = body.Position with { Y = level.SpawnerTransform.Position.Y - (0.25f * level.Length) };
+        _rig.Host.Step();
+        Assert.Equal(0.25f, Fill(COURSE), 2);
+
+        // Still on screen in the intro, but the course counts only during the race.
+        _rig.Game.SetState(GameState.Intro);
+        _rig.Host.Step();
+        Assert.Equal(0f, Fill(COURSE));
+    }
+
+    [Fact]
+    public void The_swipe_bar_empties_at_a_swipe_and_refills_over_the_swipe_delay()
+    {
+        // The intro takes swipes while the racers still wait in the closed spawner.
+        _rig.Game.Init();
+        _rig.Race.Load();
+        _rig.Game.SetState(GameState.Intro);
+        _rig.Host.Step();
+        Assert.Equal(1f, Fill(SWIPE));
+
+        SignalBus.Default.Fire(new PanGestureSignal { X = 10f });
+        SignalBus.Default.Fire(new PanGestureEndedSignal());
+        _rig.Host.RunFor(0.5);
+        Assert.Equal(0.25f, Fill(SWIPE), 2);
+
+        _rig.Host.RunFor(2);
+        Assert.Equal(1f, Fill(SWIPE));
+    }
+
+    [Theory]
+    [InlineData(true, 0, "Level 1")]
+    [InlineData(true, 11, "Level 12")]
+    [InlineData(false, 11, "Meadow run")]
+    public void The_level_label_names_each_level_as_it_is_initialised(bool generateNames, int progress, string expected)
+    {
+        _rig.Race.Settings.GenerateLevelsNames = generateNames;
+        _rig.User.Level = progress;
+        _rig.Race.Data.Label = "Meadow run";
+
+        _rig.Race.Load();
+
+        Assert.Equal(expected, _rig.Interface.Hud.LevelLabel.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void The_coin_total_is_abbreviated_and_follows_the_coins()
+    {
+        _rig.User.Coins = 12_345;
+
+        Assert.Equal("12K", _rig.Interface.Hud.Coins.SceneObject.GetComponentsInChildren<TextLabel>(includeInactive: true).Single(l => l.Name == "Amount").Text);
+    }
+
+    private Transform Hud => _rig.Canvas.Transform.Find("HUD")!;
+
+    private string[] Shown() =>
+        [.. Enumerable.Range(0, Hud.ChildCount).Select(Hud.GetChild).Where(part => part.SceneObject.ActiveSelf).Select(part => part.SceneObject.Name)];
+
+    private float Fill(string bar) => Hud.Find(bar)!.Find("Fill")!.SceneObject.GetComponent<RectTransform>()!.AnchorMax.X;
+}
