@@ -188,4 +188,16 @@ public sealed class LevelFlowTests : IDisposable
         var start = _rig.EventsNamed(EventsTracker.LEVEL_START).Last();
         Assert.Equal(attempts + 1, SessionRig.Parameter(start, "level_count"));
     }
+
+    [Fact]
+    public void Without_a_confirmation_window_leaving_counts_as_approved_and_is_reported_first()
+    {
+        var order = new List<string>();
+
+        _rig.Game.ShowApproveExitWindow(() => order.Add($"approved after {Finishes().Count} finish event"));
+
+        var leave = Assert.Single(Finishes());
+        Assert.Equal(EventsTracker.RESULT_LEAVE, SessionRig.Parameter(leave, "result"));
+        Assert.Equal(["approved after 1 finish event"], order);
+    }
 }
