@@ -64,6 +64,27 @@ public sealed class TrackObjectTests
     }
 
     [Fact]
+    public void Falling_through_a_stack_of_ice_pays_a_growing_combo()
+    {
+        using var rig = Rig(1, root =>
+        {
+            foreach (var y in (ReadOnlySpan<float>)[-8f, -10f, -12f])
+            {
+                RaceRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(0f, y, 0f), new Vector3(12f, 1f, 1f));
+            }
+        }, s => s.IceBreakCoinsAmount = 5);
+        var rewards = new List<ShowCoinsRewardSignal>();
+        SignalBus.Default.Subscribe<ShowCoinsRewardSignal>(rewards.Add);
+        rig.StartRace();
+
+        rig.Host.RunFor(2.0);
+
+        Assert.Equal([1, 2, 3], rewards.Select(r => r.Multiplier));
+        Assert.Equal([5, 10, 15], rewards.Select(r => r.Amount));
+        Assert.Equal(30, rig.User.Coins);
+    }
+
+    [Fact]
     public void A_booster_pushes_a_racer_along_its_forward_direction_on_every_step_it_stays_inside()
     {
         using var rig = Rig(1, root => RaceRig.Place(root, TrackObjectTemplates.BOOSTER, new Vector3(0f, -20f, 0f), new Vector3(1f, 6f, 6f), _pointingRight));

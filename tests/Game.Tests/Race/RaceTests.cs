@@ -36,6 +36,33 @@ public sealed class RaceTests
     }
 
     [Fact]
+    public void A_race_down_a_course_with_every_kind_of_piece_ends_with_each_racer_finished_or_eliminated()
+    {
+        using var rig = new RaceRig(course: root =>
+        {
+            RaceRig.Block(root, new Vector3(-3f, -8f, 0f), new Vector3(6f, 0.5f, 3f), LevelObjectType.Slow).Transform.LocalEulerAngles = new Vector3(0f, 0f, -15f);
+            RaceRig.Block(root, new Vector3(3.5f, -14f, 0f), new Vector3(5f, 0.5f, 3f), LevelObjectType.Fast).Transform.LocalEulerAngles = new Vector3(0f, 0f, 15f);
+            RaceRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(-2f, -20f, 0f), new Vector3(3f, 1f, 1f));
+            RaceRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(2f, -20f, 0f), new Vector3(3f, 1f, 1f));
+            RaceRig.Place(root, TrackObjectTemplates.BOOSTER, new Vector3(0f, -27f, 0f), new Vector3(12f, 1f, 3f), new Vector3(90f, 0f, 0f));
+            RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -32f, 0f), new Vector3(1f, 3f, 12f), new Vector3(0f, 90f, 0f));
+            RaceRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 6f, 0f));
+        });
+        rig.Data.PlayersAmount = 8;
+        var broken = 0;
+        Vorn.Signals.SignalBus.Default.Subscribe<IceBrokenSignal>(_ => broken++);
+        rig.StartRace();
+
+        Assert.True(rig.Host.RunUntil(() => rig.Players.All(p => p.State != PlayerState.Default), 30), "the race did not end");
+
+        var finished = rig.Game.PositionsObserver.FinishedPlayers;
+        Assert.Equal(8, finished.Count + rig.Players.Count(p => p.State == PlayerState.Eliminated));
+        Assert.Equal(Enumerable.Range(1, finished.Count), finished.Select(f => f.Position));
+        Assert.InRange(broken, 1, 2);
+        Assert.True(rig.Level.Beam!.IsMoving);
+    }
+
+    [Fact]
     public void The_same_seed_replays_the_same_race()
     {
         static List<Vector3> Race(int seed)

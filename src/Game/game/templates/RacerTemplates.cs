@@ -38,7 +38,8 @@ public static class RacerTemplates
     {
         catalogue.AddTemplate(MAIN_PLAYER, new Template(MAIN_PLAYER, BuildMainPlayer));
         catalogue.AddTemplate(AI_PLAYER, new Template(AI_PLAYER, BuildAiPlayer));
-        catalogue.AddMaterial(AI_MATERIAL, Glossy(AI_MATERIAL, new Color(0.92f, 0.92f, 0.95f)));
+        // A soft slate, so that the user's ball stands out among the computer racers, whose trails carry their colours.
+        catalogue.AddMaterial(AI_MATERIAL, Glossy(AI_MATERIAL, new Color(0.62f, 0.66f, 0.8f)));
         catalogue.AddTemplate(PLAYER_DUST, new Template(PLAYER_DUST, BuildDust));
         foreach (var (skin, material, color) in _skins)
         {
