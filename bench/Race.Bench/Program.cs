@@ -13,6 +13,9 @@ switch (mode)
         var driver = mode == "table" ? Game.SimulationDriver.Autopilot : Game.SimulationDriver.None;
         LevelTable.Print(seeds, [.. args.Skip(2).Select(a => int.Parse(a, CultureInfo.InvariantCulture) - 1)], driver);
         break;
+    case "step":
+        StepCost.Print();
+        break;
     default:
         Console.Error.WriteLine($"Unknown mode '{mode}': use table or step.");
         return 1;

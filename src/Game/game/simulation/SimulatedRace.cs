@@ -1,0 +1,163 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Storage;
+using Vorn.Signals;
+
+namespace Game;
+
+/// <summary>
+/// One level of the real game, started headless and brought to its race: the shipped settings and
+/// records, the real start-up and flow (the start button, spawn, intro, countdown, race), the
+/// computer racers as they are, and the user's racer steered by the <see cref="Autopilot"/> or by
+/// nobody. Stepping it plays the race on; the same seed replays the same race.
+/// </summary>
+public sealed class SimulatedRace : IDisposable
+{
+    /// <summary>Game seconds allowed for the start-up and for the spawn and intro.</summary>
+    public const double START_TIMEOUT = 60;
+
+    private readonly string _dataFolder;
+    private readonly int _coinsAtStart;
+    private readonly double _raceStart;
+    private int _iceBreaks;
+    private int _mainPlayerIceBreaks;
+    private float _swipeClock;
+
+    public SimulatedRace(SimulationOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Options = options;
+        _dataFolder = Directory.CreateTempSubdirectory("level-simulation-").FullName;
+        Host = new HeadlessHost(options.Seed, options.FrameRate);
+        try
+        {
+            var content = new ContentLoader(options.ContentRoot ?? ContentPaths.ContentRoot);
+            var settings = content.LoadSettings();
+            if ((uint)options.LevelIndex >= (uint)settings.LevelsPaths.Count)
+            {
+                throw new ArgumentOutOfRangeException(nameof(options), options.LevelIndex, $"The settings name {settings.LevelsPaths.Count} levels.");
+            }
+
+            // The user has won the levels before this one, in this content version: the game opens on it.
+            var store = new PreferenceStore(_dataFolder);
+            store.SetString(UserInfo.VERSION, settings.Version);
+            store.SetInt(UserInfo.LEVEL_PREFS, options.LevelIndex);
+
+            GameSession.Start(Host.Runtime, _dataFolder, content.Root);
+            SignalBus.Default.Subscribe<IceBrokenSignal>(OnIceBroken);
+            Within(() => App.HasGame && App.Game.CurrentLevel is not null, "the level to load");
+            Game = App.Game;
+            Level = Game.CurrentLevel!;
+            if (options.Driver == SimulationDriver.Autopilot)
+            {
+                new SceneObject("Autopilot").AddComponent<Autopilot>();
+            }
+
+            _coinsAtStart = App.User.Coins;
+            if (Game.State == GameState.NotStarted)
+            {
+                // The start button.
+                SignalBus.Default.Fire(new StartLevelSignal());
+            }
+
+            Within(() => Game.State == GameState.Play, "the race to start");
+            _raceStart = Host.Runtime.Time.Elapsed;
+            _swipeClock = Game.TimePassedFromSwipe;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public SimulationOptions Options { get; }
+
+    public HeadlessHost Host { get; }
+
+    public GameController Game { get; } = null!;
+
+    public Level Level { get; } = null!;
+
+    /// <summary>Game seconds since the race started.</summary>
+    public float RaceTime => (float)(Host.Runtime.Time.Elapsed - _raceStart);
+
+    /// <summary>Swipes of the user's racer that the game accepted during the race.</summary>
+    public int MainPlayerSwipes { get; private set; }
+
+    /// <summary>Every racer has finished or is out; or, when asked to stop there, someone finished.</summary>
+    public bool IsOver =>
+        Level.Players!.All(p => p.State != PlayerState.Default) || (Options.StopAtFirstFinish && Game.PositionsObserver.FinishedPlayers.Count > 0);
+
+    /// <summary>Plays one frame of the race.</summary>
+    public void Step()
+    {
+        Host.Step();
+
+        // The game restarts its swipe clock on every swipe it accepts.
+        if (Game.TimePassedFromSwipe < _swipeClock)
+        {
+            MainPlayerSwipes++;
+        }
+
+        _swipeClock = Game.TimePassedFromSwipe;
+    }
+
+    /// <summary>Plays on until the race is over or <see cref="SimulationOptions.MaxRaceSeconds"/> have passed; returns what happened.</summary>
+    public SimulationResult RunToEnd()
+    {
+        while (!IsOver && RaceTime < Options.MaxRaceSeconds)
+        {
+            Step();
+        }
+
+        return Result();
+    }
+
+    public SimulationResult Result()
+    {
+        var players = Level.Players!;
+        var main = Level.MainPlayer!;
+        return new SimulationResult
+        {
+            Level = Level.Data!.Template,
+            Label = Level.Data.Label,
+            Seed = Options.Seed,
+            Racers = players.Count,
+            Finishers = [.. Game.PositionsObserver.FinishedPlayers.Select(f => new SimulatedFinish(f.Player.Nickname, f.Player == main, f.Position, f.Time))],
+            Eliminations = players.Count(p => p.State == PlayerState.Eliminated),
+            MainPlayerEliminated = main.State == PlayerState.Eliminated,
+            IceBreaks = _iceBreaks,
+            MainPlayerIceBreaks = _mainPlayerIceBreaks,
+            MainPlayerSwipes = MainPlayerSwipes,
+            Coins = App.User.Coins - _coinsAtStart,
+            RaceTime = RaceTime,
+            TimedOut = !IsOver,
+        };
+    }
+
+    public void Dispose()
+    {
+        SignalBus.Default.Unsubscribe<IceBrokenSignal>(OnIceBroken);
+        Host.Dispose();
+        GameSession.ResetStatics();
+        Directory.Delete(_dataFolder, recursive: true);
+    }
+
+    private void Within(Func<bool> condition, string what)
+    {
+        if (!Host.RunUntil(condition, START_TIMEOUT))
+        {
+            throw new TimeoutException($"The simulation waited {START_TIMEOUT} game seconds for {what}.");
+        }
+    }
+
+    private void OnIceBroken(IceBrokenSignal signal)
+    {
+        _iceBreaks++;
+        if (App.GetPlayerByCollider(signal.Collider) is MainPlayer)
+        {
+            _mainPlayerIceBreaks++;
+        }
+    }
+}
