@@ -127,11 +127,17 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal([GameState.Spawn, GameState.Restart, GameState.Intro, GameState.Play], states);
     }
 
-    [Fact]
-    public void After_a_win_the_next_level_button_goes_through_the_loading_screen_to_the_next_level()
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(11, 10)] // the last level won: play loops over the levels after the tutorials
+    public void After_a_win_the_next_level_button_goes_through_the_loading_screen_to_the_next_level(int progress, int nextIndex)
     {
+        App.User.Level = progress;
+        var finished = _rig.Game.Data!.Label;
         _rig.Level.MainPlayer!.MarkAsFinished();
-        Assert.Equal(1, App.User.Level);
+        Assert.Equal(progress + 1, App.User.Level);
+        var win = Assert.Single(Finishes());
+        Assert.Equal((progress + 2, 1, finished), ((int)SessionRig.Parameter(win, "level_number")!, (int)SessionRig.Parameter(win, "level_count")!, (string)SessionRig.Parameter(win, "level_name")!));
         var loading = new List<bool>();
         SignalBus.Default.Subscribe<LoadingStatusChangedSignal>(_ => loading.Add(_rig.Game.IsLoading));
         _rig.Host.RunFor(1);
@@ -141,9 +147,10 @@ public sealed class LevelFlowTests : IDisposable
         _rig.RunUntilRace();
 
         Assert.Equal([true, false], loading);
-        Assert.Equal("Ice Field", _rig.Game.Data!.Label);
+        var settings = _rig.Session.Settings;
+        Assert.Equal(_rig.Session.Content.LoadLevel(settings.LevelsFolder + settings.LevelsPaths[nextIndex]).Label, _rig.Game.Data!.Label);
         var start = _rig.EventsNamed(EventsTracker.LEVEL_START).Last();
-        Assert.Equal((2, 1, 2), ((int)SessionRig.Parameter(start, "level_number")!, (int)SessionRig.Parameter(start, "level_count")!, (int)SessionRig.Parameter(start, "level_loop")!));
+        Assert.Equal((progress + 2, 1, nextIndex + 1), ((int)SessionRig.Parameter(start, "level_number")!, (int)SessionRig.Parameter(start, "level_count")!, (int)SessionRig.Parameter(start, "level_loop")!));
     }
 
     [Theory]
@@ -180,5 +187,17 @@ public sealed class LevelFlowTests : IDisposable
         Assert.InRange(states[1].At - pressed, wait, wait + 0.05);
         var start = _rig.EventsNamed(EventsTracker.LEVEL_START).Last();
         Assert.Equal(attempts + 1, SessionRig.Parameter(start, "level_count"));
+    }
+
+    [Fact]
+    public void Without_a_confirmation_window_leaving_counts_as_approved_and_is_reported_first()
+    {
+        var order = new List<string>();
+
+        _rig.Game.ShowApproveExitWindow(() => order.Add($"approved after {Finishes().Count} finish event"));
+
+        var leave = Assert.Single(Finishes());
+        Assert.Equal(EventsTracker.RESULT_LEAVE, SessionRig.Parameter(leave, "result"));
+        Assert.Equal(["approved after 1 finish event"], order);
     }
 }

@@ -24,7 +24,7 @@ public sealed class LoadLevelByIndexCommandTests : IDisposable
         _game.Dispose();
     }
 
-    private string LevelFile(int index) => _content.PathOf(_settings.LevelsFolder + _settings.LevelsPaths[index]);
+    private string LevelFile(int index) => Path.Combine(_content.Root, _settings.LevelsFolder + _settings.LevelsPaths[index]);
 
     [Fact]
     public async Task A_record_is_read_once_and_later_loads_complete_inside_execute_from_the_cache()

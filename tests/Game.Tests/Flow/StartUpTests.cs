@@ -69,7 +69,7 @@ public sealed class StartUpTests
     public void A_level_record_that_cannot_be_loaded_keeps_the_game_on_the_start_up_scene()
     {
         using var content = new ContentCopy();
-        File.WriteAllText(content.PathOf("levels/level_01.json"), "{ \"Label\": 3 }");
+        File.WriteAllText(Path.Combine(content.Root, "levels/level_01.json"), "{ \"Label\": 3 }");
         using var rig = new SessionRig(contentRoot: content.Root);
 
         rig.Host.RunFor(5);
@@ -88,5 +88,20 @@ public sealed class StartUpTests
 
         var quit = Assert.Single(rig.EventsNamed(EventsTracker.APPLICATION_QUIT));
         Assert.Equal(13, SessionRig.Parameter(quit, "time"));
+    }
+
+    [Fact]
+    public void A_level_record_spoilt_during_the_run_is_reported_as_an_error_naming_its_index()
+    {
+        using var content = new ContentCopy();
+        using var rig = new SessionRig(contentRoot: content.Root);
+        rig.RunUntilRace();
+        File.WriteAllText(Path.Combine(content.Root, "levels/level_02.json"), "{ \"Label\": 3 }");
+        App.User.Level = 1;
+
+        SessionRig.Fire<LoadLevelSignal>();
+        var error = Assert.Throws<Engine.Hosting.HeadlessFrameException>(() => rig.Host.RunFor(1));
+
+        Assert.Contains("index 1", error.Message);
     }
 }

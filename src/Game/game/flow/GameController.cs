@@ -94,8 +94,8 @@ public sealed class GameController : Component
         var command = new LoadLevelByIndexCommand(levelIndex);
         await command.Execute();
 
-        // Every index in play names a loadable record: the content loader checked them all.
-        LoadLevel(command.Result!);
+        // The content loader checked every level path at start-up, so a failure here is a broken file: say which.
+        LoadLevel(command.Result ?? throw new InvalidOperationException($"The level record of index {levelIndex} could not be loaded."));
     }
 
     public void LoadLevel(LevelData data)
