@@ -10,7 +10,7 @@ internal static class LevelTable
     {
         var settings = new ContentLoader(ContentPaths.ContentRoot).LoadSettings();
         Console.WriteLine($"driver: {driver}");
-        Console.WriteLine("level       label              runs  finisher  autopilot finished  autopilot 1st  mean time (s)  eliminated  ice  coins");
+        Console.WriteLine("level       label              runs  finisher  user finished  user 1st  mean time (s)  eliminated  ice  coins");
         foreach (var index in levels.Count > 0 ? levels : Enumerable.Range(0, settings.LevelsPaths.Count))
         {
             var results = Enumerable.Range(1, seeds)
@@ -18,7 +18,7 @@ internal static class LevelTable
                 .ToList();
             var times = results.Where(r => r.Finishers.Count > 0).SelectMany(r => r.Finishers).Select(f => f.Time).DefaultIfEmpty(float.NaN);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{results[0].Level,-11} {results[0].Label,-18} {results.Count,4}  {results.Count(r => r.Finishers.Count > 0),8}  {results.Count(r => r.MainPlayerPlace is not null),18}  {results.Count(r => r.MainPlayerPlace == 1),13}  {times.Average(),13:F1}  {results.Average(r => r.Eliminations),10:F1}  {results.Average(r => r.IceBreaks),3:F1}  {results.Average(r => r.Coins),5:F0}"));
+                $"{results[0].Level,-11} {results[0].Label,-18} {results.Count,4}  {results.Count(r => r.Finishers.Count > 0),8}  {results.Count(r => r.MainPlayerPlace is not null),13}  {results.Count(r => r.MainPlayerPlace == 1),8}  {times.Average(),13:F1}  {results.Average(r => r.Eliminations),10:F1}  {results.Average(r => r.IceBreaks),3:F1}  {results.Average(r => r.Coins),5:F0}"));
         }
     }
 }
