@@ -57,6 +57,8 @@ public sealed class TransfusionTests
         if (count == 0)
         {
             rig.Host.RunFrames(1);
+            Assert.Null(transfusion.CurrentMaterial);
+            Assert.Null(transfusion.NextMaterial);
             return;
         }
 

@@ -16,9 +16,10 @@ internal sealed class Cycle<T>
     /// <summary>Seconds the current entry has been shown.</summary>
     public float Elapsed { get; set; }
 
-    public T Current => Entries[_currentIndex];
+    /// <summary>The entry shown now; the default value while the list is empty.</summary>
+    public T Current => Entries.Count == 0 ? default! : Entries[_currentIndex];
 
-    public T Next => Entries[_nextIndex];
+    public T Next => Entries.Count == 0 ? default! : Entries[_nextIndex];
 
     public void Init(IEnumerable<T> entries, float duration)
     {

@@ -37,25 +37,26 @@ public sealed class Autopilot : Component
     private float _resting;
     private int _unstickSide = 1;
 
-    /// <summary>Swipes the autopilot has dragged so far.</summary>
-    public int Drags { get; private set; }
-
     protected override void OnCreate() => _script = ScriptedInput.For(Runtime);
 
     protected override void OnUpdate()
     {
         _sinceDrag += Runtime.Time.DeltaTime;
         var game = App.Game;
-        var racer = game.CurrentLevel?.MainPlayer;
-        _resting = racer is not null && game.State == GameState.Play && racer.Body.Velocity.Length() < REST_SPEED ? _resting + Runtime.Time.DeltaTime : 0f;
-        if (game.State is not (GameState.Intro or GameState.Play) || game.CurrentLevel?.MainPlayer is not { } player
-            || player.State != PlayerState.Default || !_script!.IsDone || _sinceDrag < App.Settings.SwipeDelay + HAND_PAUSE)
+        if (game.State is not (GameState.Intro or GameState.Play) || game.CurrentLevel is not { MainPlayer: { State: PlayerState.Default } player } level)
+        {
+            _resting = 0f;
+            return;
+        }
+
+        _resting = game.State == GameState.Play && player.Body.Velocity.Length() < REST_SPEED ? _resting + Runtime.Time.DeltaTime : 0f;
+        if (!_script!.IsDone || _sinceDrag < App.Settings.SwipeDelay + HAND_PAUSE)
         {
             return;
         }
 
-        // In the intro the racer sits in the closed spawner: a push down starts its fall early.
-        var direction = game.State == GameState.Intro ? -Vector3.UnitY : Choose(player, game.CurrentLevel);
+        // In the intro the racer waits in the closed spawner: a push down keeps it low in the crowd, first out when it opens.
+        var direction = game.State == GameState.Intro ? -Vector3.UnitY : Choose(player, level);
         if (direction is { } drag)
         {
             Drag(drag);
@@ -162,6 +163,5 @@ public sealed class Autopilot : Component
         var step = Vector3.Normalize(direction) * DRAG_PIXELS;
         _script!.Press(x, y).DragTo(x + step.X, y + step.Y, frames: 2).Release();
         _sinceDrag = 0f;
-        Drags++;
     }
 }
