@@ -40,7 +40,7 @@ internal static class StepCost
         Console.WriteLine($"raw Jitter2 step, same bodies  {raw * 1000:F1} us");
         Console.WriteLine($"ratio                          {game / raw:F2}");
         var quiet = frameBytes.Count(bytes => bytes == 0);
-        Console.WriteLine($"game allocation per frame      {frameBytes.Average():F1} bytes on average; {quiet} of {frameBytes.Count} frames allocated nothing, the busiest {frameBytes.Max()} bytes");
+        Console.WriteLine($"game allocation per frame      median {Median(frameBytes)} bytes, {frameBytes.Average():F1} on average; {quiet} of {frameBytes.Count} frames allocated nothing, the busiest {frameBytes.Max()} bytes");
         Console.WriteLine($"raw Jitter2 allocation per step {rawBytes.Average():F1} bytes on average; {rawBytes.Count(bytes => bytes == 0)} of {rawBytes.Count} steps allocated nothing");
     }
 
@@ -88,7 +88,7 @@ internal static class StepCost
         return (gameFrame, rawStep, copy.Bodies, racers);
     }
 
-    private static double Median(double[] values)
+    private static T Median<T>(IEnumerable<T> values)
     {
         var sorted = values.Order().ToArray();
         return sorted[sorted.Length / 2];
