@@ -10,7 +10,7 @@ public sealed class PlayableGraph
     private readonly List<Output> _outputs = [];
     private readonly Playable? _root;
 
-    internal PlayableGraph(PlayableDirector director, TimelineAsset? asset)
+    internal PlayableGraph(TimelineDirector director, TimelineAsset? asset)
     {
         Director = director;
         if (asset is null)
@@ -27,7 +27,7 @@ public sealed class PlayableGraph
     }
 
     /// <summary>The director that built the graph and resolves its bindings.</summary>
-    public PlayableDirector Director { get; }
+    public TimelineDirector Director { get; }
 
     public bool IsValid { get; private set; }
 

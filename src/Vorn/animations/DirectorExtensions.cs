@@ -6,7 +6,7 @@ namespace Vorn.Animations;
 /// <summary>Starts timeline directors from the beginning and calls back once when they have run to their end.</summary>
 public static class DirectorExtensions
 {
-    public static void Play(this PlayableDirector director, AnimationInfo info, Action? onComplete)
+    public static void Play(this TimelineDirector director, AnimationInfo info, Action? onComplete)
     {
         director.SetAsset(info);
         director.Play(onComplete, 1f);
@@ -16,7 +16,7 @@ public static class DirectorExtensions
     /// Restarts the timeline at <paramref name="speed"/>. An inactive or disabled director does
     /// nothing and never calls back, so callers that need the callback keep their director active.
     /// </summary>
-    public static void Play(this PlayableDirector director, Action? onComplete, float speed)
+    public static void Play(this TimelineDirector director, Action? onComplete, float speed)
     {
         if (!director.IsActiveAndEnabled)
         {
@@ -34,7 +34,7 @@ public static class DirectorExtensions
     }
 
     /// <summary>Sets the timeline and binds its outputs, in order, to the given nodes.</summary>
-    public static void SetAsset(this PlayableDirector director, AnimationInfo info)
+    public static void SetAsset(this TimelineDirector director, AnimationInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
         director.Asset = info.asset;
@@ -58,7 +58,7 @@ public static class DirectorExtensions
     }
 
     /// <summary>Tells the director to play, and sets its speed when it is active and enabled.</summary>
-    public static void Resume(this PlayableDirector director, float speed)
+    public static void Resume(this TimelineDirector director, float speed)
     {
         director.Play();
         if (director.IsActiveAndEnabled)
@@ -81,7 +81,7 @@ public static class DirectorExtensions
     }
 
     /// <summary>Moves a playing timeline to its end; the director then holds, loops or stops there by its wrap mode.</summary>
-    public static void SkipToTheEnd(this PlayableDirector director)
+    public static void SkipToTheEnd(this TimelineDirector director)
     {
         // A stopped director has no graph to move; there is nothing to skip.
         if (director.IsActiveAndEnabled && director.PlayableGraph.IsValid)

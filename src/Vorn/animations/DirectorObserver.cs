@@ -14,7 +14,7 @@ public sealed class DirectorObserver : Component
 {
     public const double EPSILON = 0.00001;
 
-    private PlayableDirector? _director;
+    private TimelineDirector? _director;
     private WatchRoutine? _watchRoutine;
     private double _lastTime = double.MinValue;
     private double _lastSpeed = 1;
@@ -33,7 +33,7 @@ public sealed class DirectorObserver : Component
     public event Action<DirectorWrapMode>? Wrapped;
 
     /// <summary>The observed director, set before the observer is enabled; when none is set, the director of the same scene object.</summary>
-    public PlayableDirector? Director
+    public TimelineDirector? Director
     {
         get => _director;
         set => _director = value;
@@ -43,7 +43,7 @@ public sealed class DirectorObserver : Component
     {
         if (!EngineObject.Exists(_director))
         {
-            _director = GetComponent<PlayableDirector>()
+            _director = GetComponent<TimelineDirector>()
                 ?? throw new InvalidOperationException($"The director observer on {Name} has no director to observe.");
         }
 
@@ -76,7 +76,7 @@ public sealed class DirectorObserver : Component
         StopWatch(_watchRoutine);
     }
 
-    private void DirectorPlayed(PlayableDirector director)
+    private void DirectorPlayed(TimelineDirector director)
     {
         StateChanged?.Invoke(PlayableState.Playing);
         Played?.Invoke();
@@ -84,7 +84,7 @@ public sealed class DirectorObserver : Component
         Watch(director, _watchRoutine).HandleExceptionSynchronously(ReRaise);
     }
 
-    private void DirectorPaused(PlayableDirector director)
+    private void DirectorPaused(TimelineDirector director)
     {
         // Taken first: a handler that plays the director again starts a watch that must live on.
         var running = _watchRoutine;
@@ -93,7 +93,7 @@ public sealed class DirectorObserver : Component
         StopWatch(running);
     }
 
-    private void DirectorStopped(PlayableDirector director)
+    private void DirectorStopped(TimelineDirector director)
     {
         var running = _watchRoutine;
         StateChanged?.Invoke(PlayableState.Stopped);
@@ -126,7 +126,7 @@ public sealed class DirectorObserver : Component
         }
     }
 
-    private async Task Watch(PlayableDirector director, WatchRoutine routine)
+    private async Task Watch(TimelineDirector director, WatchRoutine routine)
     {
         _lastTime = double.MinValue;
 

@@ -5,7 +5,7 @@ namespace Vorn.Extensions;
 public static class DirectorExtensions
 {
     /// <summary>Shows the timeline frozen at <paramref name="fraction"/> of its duration, applied at once.</summary>
-    public static void SetNormalizedTime(this PlayableDirector director, float fraction)
+    public static void SetNormalizedTime(this TimelineDirector director, float fraction)
     {
         if (!director.PlayableGraph.IsValid)
         {

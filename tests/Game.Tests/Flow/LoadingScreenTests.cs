@@ -16,7 +16,7 @@ public sealed class LoadingScreenTests : IDisposable
     {
         var settings = TestGame.MakeSettings();
         App.Init(settings, new UserInfo(_game.Store));
-        GameCatalogue.Current.AddTemplate("skin_0", new Template("Racer look", root => root.AddComponent<PlayableDirector>()));
+        GameCatalogue.Current.AddTemplate("skin_0", new Template("Racer look", root => root.AddComponent<TimelineDirector>()));
 
         _controller = new SceneObject("Game").AddComponent<GameController>();
         App.SetGameController(_controller);
@@ -24,7 +24,7 @@ public sealed class LoadingScreenTests : IDisposable
         node.Layer = 5;
         using (_game.Host.Runtime.BeginConstruction())
         {
-            var director = node.AddComponent<PlayableDirector>();
+            var director = node.AddComponent<TimelineDirector>();
             director.WrapMode = DirectorWrapMode.None;
             director.Asset = new TimelineAsset("Loading", 3.0);
             _container = new SceneObject("Racer", node.Transform).Transform;

@@ -39,7 +39,7 @@ public sealed class ProgressBarTests : IDisposable
         _game.Host.Step();
 
         Assert.Equal(0.2f, fill.AnchorMax.X, 4);
-        Assert.Equal(DirectorUpdateMode.Manual, bar.GetComponent<PlayableDirector>()!.TimeUpdateMode);
+        Assert.Equal(DirectorUpdateMode.Manual, bar.GetComponent<TimelineDirector>()!.TimeUpdateMode);
     }
 
     private static (FixedBar Bar, RectTransform Fill) MakeBar()
@@ -48,7 +48,7 @@ public sealed class ProgressBarTests : IDisposable
         var fill = new SceneObject("Fill", root.Transform).AddComponent<RectTransform>();
         var timeline = new TimelineAsset("fill", 2);
         var track = timeline.AddTrack(new FillTrack { Duration = 2 });
-        var director = root.AddComponent<PlayableDirector>();
+        var director = root.AddComponent<TimelineDirector>();
         director.Asset = timeline;
         director.SetGenericBinding(track, fill);
         return (root.AddComponent<FixedBar>(), fill);

@@ -87,7 +87,7 @@ public sealed class VisibilityTests : IDisposable
         Assert.False(element.SceneObject.ActiveSelf);
     }
 
-    private static GameStateVisibilityChecker MakeElement(GameState[] visibleAt, PlayableDirector? show = null, PlayableDirector? hide = null)
+    private static GameStateVisibilityChecker MakeElement(GameState[] visibleAt, TimelineDirector? show = null, TimelineDirector? hide = null)
     {
         var checker = new SceneObject("Element").AddComponent<GameStateVisibilityChecker>();
         checker.Setup(visibleAt, show, hide);
@@ -95,9 +95,9 @@ public sealed class VisibilityTests : IDisposable
     }
 
     /// <summary>The timelines live apart from the element, as an animator beside it would.</summary>
-    private static PlayableDirector Director(string name, double duration)
+    private static TimelineDirector Director(string name, double duration)
     {
-        var director = new SceneObject(name).AddComponent<PlayableDirector>();
+        var director = new SceneObject(name).AddComponent<TimelineDirector>();
         director.Asset = new TimelineAsset(name, duration);
         director.WrapMode = DirectorWrapMode.None;
         return director;

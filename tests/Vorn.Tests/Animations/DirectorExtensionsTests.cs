@@ -119,7 +119,7 @@ public class DirectorExtensionsTests
     {
         using var host = new HeadlessHost(seed: 1, frameRate: FRAME_RATE);
         var rig = new DirectorRig(DirectorWrapMode.None, tracks: 2);
-        var director = new SceneObject("other").AddComponent<PlayableDirector>();
+        var director = new SceneObject("other").AddComponent<TimelineDirector>();
         var nodes = new[] { new SceneObject("a").Transform, new SceneObject("b").Transform, new SceneObject("c").Transform };
 
         Assert.Throws<ArgumentOutOfRangeException>(() => director.SetAsset(new AnimationInfo { asset = rig.Asset, transforms = [.. nodes] }));
@@ -165,7 +165,7 @@ public class DirectorExtensionsTests
         Assert.Equal(valid, info.IsValid);
     }
 
-    private static void SetLive(PlayableDirector director, bool viaObject, bool live)
+    private static void SetLive(TimelineDirector director, bool viaObject, bool live)
     {
         if (viaObject)
         {

@@ -15,14 +15,14 @@ internal sealed class DirectorRig
             Asset.AddTrack(new NullTrack());
         }
 
-        Director = new SceneObject("panel").AddComponent<PlayableDirector>();
+        Director = new SceneObject("panel").AddComponent<TimelineDirector>();
         Director.WrapMode = mode;
         Director.Asset = Asset;
     }
 
     public TimelineAsset Asset { get; }
 
-    public PlayableDirector Director { get; }
+    public TimelineDirector Director { get; }
 
     public List<string> Events { get; } = [];
 

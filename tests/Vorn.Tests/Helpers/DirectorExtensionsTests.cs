@@ -62,17 +62,17 @@ public class DirectorExtensionsTests
     public void SetNormalizedTime_without_a_timeline_does_nothing()
     {
         using var host = new HeadlessHost(seed: 1);
-        var director = new SceneObject("bar").AddComponent<PlayableDirector>();
+        var director = new SceneObject("bar").AddComponent<TimelineDirector>();
 
         director.SetNormalizedTime(0.5f);
 
         Assert.False(director.PlayableGraph.IsValid);
     }
 
-    private static (PlayableDirector Director, RecordingTrack Track, SceneObject Target) NewDirector()
+    private static (TimelineDirector Director, RecordingTrack Track, SceneObject Target) NewDirector()
     {
         var target = new SceneObject("target");
-        var director = new SceneObject("bar").AddComponent<PlayableDirector>();
+        var director = new SceneObject("bar").AddComponent<TimelineDirector>();
         var asset = new TimelineAsset("bar", duration: 2.0);
         var track = asset.AddTrack(new RecordingTrack());
         director.Asset = asset;

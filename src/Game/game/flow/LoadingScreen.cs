@@ -17,7 +17,7 @@ public sealed class LoadingScreen : Component
     private const float BACKGROUND_DELAY = 2f;
 
     // Set by the scene.
-    internal PlayableDirector? _director;
+    internal TimelineDirector? _director;
     internal Transform? _container;
     internal float _maxShowTime = 5f;
 

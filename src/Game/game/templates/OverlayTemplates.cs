@@ -116,7 +116,7 @@ public static class OverlayTemplates
         background.CornerRadius = 20f;
         var label = Label(root, "Label", 32f, new Vector2(580f, 60f));
         label.Color = new Color(1f, 0.4f, 0.4f);
-        var director = root.AddComponent<PlayableDirector>();
+        var director = root.AddComponent<TimelineDirector>();
         director.Asset = new TimelineAsset("eliminated banner", BANNER_SECONDS);
 
         // Stopping at the end is what reports the end, and the end hides the banner.

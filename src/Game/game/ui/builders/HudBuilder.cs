@@ -31,7 +31,7 @@ public static class HudBuilder
     /// Puts <paramref name="part"/> under a visibility checker on <paramref name="group"/>. The checker goes
     /// on last: what was made before it has its first frame, and subscribes, before the checker can hide it.
     /// </summary>
-    private static T ShowIn<T>(T part, RectTransform group, GameState[] states, PlayableDirector? show = null)
+    private static T ShowIn<T>(T part, RectTransform group, GameState[] states, TimelineDirector? show = null)
         where T : Component
     {
         group.SceneObject.AddComponent<GameStateVisibilityChecker>().Setup(states, show);
@@ -54,7 +54,7 @@ public static class HudBuilder
         UiKit.Paint(fill, color, size.Y * 0.5f);
 
         // The bar's timeline runs from empty at 0 to full at 1 second; the bar holds it at its fraction.
-        var director = rect.SceneObject.AddComponent<PlayableDirector>();
+        var director = rect.SceneObject.AddComponent<TimelineDirector>();
         director.Asset = new TimelineAsset(name, 1);
         UiKit.Bind(director, new FillTrack { Duration = 1 }, fill);
         return ShowIn(rect.SceneObject.AddComponent<T>(), rect, states);

@@ -41,7 +41,7 @@ public static class LoadingScreenBuilder
         var tip = UiKit.Label("Tip", root.Transform, UiAnchor.Middle, new Vector2(900f, 50f), new Vector2(0f, -220f), _tips[0], 30f, Color.White);
         tip.AddComponent<RandomTextSelector>().Setup(tip, _tips);
 
-        var director = root.SceneObject.AddComponent<PlayableDirector>();
+        var director = root.SceneObject.AddComponent<TimelineDirector>();
         director.Asset = new TimelineAsset("Loading", TIMELINE_LENGTH);
         director.WrapMode = DirectorWrapMode.None;
         UiKit.Bind(director, new AlphaTrack { Duration = FADE_TIME }, fade);

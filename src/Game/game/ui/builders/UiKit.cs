@@ -123,10 +123,10 @@ public static class UiKit
     }
 
     /// <summary>Makes <paramref name="target"/> fade in and pop to full size when <paramref name="director"/> plays.</summary>
-    public static PlayableDirector PopIn(SceneObject directorObject, CanvasGroup fade, Transform target, float delay = 0f)
+    public static TimelineDirector PopIn(SceneObject directorObject, CanvasGroup fade, Transform target, float delay = 0f)
     {
         var timeline = new TimelineAsset(directorObject.Name + " show", delay + SHOW_TIME);
-        var director = directorObject.GetComponent<PlayableDirector>() ?? directorObject.AddComponent<PlayableDirector>();
+        var director = directorObject.GetComponent<TimelineDirector>() ?? directorObject.AddComponent<TimelineDirector>();
         director.Asset = timeline;
         director.WrapMode = DirectorWrapMode.Hold;
         Bind(director, new AlphaTrack { Duration = SHOW_TIME * 0.6f }, fade);
@@ -134,7 +134,7 @@ public static class UiKit
         return director;
     }
 
-    public static void Bind<T>(PlayableDirector director, T track, object binding)
+    public static void Bind<T>(TimelineDirector director, T track, object binding)
         where T : ITimelineTrack
     {
         director.Asset!.AddTrack(track);

@@ -10,7 +10,7 @@ namespace Game.UI;
 /// </summary>
 public abstract class AbstractProgressBar : Component
 {
-    private PlayableDirector? _barDirector;
+    private TimelineDirector? _barDirector;
 
     public abstract float Current { get; }
 
@@ -36,7 +36,7 @@ public abstract class AbstractProgressBar : Component
 
     protected override void OnCreate()
     {
-        _barDirector = GetComponent<PlayableDirector>()
+        _barDirector = GetComponent<TimelineDirector>()
             ?? throw new InvalidOperationException($"The progress bar on '{Name}' needs a timeline director on the same object.");
 
         // The bar's time comes from its values alone.

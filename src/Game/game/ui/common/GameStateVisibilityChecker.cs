@@ -12,8 +12,8 @@ namespace Game.UI;
 public sealed class GameStateVisibilityChecker : Component
 {
     private List<GameState> _gameStatesToBeVisibleAt = [];
-    private PlayableDirector? _showDirector;
-    private PlayableDirector? _hideDirector;
+    private TimelineDirector? _showDirector;
+    private TimelineDirector? _hideDirector;
 
     public IReadOnlyList<GameState> GameStatesToBeVisibleAt => _gameStatesToBeVisibleAt;
 
@@ -24,7 +24,7 @@ public sealed class GameStateVisibilityChecker : Component
     /// Scene wiring: the states in which the object shows, and its optional timelines. The object must
     /// be active when the scene starts: the checker subscribes on its first frame.
     /// </summary>
-    public void Setup(IEnumerable<GameState> visibleAt, PlayableDirector? showDirector = null, PlayableDirector? hideDirector = null)
+    public void Setup(IEnumerable<GameState> visibleAt, TimelineDirector? showDirector = null, TimelineDirector? hideDirector = null)
     {
         _gameStatesToBeVisibleAt = [.. visibleAt];
         _showDirector = showDirector;

@@ -11,9 +11,9 @@ public sealed class EliminatedObject : Component
     public const string ELIMINATED_SUFFIX = " eliminated!";
 
     private TextLabel? _label;
-    private PlayableDirector? _director;
+    private TimelineDirector? _director;
 
-    public void Setup(TextLabel label, PlayableDirector director)
+    public void Setup(TextLabel label, TimelineDirector director)
     {
         _label = label;
         _director = director;

@@ -17,7 +17,7 @@ public sealed class LosePanel : Component
 
     private TextLabel? _rewardAmountLabel;
     private TextLabel? _completePercentageLabel;
-    private PlayableDirector? _panelDirector;
+    private TimelineDirector? _panelDirector;
     private SceneObject? _deadVolumeObject;
     private Button? _restartButton;
 
@@ -25,7 +25,7 @@ public sealed class LosePanel : Component
     public void Setup(
         TextLabel rewardAmountLabel,
         TextLabel completePercentageLabel,
-        PlayableDirector panelDirector,
+        TimelineDirector panelDirector,
         SceneObject deadVolumeObject,
         Button restartButton)
     {

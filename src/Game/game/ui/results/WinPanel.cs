@@ -15,7 +15,7 @@ namespace Game.UI;
 public sealed class WinPanel : Component
 {
     private TextLabel? _rewardAmountLabel;
-    private PlayableDirector? _panelDirector;
+    private TimelineDirector? _panelDirector;
     private List<SceneObject> _showOnFirstPlace = [];
     private List<SceneObject> _showOnNotFirstPlace = [];
     private Button? _nextLevelButton;
@@ -25,7 +25,7 @@ public sealed class WinPanel : Component
     /// <summary>Scene wiring, done before the panel is created.</summary>
     public void Setup(
         TextLabel rewardAmountLabel,
-        PlayableDirector panelDirector,
+        TimelineDirector panelDirector,
         IEnumerable<SceneObject> showOnFirstPlace,
         IEnumerable<SceneObject> showOnNotFirstPlace,
         Button nextLevelButton,

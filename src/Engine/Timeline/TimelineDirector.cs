@@ -6,23 +6,23 @@ namespace Engine.Timeline;
 /// Plays a timeline on the objects bound to its tracks. Playing builds a playable graph; stopping
 /// discards it and rewinds to 0, leaving the last applied state on the bound objects.
 /// </summary>
-public sealed class PlayableDirector : Component
+public sealed class TimelineDirector : Component
 {
     private readonly Dictionary<ITimelineTrack, object?> _bindings = [];
     private TimelineAsset? _asset;
     private PlayableGraph _graph;
     private double _time;
 
-    public PlayableDirector()
+    public TimelineDirector()
     {
         _graph = new PlayableGraph(this, null);
     }
 
-    public event Action<PlayableDirector>? Played;
+    public event Action<TimelineDirector>? Played;
 
-    public event Action<PlayableDirector>? Paused;
+    public event Action<TimelineDirector>? Paused;
 
-    public event Action<PlayableDirector>? Stopped;
+    public event Action<TimelineDirector>? Stopped;
 
     /// <summary>The timeline; replacing it rebuilds a live graph in place, keeping time and play state.</summary>
     public TimelineAsset? Asset

@@ -4,7 +4,7 @@ using Engine.Timeline;
 
 namespace Engine.Tests.Timeline;
 
-public class PlayableDirectorTests
+public class TimelineDirectorTests
 {
     private const int FRAME_RATE = 10;
 
@@ -131,7 +131,7 @@ public class PlayableDirectorTests
     public void Without_a_timeline_nothing_plays_and_the_graph_is_invalid()
     {
         using var host = new HeadlessHost(seed: 1, frameRate: FRAME_RATE);
-        var director = new SceneObject("director").AddComponent<PlayableDirector>();
+        var director = new SceneObject("director").AddComponent<TimelineDirector>();
         var events = Record(director);
 
         director.Play();
@@ -150,10 +150,10 @@ public class PlayableDirectorTests
     public void A_timeline_needs_a_finite_non_negative_duration(double duration) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new TimelineAsset("bad", duration));
 
-    private static (PlayableDirector Director, RecordingTrack Track, SceneObject Target) NewDirector(double duration)
+    private static (TimelineDirector Director, RecordingTrack Track, SceneObject Target) NewDirector(double duration)
     {
         var target = new SceneObject("target");
-        var director = new SceneObject("director").AddComponent<PlayableDirector>();
+        var director = new SceneObject("director").AddComponent<TimelineDirector>();
         var asset = new TimelineAsset("show", duration);
         var track = asset.AddTrack(new RecordingTrack());
         director.Asset = asset;
@@ -161,7 +161,7 @@ public class PlayableDirectorTests
         return (director, track, target);
     }
 
-    private static List<string> Record(PlayableDirector director)
+    private static List<string> Record(TimelineDirector director)
     {
         var events = new List<string>();
         director.Played += _ => events.Add("played");
