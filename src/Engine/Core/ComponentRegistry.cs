@@ -148,11 +148,11 @@ internal sealed class ComponentRegistry
         }
     }
 
-    public void RunUpdate() => Run(_update, static c => c.OnUpdate());
+    public void RunUpdate() => Run(_update, "update", static c => c.OnUpdate());
 
-    public void RunPhysicsStep() => Run(_physics, static c => c.OnPhysicsStep());
+    public void RunPhysicsStep() => Run(_physics, "physics step", static c => c.OnPhysicsStep());
 
-    public void RunLateUpdate() => Run(_late, static c => c.OnLateUpdate());
+    public void RunLateUpdate() => Run(_late, "late update", static c => c.OnLateUpdate());
 
     public void DestroyLater(EngineObject target)
     {
@@ -275,7 +275,7 @@ internal sealed class ComponentRegistry
         component.SceneObject.RemoveComponent(component);
     }
 
-    private void Run(PhaseList list, Action<Component> call)
+    private void Run(PhaseList list, string phase, Action<Component> call)
     {
         list.BeginWalk();
         try
@@ -283,7 +283,18 @@ internal sealed class ComponentRegistry
             var count = list.Count;
             for (var i = 0; i < count; i++)
             {
-                if (list[i] is { IsStarted: true } component)
+                if (list[i] is not { IsStarted: true } component)
+                {
+                    continue;
+                }
+
+                if (_runtime.Probe is { } probe)
+                {
+                    probe.Enter(phase, component.GetType());
+                    Invoke(component, call);
+                    probe.Leave();
+                }
+                else
                 {
                     Invoke(component, call);
                 }
