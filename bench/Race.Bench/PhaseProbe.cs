@@ -72,7 +72,7 @@ internal sealed class PhaseProbe : IFrameProbe
     public void Print(TextWriter output, double minMicroseconds)
     {
         output.WriteLine($"cost by part over {_frames} frames, per frame (probed, so the total runs above the timed frame):");
-        output.WriteLine("      us   self us   calls     bytes  part");
+        output.WriteLine("      us   self us   calls     bytes  own-allocating frames  part");
         Print(output, _root, 0, minMicroseconds);
         output.WriteLine();
         output.WriteLine($"the busiest frame allocated {_busiestBytes} bytes, by part (own bytes):");
@@ -89,7 +89,7 @@ internal sealed class PhaseProbe : IFrameProbe
         var self = Microseconds(node.Ticks - node.Children.Values.Sum(c => c.Ticks)) / frames;
         var name = node.Name;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{total,8:F1}  {self,8:F1}  {node.Calls / (double)frames,6:F1}  {node.Bytes / (double)frames,8:F0}  {new string(' ', depth * 2)}{name}"));
+            $"{total,8:F1}  {self,8:F1}  {node.Calls / (double)frames,6:F1}  {node.Bytes / (double)frames,8:F0}  {node.AllocatingFrames,21}  {new string(' ', depth * 2)}{name}"));
         foreach (var child in node.Children.Values.OrderByDescending(c => c.Ticks))
         {
             if (Microseconds(child.Ticks) / frames >= minMicroseconds || child.Bytes > 0)
@@ -118,6 +118,9 @@ internal sealed class PhaseProbe : IFrameProbe
         public long Bytes { get; set; }
 
         public long Calls { get; set; }
+
+        /// <summary>Frames in which this part itself, not one of its parts, allocated.</summary>
+        public long AllocatingFrames { get; set; }
 
         /// <summary>Bytes of the frame under way, this part and its parts.</summary>
         public long FrameBytes { get; set; }
@@ -151,6 +154,11 @@ internal sealed class PhaseProbe : IFrameProbe
 
         public void ClearFrame()
         {
+            if (FrameBytes != Children.Values.Sum(c => c.FrameBytes))
+            {
+                AllocatingFrames++;
+            }
+
             FrameBytes = 0;
             foreach (var child in Children.Values)
             {
@@ -163,6 +171,7 @@ internal sealed class PhaseProbe : IFrameProbe
             Ticks = 0;
             Bytes = 0;
             Calls = 0;
+            AllocatingFrames = 0;
             foreach (var child in Children.Values)
             {
                 child.Reset();

@@ -116,6 +116,9 @@ internal static class StepCost
             race.Step();
         }
 
+        // The start-up's garbage is collected now, so that what follows pays only for its own.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         return race;
     }
 
