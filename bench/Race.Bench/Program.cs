@@ -4,7 +4,8 @@ using Race.Bench;
 // Two measurements of the race, in Release:
 //   table [seeds] [level numbers...]  every shipped level raced with the autopilot over a run of seeds
 //   passive [seeds] [level numbers...] the same with nobody steering the user's racer, to compare
-//   step                              the cost of a game frame against a raw Jitter2 world of the same bodies, and allocation per frame
+//   step                              the cost of a game frame against a raw Jitter2 world of the same bodies, allocation per frame,
+//                                     and both by part of the frame (phases, systems, component types, physics stages)
 var mode = args.Length > 0 ? args[0] : "step";
 switch (mode)
 {

@@ -6,8 +6,10 @@ namespace Race.Bench;
 /// <summary>
 /// The cost of a whole game frame with one physics step in the middle of a 12-racer race, beside
 /// a raw Jitter2 world holding the same bodies stepping alone, and the bytes the game allocates
-/// per frame there. Each round is a fresh race: it runs to mid-race untimed, then its frames and
-/// a copy of its world are timed in turn, then a further stretch of frames is counted for allocation.
+/// per frame there. Each round plays one seed's race three times, since a seed replays its race:
+/// once timed (and its world copied and timed), once counted for allocation frame by frame, once
+/// costed by part with a <see cref="PhaseProbe"/>. The timed stretch starts at mid-race; the
+/// counted and costed ones start there too and run on as long again, to catch what the race does later.
 /// </summary>
 internal static class StepCost
 {
@@ -17,20 +19,25 @@ internal static class StepCost
     public const int FRAMES = 150;
     public const int ROUNDS = 9;
 
+    /// <summary>Frames counted for allocation and costed by part, from mid-race.</summary>
+    public const int COUNTED_FRAMES = 2 * FRAMES;
+
     public static void Print()
     {
         var frameBytes = new List<long>();
         var rawBytes = new List<long>();
-        Round(seed: 100, frameBytes, rawBytes);
+        var probe = new PhaseProbe();
+        Round(seed: 100, frameBytes, rawBytes, probe);
         frameBytes.Clear();
         rawBytes.Clear();
+        probe.Reset();
         var gameFrames = new double[ROUNDS];
         var rawSteps = new double[ROUNDS];
         var bodies = 0;
         var racers = 0;
         for (var round = 0; round < ROUNDS; round++)
         {
-            (gameFrames[round], rawSteps[round], bodies, racers) = Round(seed: round + 1, frameBytes, rawBytes);
+            (gameFrames[round], rawSteps[round], bodies, racers) = Round(seed: round + 1, frameBytes, rawBytes, probe);
         }
 
         var game = Median(gameFrames);
@@ -40,52 +47,79 @@ internal static class StepCost
         Console.WriteLine($"raw Jitter2 step, same bodies  {raw * 1000:F1} us");
         Console.WriteLine($"ratio                          {game / raw:F2}");
         var quiet = frameBytes.Count(bytes => bytes == 0);
-        Console.WriteLine($"game allocation per frame      median {Median(frameBytes)} bytes, {frameBytes.Average():F1} on average; {quiet} of {frameBytes.Count} frames allocated nothing, the busiest {frameBytes.Max()} bytes");
+        Console.WriteLine($"game allocation per frame, {COUNTED_FRAMES} frames from {MID_RACE} s: median {Median(frameBytes)} bytes, {frameBytes.Average():F1} on average; {quiet} of {frameBytes.Count} frames allocated nothing, the busiest {frameBytes.Max()} bytes");
         Console.WriteLine($"raw Jitter2 allocation per step {rawBytes.Average():F1} bytes on average; {rawBytes.Count(bytes => bytes == 0)} of {rawBytes.Count} steps allocated nothing");
+        Console.WriteLine();
+        probe.Print(Console.Out, minMicroseconds: 1.0);
     }
 
-    private static (double GameFrame, double RawStep, int Bodies, int Racers) Round(int seed, List<long> frameBytes, List<long> rawBytes)
+    private static (double GameFrame, double RawStep, int Bodies, int Racers) Round(int seed, List<long> frameBytes, List<long> rawBytes, PhaseProbe probe)
     {
-        using var race = new SimulatedRace(new SimulationOptions { LevelIndex = LEVEL_INDEX, Seed = seed });
+        double gameFrame, rawStep;
+        int bodies, racers;
+        using (var race = MidRace(seed))
+        {
+            using var copy = new WorldCopy(race.Host.Runtime, App.Settings.GravityPower);
+            racers = race.Level.Players!.Count;
+            bodies = copy.Bodies;
+
+            var clock = Stopwatch.StartNew();
+            for (var frame = 0; frame < FRAMES; frame++)
+            {
+                race.Host.Step();
+            }
+
+            gameFrame = clock.Elapsed.TotalMilliseconds / FRAMES;
+            clock.Restart();
+            for (var step = 0; step < FRAMES; step++)
+            {
+                copy.Step();
+            }
+
+            rawStep = clock.Elapsed.TotalMilliseconds / FRAMES;
+            for (var step = 0; step < FRAMES; step++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                copy.Step();
+                rawBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+
+        // Counted frame by frame in a replay, so that the clock reads above stay clear of the counting.
+        using (var race = MidRace(seed))
+        {
+            for (var frame = 0; frame < COUNTED_FRAMES; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                race.Host.Step();
+                frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+
+        using (var race = MidRace(seed))
+        {
+            race.Host.Runtime.Probe = probe;
+            for (var frame = 0; frame < COUNTED_FRAMES; frame++)
+            {
+                probe.Frame(race.Host.Step);
+            }
+        }
+
+        return (gameFrame, rawStep, bodies, racers);
+    }
+
+    private static SimulatedRace MidRace(int seed)
+    {
+        var race = new SimulatedRace(new SimulationOptions { LevelIndex = LEVEL_INDEX, Seed = seed });
         while (race.RaceTime < MID_RACE)
         {
             race.Step();
         }
 
-        using var copy = new WorldCopy(race.Host.Runtime, App.Settings.GravityPower);
-        var racers = race.Level.Players!.Count;
-
-        var clock = Stopwatch.StartNew();
-        for (var frame = 0; frame < FRAMES; frame++)
-        {
-            race.Host.Step();
-        }
-
-        var gameFrame = clock.Elapsed.TotalMilliseconds / FRAMES;
-
-        // Allocation is counted frame by frame in a second stretch, so that the clock reads stay out of the timing.
-        for (var frame = 0; frame < FRAMES; frame++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            race.Host.Step();
-            frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        clock.Restart();
-        for (var step = 0; step < FRAMES; step++)
-        {
-            copy.Step();
-        }
-
-        var rawStep = clock.Elapsed.TotalMilliseconds / FRAMES;
-        for (var step = 0; step < FRAMES; step++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            copy.Step();
-            rawBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        return (gameFrame, rawStep, copy.Bodies, racers);
+        // The start-up's garbage is collected now, so that what follows pays only for its own.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return race;
     }
 
     private static T Median<T>(IEnumerable<T> values)

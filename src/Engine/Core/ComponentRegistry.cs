@@ -15,6 +15,8 @@ internal sealed class ComponentRegistry
     private readonly List<EngineObject> _pendingDestroy = [];
     private readonly List<EngineObject> _destroying = [];
     private readonly List<Component> _constructed = [];
+    private readonly Stack<List<Component>> _spareComponentLists = new();
+    private readonly Stack<List<SceneObject>> _spareObjectLists = new();
     private int _constructionDepth;
 
     public ComponentRegistry(Runtime runtime)
@@ -52,7 +54,7 @@ internal sealed class ComponentRegistry
 
     public void Awaken(List<SceneObject> activated)
     {
-        var components = new List<Component>();
+        var components = RentComponents();
         foreach (var sceneObject in activated)
         {
             components.AddRange(sceneObject.Components);
@@ -61,24 +63,46 @@ internal sealed class ComponentRegistry
         if (_constructionDepth > 0)
         {
             _constructed.AddRange(components);
-            return;
+        }
+        else
+        {
+            AwakenAll(components);
         }
 
-        AwakenAll(components);
+        Return(components);
     }
 
     public void DisableAll(List<SceneObject> deactivated)
     {
+        var components = RentComponents();
         foreach (var sceneObject in deactivated)
         {
-            foreach (var component in sceneObject.Components.ToArray())
+            // A snapshot: disabling may add or remove components.
+            components.AddRange(sceneObject.Components);
+            foreach (var component in components)
             {
                 if (component.IsEnabledNow)
                 {
                     Disable(component);
                 }
             }
+
+            components.Clear();
         }
+
+        Return(components);
+    }
+
+    /// <summary>
+    /// A cleared list for the objects an activation change reaches; objects go on and off all race
+    /// long (puffs, overlays, emotion bubbles), so the lists are lent, not made. Calls may nest.
+    /// </summary>
+    public List<SceneObject> RentObjects() => _spareObjectLists.TryPop(out var list) ? list : [];
+
+    public void Return(List<SceneObject> list)
+    {
+        list.Clear();
+        _spareObjectLists.Push(list);
     }
 
     public void Enable(Component component)
@@ -148,11 +172,11 @@ internal sealed class ComponentRegistry
         }
     }
 
-    public void RunUpdate() => Run(_update, static c => c.OnUpdate());
+    public void RunUpdate() => Run(_update, "update", static c => c.OnUpdate());
 
-    public void RunPhysicsStep() => Run(_physics, static c => c.OnPhysicsStep());
+    public void RunPhysicsStep() => Run(_physics, "physics step", static c => c.OnPhysicsStep());
 
-    public void RunLateUpdate() => Run(_late, static c => c.OnLateUpdate());
+    public void RunLateUpdate() => Run(_late, "late update", static c => c.OnLateUpdate());
 
     public void DestroyLater(EngineObject target)
     {
@@ -242,11 +266,21 @@ internal sealed class ComponentRegistry
         }
     }
 
+    private List<Component> RentComponents() => _spareComponentLists.TryPop(out var list) ? list : [];
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _spareComponentLists.Push(list);
+    }
+
     private void AwakenAll(IReadOnlyList<Component> components)
     {
         // Every component is created before any is enabled, so creation code can find its siblings.
-        foreach (var component in components)
+        // Index loops: an enumerator of the interface would be made anew on every activation.
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsCreated && !component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
             {
                 component.IsCreated = true;
@@ -254,8 +288,9 @@ internal sealed class ComponentRegistry
             }
         }
 
-        foreach (var component in components)
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsLive && component.Enabled && component.SceneObject.ActiveInHierarchy)
             {
                 Enable(component);
@@ -275,7 +310,7 @@ internal sealed class ComponentRegistry
         component.SceneObject.RemoveComponent(component);
     }
 
-    private void Run(PhaseList list, Action<Component> call)
+    private void Run(PhaseList list, string phase, Action<Component> call)
     {
         list.BeginWalk();
         try
@@ -283,7 +318,18 @@ internal sealed class ComponentRegistry
             var count = list.Count;
             for (var i = 0; i < count; i++)
             {
-                if (list[i] is { IsStarted: true } component)
+                if (list[i] is not { IsStarted: true } component)
+                {
+                    continue;
+                }
+
+                if (_runtime.Probe is { } probe)
+                {
+                    probe.Enter(phase, component.GetType());
+                    Invoke(component, call);
+                    probe.Leave();
+                }
+                else
                 {
                     Invoke(component, call);
                 }

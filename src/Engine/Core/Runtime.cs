@@ -84,6 +84,9 @@ public sealed class Runtime : IDisposable
 
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>Costs each part of the frame when set; benchmarks use it, the game does not.</summary>
+    public IFrameProbe? Probe { get; set; }
+
     /// <summary>Frames per second the host aims for; -1 leaves it to the platform.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
@@ -155,25 +158,24 @@ public sealed class Runtime : IDisposable
     {
         ObjectDisposedException.ThrowIf(_shutDown, this);
         var steps = Time.BeginFrame(deltaTime);
+        Enter("timers");
         _simulatedTimers?.RunDue();
+        Switch("main thread");
         MainThread.Pump();
+        Switch("scene loads");
         Scenes.RunPendingLoads();
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            _systems[i].BeginFrame();
-        }
-
+        Leave();
+        RunSystems("begin frame", static (system, _) => system.BeginFrame());
+        Enter("starts");
         Components.RunPendingStarts();
+        Leave();
         for (var i = 0; i < steps; i++)
         {
             Time.InPhysicsStep = true;
             try
             {
                 Components.RunPhysicsStep();
-                for (var s = 0; s < _systems.Count; s++)
-                {
-                    _systems[s].PhysicsStep(Time.FixedDeltaTime);
-                }
+                RunSystems("physics step", static (system, step) => system.PhysicsStep(step));
             }
             finally
             {
@@ -181,15 +183,15 @@ public sealed class Runtime : IDisposable
             }
         }
 
+        Enter("starts");
         Components.RunPendingStarts();
+        Leave();
         Components.RunUpdate();
         Components.RunLateUpdate();
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            _systems[i].EndFrame();
-        }
-
+        RunSystems("end frame", static (system, _) => system.EndFrame());
+        Enter("destroys");
         Components.RunPendingDestroys();
+        Leave();
     }
 
     /// <summary>Records an error that escaped a callback or an awaited procedure; the frame goes on.</summary>
@@ -250,6 +252,30 @@ public sealed class Runtime : IDisposable
 
             TimerScheduler.Current = null!;
             Current = null;
+        }
+    }
+
+    private void RunSystems(string phase, Action<IEngineSystem, float> hook)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            var system = _systems[i];
+            Probe?.Enter(phase, system.GetType());
+            hook(system, Time.FixedDeltaTime);
+            Probe?.Leave();
+        }
+    }
+
+    private void Enter(string phase) => Probe?.Enter(phase, null);
+
+    private void Leave() => Probe?.Leave();
+
+    private void Switch(string phase)
+    {
+        if (Probe is { } probe)
+        {
+            probe.Leave();
+            probe.Enter(phase, null);
         }
     }
 

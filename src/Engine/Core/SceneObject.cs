@@ -126,8 +126,9 @@ public sealed class SceneObject : EngineObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (child.SceneObject.GetComponentInChildren<T>(includeInactive) is { } found)
             {
                 return found;
@@ -146,8 +147,9 @@ public sealed class SceneObject : EngineObject
         }
 
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             child.SceneObject.GetComponentsInChildren(results, includeInactive);
         }
     }
@@ -229,8 +231,9 @@ public sealed class SceneObject : EngineObject
         }
 
         Scene = scene;
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             child.SceneObject.MoveToScene(scene);
         }
     }
@@ -252,23 +255,27 @@ public sealed class SceneObject : EngineObject
             return;
         }
 
-        var changed = new List<SceneObject>();
+        var registry = Runtime.Components;
+        var changed = registry.RentObjects();
         CollectActivationChange(isActive, changed);
         if (isActive)
         {
-            Runtime.Components.Awaken(changed);
+            registry.Awaken(changed);
         }
         else
         {
-            Runtime.Components.DisableAll(changed);
+            registry.DisableAll(changed);
         }
+
+        registry.Return(changed);
     }
 
     internal void CollectSubtree(List<SceneObject> into)
     {
         into.Add(this);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             child.SceneObject.CollectSubtree(into);
         }
     }
@@ -277,8 +284,10 @@ public sealed class SceneObject : EngineObject
     {
         ActiveInHierarchy = active;
         changed.Add(this);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
+
             // A child that is inactive itself stays inactive whatever its parent does.
             if (child.SceneObject._activeSelf)
             {

@@ -4,7 +4,8 @@ namespace Engine.Core;
 
 /// <summary>
 /// Places a scene object in the hierarchy and in space. Local values are stored; world values are
-/// composed from the parent chain on demand (hierarchies here are a few levels deep).
+/// composed from the parent chain on demand and kept until <see cref="Version"/> moves on, since
+/// the same poses are read many times a frame (cameras, overlays, physics) between changes.
 /// </summary>
 public sealed class Transform
 {
@@ -12,6 +13,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private WorldCache _world;
 
     internal Transform(SceneObject owner)
     {
@@ -72,22 +74,92 @@ public sealed class Transform
         set => LocalRotation = EulerAngles.ToQuaternion(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            ref var world = ref World;
+            if ((world.Valid & WorldParts.LocalMatrix) == 0)
+            {
+                world.LocalMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                world.Valid |= WorldParts.LocalMatrix;
+            }
 
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+            return world.LocalMatrix;
+        }
+    }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            ref var world = ref World;
+            if ((world.Valid & WorldParts.Matrix) == 0)
+            {
+                world.Matrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+                world.Valid |= WorldParts.Matrix;
+            }
+
+            return world.Matrix;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            ref var world = ref World;
+            if ((world.Valid & WorldParts.Inverse) == 0)
+            {
+                world.Inverse = Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+                world.Valid |= WorldParts.Inverse;
+            }
+
+            return world.Inverse;
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
+        get
+        {
+            if (Parent is null)
+            {
+                return _localPosition;
+            }
+
+            ref var world = ref World;
+            if ((world.Valid & WorldParts.Position) == 0)
+            {
+                world.Position = Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
+                world.Valid |= WorldParts.Position;
+            }
+
+            return world.Position;
+        }
+
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation * _localRotation;
+        get
+        {
+            if (Parent is null)
+            {
+                return _localRotation;
+            }
+
+            ref var world = ref World;
+            if ((world.Valid & WorldParts.Rotation) == 0)
+            {
+                world.Rotation = Parent.Rotation * _localRotation;
+                world.Valid |= WorldParts.Rotation;
+            }
+
+            return world.Rotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -98,7 +170,25 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring any skew that rotated parents with uneven scale introduce.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return _localScale;
+            }
+
+            ref var world = ref World;
+            if ((world.Valid & WorldParts.Scale) == 0)
+            {
+                world.Scale = Parent.LossyScale * _localScale;
+                world.Valid |= WorldParts.Scale;
+            }
+
+            return world.Scale;
+        }
+    }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
@@ -112,10 +202,21 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>Both at once, so that the subtree hears of one change: physics writes every moving body so each step.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = Vector3.Transform(position, Parent.WorldToLocalMatrix);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+
+        Touch();
     }
 
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * EulerAngles.ToQuaternion(eulerDegrees);
@@ -154,6 +255,7 @@ public sealed class Transform
         }
 
         Parent = parent;
+        Touch();
         if (parent is null)
         {
             SceneObject.Scene?.AddRoot(SceneObject);
@@ -206,6 +308,22 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Touch();
+    }
+
+    /// <summary>The world values composed for the current version; whatever was composed for an older one is dropped.</summary>
+    private ref WorldCache World
+    {
+        get
+        {
+            if (_world.Version != Version)
+            {
+                _world.Version = Version;
+                _world.Valid = WorldParts.None;
+            }
+
+            return ref _world;
+        }
     }
 
     private static float Divide(float value, float by) => by == 0 ? value : value / by;
@@ -218,6 +336,32 @@ public sealed class Transform
             child.Touch();
         }
     }
+}
+
+/// <summary>Which world values of a <see cref="Transform"/> are composed for its current version.</summary>
+[Flags]
+internal enum WorldParts
+{
+    None = 0,
+    LocalMatrix = 1,
+    Matrix = 2,
+    Inverse = 4,
+    Position = 8,
+    Rotation = 16,
+    Scale = 32,
+}
+
+/// <summary>World values of a transform, each composed on first use at <see cref="Version"/>.</summary>
+internal struct WorldCache
+{
+    public int Version;
+    public WorldParts Valid;
+    public Matrix4x4 LocalMatrix;
+    public Matrix4x4 Matrix;
+    public Matrix4x4 Inverse;
+    public Vector3 Position;
+    public Quaternion Rotation;
+    public Vector3 Scale;
 }
 
 /// <summary>Euler angles in degrees: a rotation of Z, then X, then Y, each about the fixed axes.</summary>

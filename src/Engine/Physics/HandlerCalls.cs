@@ -9,6 +9,9 @@ namespace Engine.Physics;
 /// </summary>
 internal static class HandlerCalls
 {
+    private static readonly string[] _triggerPhases = ["trigger enter", "trigger stay", "trigger exit"];
+    private static readonly string[] _collisionPhases = ["collision enter", "collision stay", "collision exit"];
+
     public static void Trigger(Collider self, Rigidbody? selfBody, Collider other, PairPhase phase)
     {
         TriggerOn(self.SceneObject, other, phase);
@@ -37,6 +40,8 @@ internal static class HandlerCalls
                 continue;
             }
 
+            var probe = target.Runtime.Probe;
+            probe?.Enter(_triggerPhases[(int)phase], handler.GetType());
             try
             {
                 switch (phase)
@@ -56,6 +61,8 @@ internal static class HandlerCalls
             {
                 target.Runtime.ReportException(error);
             }
+
+            probe?.Leave();
         }
     }
 
@@ -69,6 +76,8 @@ internal static class HandlerCalls
                 continue;
             }
 
+            var probe = target.Runtime.Probe;
+            probe?.Enter(_collisionPhases[(int)phase], handler.GetType());
             try
             {
                 switch (phase)
@@ -88,6 +97,8 @@ internal static class HandlerCalls
             {
                 target.Runtime.ReportException(error);
             }
+
+            probe?.Leave();
         }
     }
 }

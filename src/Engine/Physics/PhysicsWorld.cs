@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -17,6 +18,7 @@ public sealed class PhysicsWorld : IEngineSystem
 {
     public const int ALL_LAYERS = -1;
 
+    private readonly Runtime _runtime;
     private readonly World _world;
     private readonly BodyBinder _binder;
     private readonly TriggerTracker _triggers = new();
@@ -25,8 +27,9 @@ public sealed class PhysicsWorld : IEngineSystem
     private int _rayLayerMask;
     private bool _rayHitsTriggers;
 
-    private PhysicsWorld()
+    private PhysicsWorld(Runtime runtime)
     {
+        _runtime = runtime;
         // Gravity is applied per body with the other forces, so that it acts in the step it is
         // due in; Jitter's own gravity lags one step behind.
         _world = new World
@@ -60,7 +63,7 @@ public sealed class PhysicsWorld : IEngineSystem
             return world;
         }
 
-        world = new PhysicsWorld();
+        world = new PhysicsWorld(runtime);
         runtime.AddSystem(world);
         runtime.SetService(world);
         return world;
@@ -73,13 +76,18 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
 
+        var probe = _runtime.Probe;
+        probe?.Enter("physics sync", null);
         _binder.Sync();
+        Switch(probe, "physics forces");
         foreach (var body in _binder.Rigidbodies)
         {
             body.BeforeStep(deltaTime, Gravity);
         }
 
+        Switch(probe, "jitter step");
         _world.Step(deltaTime, multiThread: false);
+        Switch(probe, "physics write-back");
         foreach (var body in _binder.Rigidbodies)
         {
             body.AfterStep();
@@ -87,10 +95,15 @@ public sealed class PhysicsWorld : IEngineSystem
 
         // Triggers carried by moving bodies follow them before overlaps are tested.
         _binder.SyncOwnBodies();
+        Switch(probe, "trigger overlaps");
         _triggers.Collect(_world, _binder.Colliders, _binder.ByShape);
+        Switch(probe, "contact reading");
         _contacts.Collect(_world, _binder.ByShape);
+        Switch(probe, "trigger calls");
         _triggers.Dispatch();
+        Switch(probe, "contact calls");
         _contacts.Dispatch();
+        probe?.Leave();
     }
 
     public void Shutdown() => _world.Dispose();
@@ -141,6 +154,15 @@ public sealed class PhysicsWorld : IEngineSystem
     internal void Unregister(Collider collider) => _binder.Unregister(collider);
 
     internal void Unregister(Rigidbody body) => _binder.Unregister(body);
+
+    private static void Switch(IFrameProbe? probe, string phase)
+    {
+        if (probe is not null)
+        {
+            probe.Leave();
+            probe.Enter(phase, null);
+        }
+    }
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && _binder.ByShape.TryGetValue(shape.ShapeId, out var collider)

@@ -9,6 +9,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    private ViewProjection _viewProjection;
+
     public float FieldOfView { get; set; } = 60f;
 
     public bool Orthographic { get; set; }
@@ -51,7 +53,7 @@ public sealed class Camera : Component
     /// <summary>World position to screen pixels (x right, y up from the bottom-left); z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix);
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjectionMatrix);
         var w = clip.W == 0 ? 1e-6f : clip.W;
         var ndcX = clip.X / w;
         var ndcY = clip.Y / w;
@@ -73,6 +75,24 @@ public sealed class Camera : Component
         var tan = MathF.Tan(FieldOfView * EulerAngles.DegToRad * 0.5f);
         var local = new Vector3(ndc.X * tan * Screen.Aspect, ndc.Y * tan, 1f) * screen.Z;
         return Transform.Position + (Transform.Right * local.X) + (Transform.Up * local.Y) + (Transform.Forward * local.Z);
+    }
+
+    /// <summary>
+    /// View times projection, kept while the camera's pose and lens stay as they are: every overlay
+    /// asks for it each frame, and the camera moves at most once a frame.
+    /// </summary>
+    private Matrix4x4 ViewProjectionMatrix
+    {
+        get
+        {
+            var key = new ViewProjectionKey(Transform.Version, Orthographic, FieldOfView, OrthographicSize, NearClip, FarClip, Screen.Width, Screen.Height);
+            if (!_viewProjection.IsFor(key))
+            {
+                _viewProjection = new ViewProjection(key, ViewMatrix * ProjectionMatrix);
+            }
+
+            return _viewProjection.Matrix;
+        }
     }
 
     protected internal override void OnEnable() => CameraRegistry.Of(Runtime).Add(this);

@@ -131,8 +131,17 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Recomputes this element and its descendants from the parent's rectangle.</summary>
-    public void Layout()
+    public void Layout() => Layout(everything: true);
+
+    /// <summary>
+    /// Recomputes this element from the parent's rectangle, then its descendants: all of them when
+    /// <paramref name="everything"/> is set, otherwise only below an element whose rectangle changed,
+    /// since a child's layout depends on its parent's rectangle alone (an overlay that only moves
+    /// keeps its whole subtree as it is).
+    /// </summary>
+    private void Layout(bool everything)
     {
+        var before = Rect;
         var parent = ParentRect;
         if (parent is not null)
         {
@@ -143,13 +152,25 @@ public sealed class RectTransform : Component
             var anchorMax = parentRect.Min + (_anchorMax * parentRect.Size);
             var reference = Vector2.Lerp(anchorMin, anchorMax, _pivot);
             var local = reference + _anchoredPosition;
-            Transform.LocalPosition = new Vector3(local, Transform.LocalPosition.Z);
+            var position = new Vector3(local, Transform.LocalPosition.Z);
+
+            // Overlays move every frame and their subtrees are deep: an element that stays put
+            // leaves its transform, and so its descendants' versions, alone.
+            if (position != Transform.LocalPosition)
+            {
+                Transform.LocalPosition = position;
+            }
+        }
+
+        if (!everything && Rect == before)
+        {
+            return;
         }
 
         // Index loop: this runs for every element every frame, and an enumerator would allocate.
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            Transform.GetChild(i).SceneObject.GetComponent<RectTransform>()?.Layout();
+            Transform.GetChild(i).SceneObject.GetComponent<RectTransform>()?.Layout(everything);
         }
     }
 
@@ -176,6 +197,6 @@ public sealed class RectTransform : Component
     private void Set(ref Vector2 field, Vector2 value)
     {
         field = value;
-        Layout();
+        Layout(everything: false);
     }
 }

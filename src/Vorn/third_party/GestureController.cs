@@ -7,7 +7,8 @@ namespace Vorn.ThirdParty;
 
 /// <summary>
 /// Turns the state changes of the scene's gesture recognizers into signals on the default bus, so
-/// game code listens for gestures without knowing any recognizer.
+/// game code listens for gestures without knowing any recognizer. A drag reports every frame, so
+/// each kind of signal is one instance filled anew for each report: read it during the call, copy what must be kept.
 /// </summary>
 public sealed class GestureController : Component
 {
@@ -21,13 +22,25 @@ public sealed class GestureController : Component
     // Sum of the pan movements since the last pan end; a failed pan keeps it for the next swipe.
     private Vector3 _panDirection;
 
+    private readonly TapGestureSignal _tap = new();
+    private readonly DoubleTapGestureSignal _doubleTap = new();
+    private readonly PanGestureSignal _pan = new();
+    private readonly PanGestureEndedSignal _panEnded = new();
+    private readonly SwipeSignal _swipe = new();
+    private readonly ScaleGestureSignal _scale = new();
+    private readonly ScaleGestureEndedSignal _scaleEnded = new();
+    private readonly LongTapBeganGestureSignal _longTapBegan = new();
+    private readonly LongTapEndedGestureSignal _longTapEnded = new();
+
     public void Publish<T>(T signal) => SignalBus.Default.Fire(signal);
 
     public void TapGestureCallback(GestureRecognizer gesture)
     {
         if (gesture.State == GestureRecognizerState.Ended)
         {
-            Publish(new TapGestureSignal { X = gesture.FocusX, Y = gesture.FocusY });
+            _tap.X = gesture.FocusX;
+            _tap.Y = gesture.FocusY;
+            Publish(_tap);
         }
     }
 
@@ -35,7 +48,9 @@ public sealed class GestureController : Component
     {
         if (gesture.State == GestureRecognizerState.Ended)
         {
-            Publish(new DoubleTapGestureSignal { X = gesture.FocusX, Y = gesture.FocusY });
+            _doubleTap.X = gesture.FocusX;
+            _doubleTap.Y = gesture.FocusY;
+            Publish(_doubleTap);
         }
     }
 
@@ -46,10 +61,12 @@ public sealed class GestureController : Component
             case GestureRecognizerState.Executing when gesture.DeltaX != 0f || gesture.DeltaY != 0f:
                 _panDirection.X += gesture.DeltaX;
                 _panDirection.Y += gesture.DeltaY;
-                Publish(new PanGestureSignal { X = gesture.DeltaX, Y = gesture.DeltaY });
+                _pan.X = gesture.DeltaX;
+                _pan.Y = gesture.DeltaY;
+                Publish(_pan);
                 break;
             case GestureRecognizerState.Ended:
-                Publish(new PanGestureEndedSignal());
+                Publish(_panEnded);
                 ApplyPanDelta();
                 break;
         }
@@ -65,10 +82,11 @@ public sealed class GestureController : Component
         switch (pinch.State)
         {
             case GestureRecognizerState.Executing:
-                Publish(new ScaleGestureSignal { Scale = (1f - pinch.ScaleMultiplier) + 1f });
+                _scale.Scale = (1f - pinch.ScaleMultiplier) + 1f;
+                Publish(_scale);
                 break;
             case GestureRecognizerState.Ended:
-                Publish(new ScaleGestureEndedSignal());
+                Publish(_scaleEnded);
                 break;
         }
     }
@@ -78,10 +96,14 @@ public sealed class GestureController : Component
         switch (gesture.State)
         {
             case GestureRecognizerState.Began:
-                Publish(new LongTapBeganGestureSignal { X = gesture.FocusX, Y = gesture.FocusY });
+                _longTapBegan.X = gesture.FocusX;
+                _longTapBegan.Y = gesture.FocusY;
+                Publish(_longTapBegan);
                 break;
             case GestureRecognizerState.Ended:
-                Publish(new LongTapEndedGestureSignal { X = gesture.FocusX, Y = gesture.FocusY });
+                _longTapEnded.X = gesture.FocusX;
+                _longTapEnded.Y = gesture.FocusY;
+                Publish(_longTapEnded);
                 break;
         }
     }
@@ -89,7 +111,8 @@ public sealed class GestureController : Component
     public void ApplyPanDelta()
     {
         var direction = _panDirection == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(_panDirection);
-        Publish(new SwipeSignal { Direction = direction });
+        _swipe.Direction = direction;
+        Publish(_swipe);
         _panDirection = Vector3.Zero;
     }
 

@@ -48,6 +48,65 @@ public sealed class TransformTests : IDisposable
     }
 
     [Theory]
+    [InlineData("move")]
+    [InlineData("turn")]
+    [InlineData("scale")]
+    [InlineData("reparent")]
+    [InlineData("pose")]
+    public void WorldValuesReadBeforeAnAncestorChangesFollowTheChange(string change)
+    {
+        var root = new SceneObject("root").Transform;
+        var other = new SceneObject("other").Transform;
+        other.LocalPosition = new Vector3(-7, 1, 0);
+        other.LocalEulerAngles = new Vector3(0, 90, 0);
+        var middle = new SceneObject("middle", root).Transform;
+        middle.LocalPosition = new Vector3(0, 3, 0);
+        var leaf = new SceneObject("leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        leaf.LocalEulerAngles = new Vector3(0, 0, 30);
+
+        // Read everything first, so that whatever the transform keeps is filled in.
+        _ = (leaf.Position, leaf.Rotation, leaf.LossyScale, leaf.LocalToWorldMatrix, leaf.WorldToLocalMatrix, middle.Position);
+
+        switch (change)
+        {
+            case "move":
+                root.LocalPosition = new Vector3(4, 0, 2);
+                break;
+            case "turn":
+                root.LocalEulerAngles = new Vector3(0, 0, 90);
+                break;
+            case "scale":
+                root.LocalScale = new Vector3(2, 3, 1);
+                break;
+            case "reparent":
+                middle.SetParent(other, worldPositionStays: false);
+                break;
+            default:
+                root.SetPositionAndRotation(new Vector3(0, -2, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f));
+                break;
+        }
+
+        // A twin of the chain as it is now, never read before, composes the true values.
+        var twinTop = Twin(middle.Parent!, null);
+        var twinLeaf = Twin(leaf, Twin(middle, twinTop));
+        Assert.Equal(twinLeaf.Position, leaf.Position);
+        Assert.Equal(twinLeaf.Rotation, leaf.Rotation);
+        Assert.Equal(twinLeaf.LossyScale, leaf.LossyScale);
+        Assert.Equal(twinLeaf.LocalToWorldMatrix, leaf.LocalToWorldMatrix);
+        Assert.Equal(twinLeaf.WorldToLocalMatrix, leaf.WorldToLocalMatrix);
+    }
+
+    private static Transform Twin(Transform original, Transform? parent)
+    {
+        var twin = new SceneObject("twin", parent).Transform;
+        twin.LocalPosition = original.LocalPosition;
+        twin.LocalRotation = original.LocalRotation;
+        twin.LocalScale = original.LocalScale;
+        return twin;
+    }
+
+    [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 0, 0)]
     [InlineData(0, 45, 0)]

@@ -65,6 +65,28 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_swipe_after_a_puff_ran_out_shows_the_same_puff_afresh_where_the_body_is_now()
+    {
+        Racer.ApplySwipe(Vector3.UnitX, 1f);
+        var first = Assert.Single(Racer.SceneObject.GetComponentsInChildren<PlayerDust>());
+        _rig.Host.RunFor(1.1);
+        Racer.BodyTransform.Position = new Vector3(2f, -5f, -0.5f);
+
+        Racer.ApplySwipe(Vector3.UnitX, 1f);
+
+        var again = Assert.Single(Racer.SceneObject.GetComponentsInChildren<PlayerDust>());
+        Assert.Same(first, again);
+        Assert.Equal(0f, again.TimeAlive);
+        Assert.Equal(new Vector3(2f, -5f, -0.5f), again.Transform.Position);
+        var puff = again.SceneObject.GetComponentInChildren<Engine.Rendering.ParticleSystem>()!;
+        Assert.True(puff.IsPlaying);
+        Assert.NotEmpty(puff.Particles.ToArray());
+        Assert.All(puff.Particles.ToArray(), p => Assert.Equal(p.StartLifetime, p.RemainingLifetime));
+        _rig.Host.RunFor(1.02);
+        Assert.Empty(Racer.SceneObject.GetComponentsInChildren<PlayerDust>());
+    }
+
+    [Fact]
     public void A_swipe_without_a_direction_starts_the_effect_but_pushes_nothing()
     {
         Racer.ApplySwipe(Vector3.Zero, 100f);

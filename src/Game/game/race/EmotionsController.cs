@@ -5,6 +5,9 @@ public sealed class EmotionsController
 {
     private readonly HashSet<AiPlayer> _currentPlayersWithEmotions = [];
 
+    /// <summary>Each racer's end-of-bubble callback, made once: bubbles come and go all race long.</summary>
+    private readonly Dictionary<AiPlayer, Action> _releases = [];
+
     public int Limit => App.Game.State == GameState.Intro
         ? App.Settings.SimultaneousEmotionsLimitDuringIntro
         : App.Settings.SimultaneousEmotionsLimit;
@@ -24,7 +27,13 @@ public sealed class EmotionsController
         }
 
         _currentPlayersWithEmotions.Add(player);
-        player.ShowEmotion(emotionType, () => _currentPlayersWithEmotions.Remove(player));
+        if (!_releases.TryGetValue(player, out var release))
+        {
+            release = () => _currentPlayersWithEmotions.Remove(player);
+            _releases.Add(player, release);
+        }
+
+        player.ShowEmotion(emotionType, release);
     }
 
     public void Clear() => _currentPlayersWithEmotions.Clear();

@@ -8,13 +8,14 @@ namespace Game;
 public sealed class MainPlayerCollider : Component, ICollisionHandler
 {
     private MainPlayer? _player;
+    private PlayerCollisionSignal? _signal;
 
     public void Setup(MainPlayer player) => _player = player;
 
     public void OnCollisionEnter(Collision collision)
     {
         var player = _player ?? throw new InvalidOperationException($"'{Name}' has no racer; call Setup when building the template.");
-        SignalBus.Default.Fire(new PlayerCollisionSignal(player, collision));
+        SignalBus.Default.Fire(_signal?.Set(player, collision) ?? (_signal = new PlayerCollisionSignal(player, collision)));
 
         if (App.GetPlayerByCollider(collision.Collider) is AiPlayer other)
         {

@@ -24,6 +24,9 @@ public abstract class Player : Component
     private Transform? _uiContainer;
     private ParticleSystem? _deathAnimation;
     private ParticlesAggregator? _finishAnimation;
+    private readonly Stack<PlayerDust> _idleDust = new();
+    private readonly List<ParticleSystem> _dustParticles = [];
+    private Action<PlayerDust>? _dustExpired;
     private float _swipeEffectDurationRemain;
     private float _timeAfterFinish;
 
@@ -243,8 +246,43 @@ public abstract class Player : Component
             return;
         }
 
+        // Swipes come every second or so all race long: a spent puff is shown again rather than built anew.
         var body = Body.Transform;
-        GameCatalogue.Current.GetTemplate(App.Settings.PlayerDustTemplate).Instantiate(body.Parent, body.Position, Quaternion.Identity);
+        while (_idleDust.TryPop(out var idle))
+        {
+            if (!EngineObject.Exists(idle))
+            {
+                continue;
+            }
+
+            var puff = idle.Transform;
+            puff.SetParent(body.Parent, worldPositionStays: false);
+            puff.Position = body.Position;
+            puff.Rotation = Quaternion.Identity;
+            idle.Restart();
+            idle.SceneObject.SetActive(true);
+            return;
+        }
+
+        var dust = GameCatalogue.Current.GetTemplate(App.Settings.PlayerDustTemplate).Instantiate(body.Parent, body.Position, Quaternion.Identity).GetComponent<PlayerDust>();
+        if (dust is not null)
+        {
+            dust.Expired = _dustExpired ??= ReturnDust;
+        }
+    }
+
+    /// <summary>A spent puff waits, stopped and empty, so that it plays again as a new one would.</summary>
+    private void ReturnDust(PlayerDust dust)
+    {
+        dust.SceneObject.GetComponentsInChildren(_dustParticles);
+        foreach (var particles in _dustParticles)
+        {
+            particles.Stop(clear: true);
+        }
+
+        _dustParticles.Clear();
+        dust.SceneObject.SetActive(false);
+        _idleDust.Push(dust);
     }
 
     private void StartSwipeEffect()

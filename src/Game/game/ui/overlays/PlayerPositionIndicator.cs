@@ -6,6 +6,11 @@ namespace Game;
 /// <summary>A racer's place above it: a crown for the leader, otherwise the place with its ordinal suffix.</summary>
 public sealed class PlayerPositionIndicator : Component
 {
+    /// <summary>Places with a label made once; the place is set every frame, so it must not build its text each time.</summary>
+    private const int LABELLED_PLACES = 32;
+
+    private static readonly string[] _labels = [.. Enumerable.Range(0, LABELLED_PLACES + 1).Select(Label)];
+
     private SceneObject? _positionContainer;
     private SceneObject? _crown;
     private TextLabel? _numberLabel;
@@ -23,7 +28,7 @@ public sealed class PlayerPositionIndicator : Component
         _positionContainer?.SetActive(value > 1);
         if (_numberLabel is not null)
         {
-            _numberLabel.Text = $"{value}{GetPositionPostfix(value)}";
+            _numberLabel.Text = (uint)value <= LABELLED_PLACES ? _labels[value] : Label(value);
         }
     }
 
@@ -32,6 +37,8 @@ public sealed class PlayerPositionIndicator : Component
         _positionContainer?.SetActive(false);
         _crown?.SetActive(false);
     }
+
+    private static string Label(int value) => $"{value}{GetPositionPostfix(value)}";
 
     /// <summary>English ordinal suffix; 4 to 20 take "th" whatever their last digit, so 112 reads 112nd.</summary>
     public static string GetPositionPostfix(int value)
