@@ -6,7 +6,6 @@ namespace Game.Desktop;
 /// <summary>What the command line asked for. The game reads its seed and data folder from here.</summary>
 public sealed record LaunchOptions
 {
-    public const string APP_FOLDER = "PlungeRacers";
     public const int DEFAULT_WIDTH = 1280;
     public const int DEFAULT_HEIGHT = 720;
     public const int MIN_SIZE = 64;
@@ -62,7 +61,7 @@ public sealed record LaunchOptions
     public string? ReportPath { get; init; }
 
     /// <summary>The user data folder: --data-dir, else the platform's (on Linux $XDG_DATA_HOME, else ~/.local/share).</summary>
-    public string DataDirectory => DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), APP_FOLDER);
+    public string DataDirectory => ContentPaths.UserData(DataDir);
 
     /// <summary>Reads the command line; on failure <paramref name="error"/> says what was wrong, in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out LaunchOptions? options, [NotNullWhen(false)] out string? error)

@@ -13,7 +13,7 @@ public class LaunchOptionsTests
     {
         var options = Parse();
         Assert.Equal(new LaunchOptions { Width = 1280, Height = 720 }, options);
-        Assert.EndsWith(LaunchOptions.APP_FOLDER, options.DataDirectory);
+        Assert.EndsWith(ContentPaths.USER_DATA_FOLDER, options.DataDirectory);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Game.Tests;
 /// <summary>A throw-away copy of the shipped content, with a file just outside it that paths must not reach.</summary>
 internal sealed class ContentCopy : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("ball-racer-content-").FullName;
+    private readonly string _folder = Directory.CreateTempSubdirectory("plunge-racers-content-").FullName;
 
     public ContentCopy()
     {

@@ -12,7 +12,7 @@ public sealed class TestGame : IDisposable
         App.Reset();
         SignalBus.ResetAll();
         Host = new HeadlessHost(seed: 1);
-        DataFolder = Directory.CreateTempSubdirectory("ball-racer-game-test-").FullName;
+        DataFolder = Directory.CreateTempSubdirectory("plunge-racers-game-test-").FullName;
         Store = new PreferenceStore(DataFolder);
     }
 

@@ -5,7 +5,7 @@ public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = Directory.CreateTempSubdirectory("ball-racer-test-").FullName;
+        Path = Directory.CreateTempSubdirectory("plunge-racers-test-").FullName;
     }
 
     public string Path { get; }

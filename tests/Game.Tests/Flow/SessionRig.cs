@@ -17,7 +17,7 @@ public sealed class SessionRig : IDisposable
     public SessionRig(string? dataFolder = null, string? contentRoot = null, int seed = 7, string initialScene = Preload.SCENE_NAME)
     {
         _ownsData = dataFolder is null;
-        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ball-racer-session-").FullName;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("plunge-racers-session-").FullName;
         ContentRoot = contentRoot;
         Seed = seed;
         Host = new HeadlessHost(seed);

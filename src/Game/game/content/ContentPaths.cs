@@ -8,7 +8,7 @@ public static class ContentPaths
     public const string CONTENT_FOLDER = "content";
 
     /// <summary>The game's own subfolder of the platform's user data folder.</summary>
-    public const string USER_DATA_FOLDER = "ball-racer";
+    public const string USER_DATA_FOLDER = "PlungeRacers";
 
     /// <summary>The content folder beside the running program.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, CONTENT_FOLDER);
