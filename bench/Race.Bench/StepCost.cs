@@ -36,15 +36,16 @@ internal static class StepCost
         var rawSteps = new double[ROUNDS];
         var bodies = 0;
         var moved = 0;
+        var changes = (Added: 0, Removed: 0);
         var racers = 0;
         for (var round = 0; round < ROUNDS; round++)
         {
-            (gameFrames[round], rawSteps[round], bodies, moved, racers) = Round(seed: round + 1, frameBytes, rawBytes, probe);
+            (gameFrames[round], rawSteps[round], bodies, moved, changes, racers) = Round(seed: round + 1, frameBytes, rawBytes, probe);
         }
 
         var game = Median(gameFrames);
         var raw = Median(rawSteps);
-        Console.WriteLine($"level {LEVEL_INDEX + 1}: {racers} racers, {bodies} bodies ({moved} moved by the game, replayed in the raw world); {ROUNDS} races, each timed for {FRAMES} frames from {MID_RACE} s into the race; median round");
+        Console.WriteLine($"level {LEVEL_INDEX + 1}: {racers} racers, {bodies} bodies ({moved} moved by the game, {changes.Added} added and {changes.Removed} taken away in the last race's recording, all replayed in the raw world); {ROUNDS} races, each timed for {FRAMES} frames from {MID_RACE} s into the race; median round");
         Console.WriteLine($"game frame (one physics step)  {game * 1000:F1} us");
         Console.WriteLine($"raw Jitter2 step, same bodies  {raw * 1000:F1} us");
         Console.WriteLine($"ratio                          {game / raw:F2}");
@@ -55,7 +56,7 @@ internal static class StepCost
         probe.Print(Console.Out, minMicroseconds: 1.0);
     }
 
-    private static (double GameFrame, double RawStep, int Bodies, int Moved, int Racers) Round(int seed, List<long> frameBytes, List<long> rawBytes, PhaseProbe probe)
+    private static (double GameFrame, double RawStep, int Bodies, int Moved, (int Added, int Removed) Changes, int Racers) Round(int seed, List<long> frameBytes, List<long> rawBytes, PhaseProbe probe)
     {
         double gameFrame, rawStep;
         int racers;
@@ -122,7 +123,7 @@ internal static class StepCost
             }
         }
 
-        return (gameFrame, rawStep, copy.Bodies, copy.MovedBodies, racers);
+        return (gameFrame, rawStep, copy.Bodies, copy.MovedBodies, copy.Changes, racers);
     }
 
     private static SimulatedRace MidRace(int seed)
