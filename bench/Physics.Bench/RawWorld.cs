@@ -73,6 +73,9 @@ internal sealed class RawWorld : IDisposable
         }
     }
 
+    /// <summary>Takes a body (not a racer) out of the world, as the game does with a piece it destroyed.</summary>
+    public void Remove(RigidBody body) => _world.Remove(body);
+
     public void Dispose() => _world.Dispose();
 
     private sealed class SkipTriggers : IBroadPhaseFilter

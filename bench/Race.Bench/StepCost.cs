@@ -5,9 +5,10 @@ namespace Race.Bench;
 
 /// <summary>
 /// The cost of a whole game frame with one physics step in the middle of a 12-racer race, beside
-/// a raw Jitter2 world holding the same bodies stepping alone, and the bytes the game allocates
+/// a raw Jitter2 world holding the same bodies stepping alone, the bodies the game moves itself
+/// replaying the game's motion, and the bytes the game allocates
 /// per frame there. Each round plays one seed's race three times, since a seed replays its race:
-/// once timed (and its world copied and timed), once counted for allocation frame by frame, once
+/// once to copy its world and record the game's moves, once timed (and the copy timed), once counted for allocation frame by frame, once
 /// costed by part with a <see cref="PhaseProbe"/>. The timed stretch starts at mid-race; the
 /// counted and costed ones start there too and run on as long again, to catch what the race does later.
 /// </summary>
@@ -34,15 +35,17 @@ internal static class StepCost
         var gameFrames = new double[ROUNDS];
         var rawSteps = new double[ROUNDS];
         var bodies = 0;
+        var moved = 0;
+        var changes = (Added: 0, Removed: 0);
         var racers = 0;
         for (var round = 0; round < ROUNDS; round++)
         {
-            (gameFrames[round], rawSteps[round], bodies, racers) = Round(seed: round + 1, frameBytes, rawBytes, probe);
+            (gameFrames[round], rawSteps[round], bodies, moved, changes, racers) = Round(seed: round + 1, frameBytes, rawBytes, probe);
         }
 
         var game = Median(gameFrames);
         var raw = Median(rawSteps);
-        Console.WriteLine($"level {LEVEL_INDEX + 1}: {racers} racers, {bodies} bodies; {ROUNDS} races, each timed for {FRAMES} frames from {MID_RACE} s into the race; median round");
+        Console.WriteLine($"level {LEVEL_INDEX + 1}: {racers} racers, {bodies} bodies ({moved} moved by the game, {changes.Added} added and {changes.Removed} taken away in the last race's recording, all replayed in the raw world); {ROUNDS} races, each timed for {FRAMES} frames from {MID_RACE} s into the race; median round");
         Console.WriteLine($"game frame (one physics step)  {game * 1000:F1} us");
         Console.WriteLine($"raw Jitter2 step, same bodies  {raw * 1000:F1} us");
         Console.WriteLine($"ratio                          {game / raw:F2}");
@@ -53,30 +56,45 @@ internal static class StepCost
         probe.Print(Console.Out, minMicroseconds: 1.0);
     }
 
-    private static (double GameFrame, double RawStep, int Bodies, int Racers) Round(int seed, List<long> frameBytes, List<long> rawBytes, PhaseProbe probe)
+    private static (double GameFrame, double RawStep, int Bodies, int Moved, (int Added, int Removed) Changes, int Racers) Round(int seed, List<long> frameBytes, List<long> rawBytes, PhaseProbe probe)
     {
         double gameFrame, rawStep;
-        int bodies, racers;
+        int racers;
+        WorldCopy copy;
+
+        // The copy is taken at mid-race and told, step by step, where the game moved the bodies it
+        // moves itself; recorded in a replay of its own, so that the timed game run below pays nothing for it.
         using (var race = MidRace(seed))
         {
-            using var copy = new WorldCopy(race.Host.Runtime, App.Settings.GravityPower);
+            copy = new WorldCopy(race.Host.Runtime, App.Settings.GravityPower, steps: 2 * FRAMES);
             racers = race.Level.Players!.Count;
-            bodies = copy.Bodies;
-
-            var clock = Stopwatch.StartNew();
-            for (var frame = 0; frame < FRAMES; frame++)
+            for (var frame = 0; frame < 2 * FRAMES; frame++)
             {
                 race.Host.Step();
+                copy.Record();
+            }
+        }
+
+        using (copy)
+        {
+            using (var race = MidRace(seed))
+            {
+                var clock = Stopwatch.StartNew();
+                for (var frame = 0; frame < FRAMES; frame++)
+                {
+                    race.Host.Step();
+                }
+
+                gameFrame = clock.Elapsed.TotalMilliseconds / FRAMES;
             }
 
-            gameFrame = clock.Elapsed.TotalMilliseconds / FRAMES;
-            clock.Restart();
+            var rawClock = Stopwatch.StartNew();
             for (var step = 0; step < FRAMES; step++)
             {
                 copy.Step();
             }
 
-            rawStep = clock.Elapsed.TotalMilliseconds / FRAMES;
+            rawStep = rawClock.Elapsed.TotalMilliseconds / FRAMES;
             for (var step = 0; step < FRAMES; step++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -105,7 +123,7 @@ internal static class StepCost
             }
         }
 
-        return (gameFrame, rawStep, bodies, racers);
+        return (gameFrame, rawStep, copy.Bodies, copy.MovedBodies, copy.Changes, racers);
     }
 
     private static SimulatedRace MidRace(int seed)

@@ -13,10 +13,21 @@ internal sealed class ContactTracker : IPairVisitor<ContactTracker.Touch>
 {
     private static readonly Comparison<Touch> _compare = static (a, b) => ColliderPair.Compare(a.Pair, b.Pair);
 
+    /// <summary>Jitter keeps at most four points per pair.</summary>
+    private const int MAX_POINTS = 4;
+
     private readonly List<ContactPoint> _points = [];
     private readonly Collision _record = new();
     private List<Touch> _previous = [];
     private List<Touch> _current = [];
+
+    /// <summary>Room for <paramref name="pairs"/> touching pairs of up to four points each, so that a busy step does not grow the lists.</summary>
+    public void Reserve(int pairs)
+    {
+        _previous.EnsureCapacity(pairs);
+        _current.EnsureCapacity(pairs);
+        _points.EnsureCapacity(pairs * MAX_POINTS);
+    }
 
     public void Collect(World world, Dictionary<ulong, Collider> byShape)
     {

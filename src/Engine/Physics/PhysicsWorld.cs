@@ -18,6 +18,9 @@ public sealed class PhysicsWorld : IEngineSystem
 {
     public const int ALL_LAYERS = -1;
 
+    /// <summary>Touching pairs reserved per body: a piece in a heap touches about as many neighbours.</summary>
+    public const int PAIRS_PER_BODY = 4;
+
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly BodyBinder _binder;
@@ -104,6 +107,16 @@ public sealed class PhysicsWorld : IEngineSystem
         Switch(probe, "contact calls");
         _contacts.Dispatch();
         probe?.Leave();
+    }
+
+    /// <summary>
+    /// Makes room for the contacts of <paramref name="bodies"/> bodies, each touching a few others,
+    /// so that a step crowded by fragments reads its contacts without growing its lists.
+    /// </summary>
+    public void ReserveContacts(int bodies)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(bodies);
+        _contacts.Reserve(bodies * PAIRS_PER_BODY);
     }
 
     public void Shutdown() => _world.Dispose();

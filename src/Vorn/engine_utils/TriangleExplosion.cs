@@ -76,18 +76,11 @@ public sealed class TriangleExplosion : Component
 
     /// <summary>
     /// A two-sided triangle at the origin's pose. It takes the origin's scale too, so the pieces of a
-    /// stretched block are as big as the block looked.
+    /// stretched block are as big as the block looked. Its mesh is shared by the same triangle of every block of that mesh.
     /// </summary>
     private static Rigidbody MakePiece(SceneObject origin, Mesh mesh, int triangle, Material? material, Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        var first = triangle * 3;
-        var indices = mesh.Indices;
-        var vertices = mesh.Vertices;
-        var normals = mesh.Normals;
-        Vector3[] corners = [vertices[indices[first]], vertices[indices[first + 1]], vertices[indices[first + 2]]];
-        Vector3[] cornerNormals = [normals[indices[first]], normals[indices[first + 1]], normals[indices[first + 2]]];
-        var pieceMesh = new Mesh($"{origin.Name}_Part_{triangle}", corners, cornerNormals, [0, 1, 2, 2, 1, 0]);
-
+        var pieceMesh = origin.Runtime.GetOrAddService<TrianglePieceMeshes>().Piece(mesh, triangle);
         var piece = new SceneObject(origin.Runtime, $"{origin.Name}_Part_{triangle}") { Layer = origin.Layer };
         piece.Transform.SetPositionAndRotation(position, rotation);
         piece.Transform.LocalScale = scale;

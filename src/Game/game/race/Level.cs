@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Vorn.Signals;
 
 namespace Game;
@@ -11,6 +12,7 @@ namespace Game;
 public sealed class Level : Component
 {
     private readonly List<LevelObject> _levelObjects = [];
+    private readonly List<Collider> _colliders = [];
     private Transform? _playersContainer;
     private AiPlayersPool? _aiPlayersPool;
     private PlayerSpawner? _spawner;
@@ -56,6 +58,7 @@ public sealed class Level : Component
         AiPlayerNickNameGenerator.Reset();
         SignalBus.Default.Fire(new LevelInitializedSignal(this));
         _beam?.Deactivate();
+        PhysicsWorld.Of(Runtime).ReserveContacts(PossibleBodies(data));
         Spawner.Init(_playersContainer ?? throw Missing("players container"), aiPlayersPool);
     }
 
@@ -154,6 +157,25 @@ public sealed class Level : Component
         {
             levelObject.UpdateMaterial(materials);
         }
+    }
+
+    /// <summary>The course's bodies, the racers and every triangle the beam may break off a piece: the most this level can hold at once.</summary>
+    private int PossibleBodies(LevelData data)
+    {
+        _colliders.Clear();
+        SceneObject.GetComponentsInChildren(_colliders);
+        _levelObjects.Clear();
+        SceneObject.GetComponentsInChildren(_levelObjects);
+        var bodies = _colliders.Count + Math.Max(data.PlayersAmount, App.Settings.PlayersAmount);
+        foreach (var levelObject in _levelObjects)
+        {
+            if (levelObject.CanBeDestroyed && levelObject.MeshRenderer?.Mesh is { } mesh)
+            {
+                bodies += mesh.TriangleCount;
+            }
+        }
+
+        return bodies;
     }
 
     protected override void OnCreate()
