@@ -227,7 +227,7 @@ internal sealed class WorldCopy : IDisposable
             if (copy.MotionType == MotionType.Kinematic)
             {
                 copy.Velocity = (_positions[step] - (Vector3)copy.Position) / RawWorld.STEP;
-                copy.AngularVelocity = AngularStep(copy.Orientation, _rotations[step]);
+                copy.AngularVelocity = KinematicMotion.AngularVelocityToTurn(copy.Orientation, _rotations[step], RawWorld.STEP);
                 return;
             }
 
@@ -255,24 +255,6 @@ internal sealed class WorldCopy : IDisposable
                 data.Position = _positions[step];
                 data.Orientation = _rotations[step];
             }
-        }
-
-        private static Vector3 AngularStep(Quaternion from, Quaternion to)
-        {
-            var delta = to * Quaternion.Conjugate(from);
-            if (delta.W < 0f)
-            {
-                delta = Quaternion.Negate(delta);
-            }
-
-            var axis = new Vector3(delta.X, delta.Y, delta.Z);
-            var sinHalf = axis.Length();
-            if (sinHalf < 1e-6f)
-            {
-                return axis * (2f / RawWorld.STEP);
-            }
-
-            return axis / sinHalf * (2f * MathF.Atan2(sinHalf, delta.W) / RawWorld.STEP);
         }
     }
 }

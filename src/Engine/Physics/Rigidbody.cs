@@ -263,7 +263,7 @@ public sealed class Rigidbody : Component
             body.Velocity = _moveTarget is { } target
                 ? (target + Vector3.Transform(LocalCenterOfMass, rotation) - (Vector3)body.Position) / deltaTime
                 : Vector3.Zero;
-            body.AngularVelocity = _rotationTarget is { } turn ? AngularStep(body.Orientation, turn, deltaTime) : Vector3.Zero;
+            body.AngularVelocity = _rotationTarget is { } turn ? KinematicMotion.AngularVelocityToTurn(body.Orientation, turn, deltaTime) : Vector3.Zero;
             return;
         }
 
@@ -339,26 +339,6 @@ public sealed class Rigidbody : Component
     }
 
     private static float DampingFactor(float drag, float deltaTime) => drag * deltaTime / (1f + (drag * deltaTime));
-
-    /// <summary>The world-space angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in one step.</summary>
-    private static Vector3 AngularStep(Quaternion from, Quaternion to, float deltaTime)
-    {
-        var delta = to * Quaternion.Conjugate(from);
-        if (delta.W < 0f)
-        {
-            delta = Quaternion.Negate(delta);
-        }
-
-        var axis = new Vector3(delta.X, delta.Y, delta.Z);
-        var sinHalf = axis.Length();
-        if (sinHalf < 1e-6f)
-        {
-            return axis * (2f / deltaTime);
-        }
-
-        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
-        return axis * (angle / (sinHalf * deltaTime));
-    }
 
     private static Vector3 Select(MotionAxes allowed, Vector3 free, Vector3 locked) => new(
         (allowed & MotionAxes.LinearX) != 0 ? free.X : locked.X,
