@@ -10,7 +10,7 @@ public sealed class HapticsRecorder : IHapticsService
 {
     private const int CAPACITY = 1024;
 
-    private readonly Queue<HapticPulse> _pulses = new();
+    private readonly Queue<HapticPulse> _pulses = new(CAPACITY);
 
     public IReadOnlyList<HapticPulse> Pulses => _pulses.ToArray();
 

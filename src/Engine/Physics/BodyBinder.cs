@@ -134,13 +134,8 @@ internal sealed class BodyBinder(World world)
         Rigidbodies.Remove(body);
         if (body.Body is { } jitterBody && !_world.IsDisposed)
         {
-            foreach (var shape in jitterBody.Shapes)
-            {
-                ByShape.Remove(shape.ShapeId);
-            }
-
             body.Detach();
-            _world.Remove(jitterBody);
+            Park(body, jitterBody);
         }
 
         foreach (var collider in body.Colliders)
@@ -151,6 +146,46 @@ internal sealed class BodyBinder(World world)
 
         body.Colliders.Clear();
         _structureDirty = true;
+    }
+
+    /// <summary>The rigid body is gone for good: so is the Jitter body it kept while off.</summary>
+    public void Release(Rigidbody body)
+    {
+        if (body.Parked is { } parked && !_world.IsDisposed)
+        {
+            _world.Remove(parked);
+        }
+
+        body.Parked = null;
+    }
+
+    /// <summary>
+    /// Takes a switched-off body out of the simulation without handing it back to Jitter: its shapes
+    /// leave the world (each kept by its collider) and it sleeps, still, until the rigid body is on
+    /// again. Pooled objects such as flying fragments so come and go without making Jitter bodies.
+    /// </summary>
+    private void Park(Rigidbody body, RigidBody jitterBody)
+    {
+        while (jitterBody.Shapes.Count > 0)
+        {
+            GiveUpShape(jitterBody, jitterBody.Shapes[^1]);
+        }
+
+        jitterBody.Velocity = JVector.Zero;
+        jitterBody.AngularVelocity = JVector.Zero;
+        jitterBody.SetActivationState(false);
+        body.Parked = jitterBody;
+    }
+
+    /// <summary>Takes a shape off its body; the collider it stood for keeps it as its spare.</summary>
+    private void GiveUpShape(RigidBody jitterBody, RigidBodyShape shape)
+    {
+        if (ByShape.Remove(shape.ShapeId, out var collider))
+        {
+            collider.SpareShape = shape;
+        }
+
+        jitterBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
     }
 
     private static Rigidbody? FindOwner(Collider collider)
@@ -217,7 +252,7 @@ internal sealed class BodyBinder(World world)
         {
             if (body.Body is null)
             {
-                body.Attach(_world.CreateRigidBody());
+                body.Attach(Unpark(body) ?? NewBody());
                 body.ShapesDirty = true;
             }
 
@@ -226,6 +261,27 @@ internal sealed class BodyBinder(World world)
                 BuildShapes(body);
             }
         }
+    }
+
+    private static RigidBody? Unpark(Rigidbody body)
+    {
+        if (body.Parked is not { } parked)
+        {
+            return null;
+        }
+
+        body.Parked = null;
+        parked.SetActivationState(true);
+        return parked;
+    }
+
+    private RigidBody NewBody()
+    {
+        var jitterBody = _world.CreateRigidBody();
+
+        // A moving body meets several others at once in a heap; its sets start empty.
+        JitterReserve.ReserveBody(jitterBody, 4 * PhysicsWorld.PAIRS_PER_BODY);
+        return jitterBody;
     }
 
     private void Detach(Collider collider)
@@ -242,8 +298,7 @@ internal sealed class BodyBinder(World world)
             owner.ShapesDirty = true;
             if (collider.Shape is { } shape && owner.Body is { } body && shape.RigidBody == body)
             {
-                ByShape.Remove(shape.ShapeId);
-                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                GiveUpShape(body, shape);
             }
         }
 
@@ -280,9 +335,7 @@ internal sealed class BodyBinder(World world)
         var jitterBody = body.Body!;
         while (jitterBody.Shapes.Count > 0)
         {
-            var old = jitterBody.Shapes[^1];
-            ByShape.Remove(old.ShapeId);
-            jitterBody.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+            GiveUpShape(jitterBody, jitterBody.Shapes[^1]);
         }
 
         var weighted = Vector3.Zero;
@@ -303,7 +356,7 @@ internal sealed class BodyBinder(World world)
         {
             var (center, rotation, chain, bodyScale) = PoseInBody(collider, body);
             var offset = center - body.LocalCenterOfMass;
-            var shape = collider.CreateShape(collider.Transform.LossyScale);
+            var shape = collider.TakeShape(collider.Transform.LossyScale);
             if (offset != Vector3.Zero || rotation != Quaternion.Identity)
             {
                 shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(rotation));

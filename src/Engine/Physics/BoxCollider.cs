@@ -26,6 +26,17 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(Extent(scale));
 
+    internal override bool Reshape(RigidBodyShape spare, Vector3 scale)
+    {
+        if (spare is not BoxShape box)
+        {
+            return false;
+        }
+
+        box.Size = Extent(scale);
+        return true;
+    }
+
     internal override float Volume(Vector3 scale)
     {
         var extent = Extent(scale);

@@ -72,6 +72,20 @@ public abstract class Collider : Component
     /// <summary>The shape centred on the collider's centre, along its local axes, for the given world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
+    /// <summary>Fits <paramref name="spare"/>, a shape this collider had before, to the given world scale; false when it is of another kind.</summary>
+    internal abstract bool Reshape(RigidBodyShape spare, Vector3 scale);
+
+    /// <summary>The last shape this collider gave up while its body was off, kept to be fitted again rather than made anew.</summary>
+    internal RigidBodyShape? SpareShape { get; set; }
+
+    /// <summary>A shape for the given scale: the spare one refitted when there is one of the right kind, so that a pooled body costs nothing to bring back.</summary>
+    internal RigidBodyShape TakeShape(Vector3 scale)
+    {
+        var spare = SpareShape;
+        SpareShape = null;
+        return spare is not null && spare.RigidBody is null && Reshape(spare, scale) ? spare : CreateShape(scale);
+    }
+
     /// <summary>Volume at the given world scale; weights the colliders of one body for its centre of mass.</summary>
     internal abstract float Volume(Vector3 scale);
 

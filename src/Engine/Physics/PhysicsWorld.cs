@@ -21,6 +21,9 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Touching pairs reserved per body: a piece in a heap touches about as many neighbours.</summary>
     public const int PAIRS_PER_BODY = 4;
 
+    /// <summary>Bodies one pooled island makes room for: a heap of fragments with the racers in it.</summary>
+    private const int MAX_RESERVED_ISLAND = 64;
+
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly BodyBinder _binder;
@@ -111,12 +114,18 @@ public sealed class PhysicsWorld : IEngineSystem
 
     /// <summary>
     /// Makes room for the contacts of <paramref name="bodies"/> bodies, each touching a few others,
-    /// so that a step crowded by fragments reads its contacts without growing its lists.
+    /// so that a step crowded by fragments neither grows Jitter's bookkeeping nor the lists it is read into.
     /// </summary>
     public void ReserveContacts(int bodies)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(bodies);
-        _contacts.Reserve(bodies * PAIRS_PER_BODY);
+        var pairs = bodies * PAIRS_PER_BODY;
+        _contacts.Reserve(pairs);
+        _triggers.Reserve(bodies);
+        if (!_world.IsDisposed)
+        {
+            JitterReserve.Reserve(_world, bodies, pairs, islandSize: Math.Min(bodies, MAX_RESERVED_ISLAND));
+        }
     }
 
     public void Shutdown() => _world.Dispose();
@@ -167,6 +176,8 @@ public sealed class PhysicsWorld : IEngineSystem
     internal void Unregister(Collider collider) => _binder.Unregister(collider);
 
     internal void Unregister(Rigidbody body) => _binder.Unregister(body);
+
+    internal void Release(Rigidbody body) => _binder.Release(body);
 
     private static void Switch(IFrameProbe? probe, string phase)
     {

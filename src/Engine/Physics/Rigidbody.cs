@@ -147,6 +147,9 @@ public sealed class Rigidbody : Component
     /// <summary>The Jitter body while this rigid body takes part in the simulation.</summary>
     internal JRigidBody? Body { get; private set; }
 
+    /// <summary>The Jitter body kept, out of the simulation, while this rigid body is off; it comes back with it.</summary>
+    internal JRigidBody? Parked { get; set; }
+
     /// <summary>The solid colliders that make up the body's shape, in the order they joined.</summary>
     internal List<Collider> Colliders { get; } = [];
 
@@ -209,6 +212,8 @@ public sealed class Rigidbody : Component
     }
 
     protected internal override void OnDisable() => _world?.Unregister(this);
+
+    protected internal override void OnDestroy() => _world?.Release(this);
 
     /// <summary>Takes over a fresh Jitter body; the world gives it its shapes, mass and pose next.</summary>
     internal void Attach(JRigidBody body)

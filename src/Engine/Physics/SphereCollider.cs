@@ -18,6 +18,17 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(ScaledRadius(scale));
 
+    internal override bool Reshape(RigidBodyShape spare, Vector3 scale)
+    {
+        if (spare is not SphereShape sphere)
+        {
+            return false;
+        }
+
+        sphere.Radius = ScaledRadius(scale);
+        return true;
+    }
+
     internal override float Volume(Vector3 scale)
     {
         var radius = ScaledRadius(scale);

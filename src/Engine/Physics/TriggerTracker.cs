@@ -19,6 +19,14 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
     private List<ColliderPair> _previous = [];
     private List<ColliderPair> _current = [];
 
+    /// <summary>Room for <paramref name="bodies"/> bodies inside triggers, and in the box of one trigger, at once.</summary>
+    public void Reserve(int bodies)
+    {
+        _candidates.EnsureCapacity(bodies);
+        _previous.EnsureCapacity(bodies);
+        _current.EnsureCapacity(bodies);
+    }
+
     public void Collect(World world, List<Collider> colliders, Dictionary<ulong, Collider> byShape)
     {
         _current.Clear();

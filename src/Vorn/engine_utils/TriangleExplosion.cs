@@ -10,7 +10,8 @@ namespace Vorn;
 public sealed class TriangleExplosion : Component
 {
     /// <summary>
-    /// Hides the object and throws its triangles apart; the object itself goes <see cref="TriangleExplosionData.UpdateTimeDelta"/>
+    /// Hides the object and throws its triangles apart (pieces of a <see cref="TrianglePiecePool"/>, at the object's pose and
+    /// scale, so that the pieces of a stretched block are as big as the block looked); the object itself goes <see cref="TriangleExplosionData.UpdateTimeDelta"/>
     /// seconds later when <see cref="TriangleExplosionData.NeedToDestroyOrigin"/> is set. The procedure runs across frames on
     /// the main thread and goes on after the object is gone. <paramref name="rigidBodyCreationClosure"/> sees each piece's body
     /// before the push (to switch its gravity off, say).
@@ -41,10 +42,12 @@ public sealed class TriangleExplosion : Component
         var scale = origin.Transform.LossyScale;
         if (mesh is not null)
         {
-            using var construction = runtime.BeginConstruction();
+            var meshes = runtime.GetOrAddService<TrianglePieceMeshes>();
+            var pieces = runtime.GetOrAddService<TrianglePiecePool>();
             for (var triangle = 0; triangle < mesh.TriangleCount; triangle++)
             {
-                var body = MakePiece(origin, mesh, triangle, renderer!.Material, position, rotation, scale);
+                var piece = pieces.Rent(origin, triangle, meshes.Piece(mesh, triangle), renderer!.Material, position, rotation, scale);
+                var body = piece.Body;
                 var random = runtime.Random;
                 var force = random.Range(data.ExplosionForceRange.X, data.ExplosionForceRange.Y);
                 var offset = new Vector3(
@@ -53,7 +56,7 @@ public sealed class TriangleExplosion : Component
                     random.Range(data.ZRange.X, data.ZRange.Y));
                 rigidBodyCreationClosure?.Invoke(body);
                 body.AddExplosionForce(force, position + offset, data.ExplosionRadius);
-                body.AddComponent<TriangleExplosionPiece>().TimeLeft = random.Range(data.LifetimeRange.X, data.LifetimeRange.Y);
+                piece.TimeLeft = random.Range(data.LifetimeRange.X, data.LifetimeRange.Y);
             }
         }
 
@@ -72,22 +75,5 @@ public sealed class TriangleExplosion : Component
         {
             SceneObject.Destroy(origin);
         }
-    }
-
-    /// <summary>
-    /// A two-sided triangle at the origin's pose. It takes the origin's scale too, so the pieces of a
-    /// stretched block are as big as the block looked. Its mesh is shared by the same triangle of every block of that mesh.
-    /// </summary>
-    private static Rigidbody MakePiece(SceneObject origin, Mesh mesh, int triangle, Material? material, Vector3 position, Quaternion rotation, Vector3 scale)
-    {
-        var pieceMesh = origin.Runtime.GetOrAddService<TrianglePieceMeshes>().Piece(mesh, triangle);
-        var piece = new SceneObject(origin.Runtime, $"{origin.Name}_Part_{triangle}") { Layer = origin.Layer };
-        piece.Transform.SetPositionAndRotation(position, rotation);
-        piece.Transform.LocalScale = scale;
-        var renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = pieceMesh;
-        renderer.Material = material;
-        piece.AddComponent<BoxCollider>().FitTo(pieceMesh.Bounds.Min, pieceMesh.Bounds.Max);
-        return piece.AddComponent<Rigidbody>();
     }
 }

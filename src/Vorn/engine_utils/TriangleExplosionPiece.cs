@@ -1,17 +1,40 @@
 using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 
 namespace Vorn;
 
-/// <summary>One flying triangle of a <see cref="TriangleExplosion"/>: it removes itself when its lifetime has passed.</summary>
+/// <summary>One flying triangle of a <see cref="TriangleExplosion"/>: when its lifetime has passed it goes back to its pool.</summary>
 public sealed class TriangleExplosionPiece : Component
 {
+    private TrianglePiecePool? _pool;
+    private MeshRenderer? _renderer;
+    private BoxCollider? _collider;
+    private Rigidbody? _body;
     private float _timeLeft;
 
-    /// <summary>Seconds left before the piece is destroyed.</summary>
+    /// <summary>Seconds left before the piece goes.</summary>
     public float TimeLeft
     {
         get => _timeLeft;
         set => _timeLeft = value;
+    }
+
+    internal int Generation { get; private set; }
+
+    internal MeshRenderer Renderer => _renderer!;
+
+    internal BoxCollider Collider => _collider!;
+
+    public Rigidbody Body => _body!;
+
+    internal void Bind(TrianglePiecePool pool, int generation, MeshRenderer renderer, BoxCollider collider, Rigidbody body)
+    {
+        _pool = pool;
+        Generation = generation;
+        _renderer = renderer;
+        _collider = collider;
+        _body = body;
     }
 
     protected override void OnUpdate()
@@ -19,7 +42,7 @@ public sealed class TriangleExplosionPiece : Component
         _timeLeft -= Runtime.Time.DeltaTime;
         if (_timeLeft <= 0f)
         {
-            SceneObject.Destroy(SceneObject);
+            _pool!.Return(this);
         }
     }
 }

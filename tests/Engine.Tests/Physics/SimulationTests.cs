@@ -35,6 +35,36 @@ public sealed class SimulationTests
     }
 
     [Fact]
+    public void A_switched_off_body_sleeps_out_of_the_way_and_comes_back_on_its_own_jitter_body_and_shape()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Floor();
+        var parked = PhysicsScene.Ball(new Vector3(0f, 0.5f, 0f), name: "Parked");
+        scene.Step(5);
+        var jitterBody = parked.Body;
+        var shape = parked.GetComponent<SphereCollider>()!.Shape;
+
+        parked.SceneObject.SetActive(false);
+        var dropped = PhysicsScene.Ball(new Vector3(0f, 3f, 0f), name: "Dropped");
+        scene.Step(60);
+        Assert.Equal(0.5f, dropped.Transform.Position.Y, 0.05f);
+
+        // Moved and pushed by code while off, as a pool does before handing an object out again.
+        dropped.SceneObject.SetActive(false);
+        parked.Transform.Position = new Vector3(5f, 0.5f, 0f);
+        parked.Velocity = new Vector3(1f, 0f, 0f);
+        parked.SceneObject.SetActive(true);
+        scene.Step();
+
+        Assert.Same(jitterBody, parked.Body);
+        Assert.Same(shape, parked.GetComponent<SphereCollider>()!.Shape);
+        Assert.Equal(5f + PhysicsScene.STEP, parked.Transform.Position.X, 0.01f);
+
+        SceneObject.DestroyImmediate(dropped.SceneObject);
+        Assert.Null(dropped.Parked);
+    }
+
+    [Fact]
     public void A_body_under_a_parent_is_reset_by_moving_the_parent_and_its_own_local_pose()
     {
         using var scene = new PhysicsScene();

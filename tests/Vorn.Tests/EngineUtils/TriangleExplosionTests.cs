@@ -22,7 +22,7 @@ public sealed class TriangleExplosionTests
     };
 
     [Fact]
-    public void A_box_breaks_into_twelve_named_pieces_that_fly_apart_and_vanish_within_their_lifetime()
+    public void A_box_breaks_into_twelve_named_pieces_that_fly_apart_and_leave_the_scene_within_their_lifetime()
     {
         using var host = new HeadlessHost(seed: 3, frameRate: 50);
         var explosion = Block(out var renderer, out var collider);
@@ -56,7 +56,7 @@ public sealed class TriangleExplosionTests
         while (goneAt.Values.Any(double.IsNaN) && host.Runtime.Time.Elapsed < 2.0)
         {
             host.Step();
-            foreach (var piece in pieces.Where(p => !EngineObject.Exists(p) && double.IsNaN(goneAt[p])))
+            foreach (var piece in pieces.Where(p => !p.ActiveInHierarchy && double.IsNaN(goneAt[p])))
             {
                 goneAt[piece] = host.Runtime.Time.Elapsed;
             }
@@ -64,6 +64,31 @@ public sealed class TriangleExplosionTests
 
         // The pieces appeared at the end of the first frame (0.02 s).
         Assert.All(goneAt.Values, time => Assert.InRange(time, 0.02 + 0.5, 0.02 + 1.0 + 0.02 + 1e-6));
+    }
+
+    [Fact]
+    public void Landed_pieces_fly_again_for_the_next_block_so_a_filled_pool_makes_no_objects()
+    {
+        using var host = new HeadlessHost(seed: 3, frameRate: 50);
+        var pool = host.Runtime.GetOrAddService<TrianglePiecePool>();
+        pool.Refill(host.Runtime, 12);
+        var objects = host.Runtime.Scenes.ActiveScene.RootObjects.Count;
+
+        _ = Block(out _, out _).SplitMesh(Data());
+        host.Step();
+        var first = Pieces(host);
+        host.RunFor(1.2f);
+        Assert.Equal(12, pool.IdleCount);
+
+        var second = Block(out _, out _, name: "Other");
+        _ = second.SplitMesh(Data());
+        host.Step();
+        var again = host.Runtime.Scenes.ActiveScene.RootObjects.Where(root => root.Name.StartsWith("Other_Part_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(first.ToHashSet(), again.ToHashSet());
+        Assert.All(again, piece => Assert.True(piece.ActiveInHierarchy));
+
+        // Beside the pooled pieces only the second block, still standing, is left.
+        Assert.Equal(objects + 1, host.Runtime.Scenes.ActiveScene.RootObjects.Count(EngineObject.Exists));
     }
 
     [Theory]
@@ -113,9 +138,9 @@ public sealed class TriangleExplosionTests
         Assert.True(Quaternion.Dot(rotation, piece.Transform.Rotation) > 0.999f);
     }
 
-    private static TriangleExplosion Block(out MeshRenderer renderer, out BoxCollider collider)
+    private static TriangleExplosion Block(out MeshRenderer renderer, out BoxCollider collider, string name = "Block")
     {
-        var block = new SceneObject("Block") { Layer = 7 };
+        var block = new SceneObject(name) { Layer = 7 };
         block.Transform.Position = new Vector3(0f, 10f, 0f);
         renderer = block.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.SharedBox;

@@ -29,12 +29,15 @@ public sealed class EmotionsController
         _currentPlayersWithEmotions.Add(player);
         if (!_releases.TryGetValue(player, out var release))
         {
-            release = () => _currentPlayersWithEmotions.Remove(player);
+            release = ReleaseOf(player);
             _releases.Add(player, release);
         }
 
         player.ShowEmotion(emotionType, release);
     }
+
+    /// <summary>Made apart from <see cref="Show"/>: a lambda there would cost its captured racer on every call, not only the first.</summary>
+    private Action ReleaseOf(AiPlayer player) => () => _currentPlayersWithEmotions.Remove(player);
 
     public void Clear() => _currentPlayersWithEmotions.Clear();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Vorn;
 using Vorn.Signals;
 
 namespace Game;
@@ -58,7 +59,11 @@ public sealed class Level : Component
         AiPlayerNickNameGenerator.Reset();
         SignalBus.Default.Fire(new LevelInitializedSignal(this));
         _beam?.Deactivate();
-        PhysicsWorld.Of(Runtime).ReserveContacts(PossibleBodies(data));
+        var fragments = FragmentsOfBreakablePieces();
+        Runtime.GetOrAddService<TrianglePiecePool>().Refill(Runtime, fragments);
+        _colliders.Clear();
+        SceneObject.GetComponentsInChildren(_colliders);
+        PhysicsWorld.Of(Runtime).ReserveContacts(_colliders.Count + Math.Max(data.PlayersAmount, App.Settings.PlayersAmount) + fragments);
         Spawner.Init(_playersContainer ?? throw Missing("players container"), aiPlayersPool);
     }
 
@@ -160,22 +165,21 @@ public sealed class Level : Component
     }
 
     /// <summary>The course's bodies, the racers and every triangle the beam may break off a piece: the most this level can hold at once.</summary>
-    private int PossibleBodies(LevelData data)
+    /// <summary>How many triangles the course's breakable pieces shatter into, all told.</summary>
+    private int FragmentsOfBreakablePieces()
     {
-        _colliders.Clear();
-        SceneObject.GetComponentsInChildren(_colliders);
         _levelObjects.Clear();
         SceneObject.GetComponentsInChildren(_levelObjects);
-        var bodies = _colliders.Count + Math.Max(data.PlayersAmount, App.Settings.PlayersAmount);
+        var fragments = 0;
         foreach (var levelObject in _levelObjects)
         {
             if (levelObject.CanBeDestroyed && levelObject.MeshRenderer?.Mesh is { } mesh)
             {
-                bodies += mesh.TriangleCount;
+                fragments += mesh.TriangleCount;
             }
         }
 
-        return bodies;
+        return fragments;
     }
 
     protected override void OnCreate()

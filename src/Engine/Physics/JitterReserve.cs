@@ -1,0 +1,64 @@
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Sizes Jitter's own bookkeeping ahead of a scene, so that a race never grows it mid-step: the
+/// pooled arbiters and islands, the lists its repeatable solver sorts every step, and each moving
+/// body's sets of contacts and connections. Jitter 2.13 keeps all of these private and grows them
+/// one doubling at a time as contacts appear, so they are reached by name; a Jitter version that
+/// renames one fails here, at level load, and the engine's tests name the field.
+/// </summary>
+internal static class JitterReserve
+{
+    private const BindingFlags INSTANCE = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static readonly FieldInfo _arbiterPool = Field(typeof(World), "arbiterPool");
+    private static readonly FieldInfo _islandPool = Field(typeof(World), "islandPool");
+    private static readonly FieldInfo[] _sized = [.. new[] { "handleToIsland", "islandRanges", "sortedContacts", "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters", "ccdBodies", "ccdBodySet", "ccdShapes", "ccdContacts", "ccdPairs" }.Select(name => Field(typeof(World), name))];
+    private static readonly FieldInfo _islandBodies = Field(typeof(Island), "InternalBodies");
+    private static readonly FieldInfo _bodyContacts = Field(typeof(RigidBody), "InternalContacts");
+    private static readonly FieldInfo _bodyConnections = Field(typeof(RigidBody), "InternalConnections");
+
+    /// <summary>Room for <paramref name="bodies"/> bodies touching in <paramref name="pairs"/> pairs, islands of up to <paramref name="islandSize"/> bodies.</summary>
+    public static void Reserve(World world, int bodies, int pairs, int islandSize)
+    {
+        var arbiters = (Stack<Arbiter>)_arbiterPool.GetValue(world)!;
+        while (arbiters.Count < pairs)
+        {
+            arbiters.Push(new Arbiter());
+        }
+
+        var islands = (Stack<Island>)_islandPool.GetValue(world)!;
+        foreach (var island in islands)
+        {
+            ((HashSet<RigidBody>)_islandBodies.GetValue(island)!).EnsureCapacity(islandSize);
+        }
+
+        while (islands.Count < bodies)
+        {
+            var island = new Island();
+            ((HashSet<RigidBody>)_islandBodies.GetValue(island)!).EnsureCapacity(islandSize);
+            islands.Push(island);
+        }
+
+        foreach (var field in _sized)
+        {
+            var collection = field.GetValue(world)!;
+            collection.GetType().GetMethod("EnsureCapacity", INSTANCE, [typeof(int)])!.Invoke(collection, [pairs]);
+        }
+    }
+
+    /// <summary>Room for a moving body to touch <paramref name="pairs"/> others at once.</summary>
+    public static void ReserveBody(RigidBody body, int pairs)
+    {
+        ((HashSet<Arbiter>)_bodyContacts.GetValue(body)!).EnsureCapacity(pairs);
+        ((List<RigidBody>)_bodyConnections.GetValue(body)!).EnsureCapacity(pairs);
+    }
+
+    private static FieldInfo Field(Type type, string name) =>
+        type.GetField(name, INSTANCE) ?? throw new MissingFieldException(type.FullName, name);
+}

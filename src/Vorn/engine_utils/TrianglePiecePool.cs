@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Vorn;
+
+/// <summary>
+/// The flying triangles of <see cref="TriangleExplosion"/>, kept switched off between explosions so
+/// that a shatter mid-race builds no objects and no physics bodies. Filled ahead (at level load) with
+/// <see cref="Refill"/>; an explosion that needs more than is waiting makes the rest. Refilling also
+/// lets go of the pieces of earlier courses, so every course starts from the same pieces and a seed
+/// replays its race whatever was played before.
+/// </summary>
+public sealed class TrianglePiecePool
+{
+    private const string IDLE_NAME = "Triangle piece";
+
+    private readonly Stack<TriangleExplosionPiece> _idle = new();
+
+    /// <summary>"{origin}_Part_{triangle}" by origin name, made once: the same blocks break in every race.</summary>
+    private readonly Dictionary<string, string[]> _names = [];
+    private Runtime? _runtime;
+    private int _generation;
+
+    /// <summary>Pieces waiting to fly.</summary>
+    public int IdleCount => _idle.Count;
+
+    /// <summary>Lets go of every piece made so far (flying ones go when they land) and makes <paramref name="count"/> new ones, their bodies made and put to sleep.</summary>
+    public void Refill(Runtime runtime, int count)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _runtime = runtime;
+        _generation++;
+        while (_idle.TryPop(out var stale))
+        {
+            SceneObject.Destroy(stale.SceneObject);
+        }
+
+        var made = new List<TriangleExplosionPiece>(count);
+        for (var i = 0; i < count; i++)
+        {
+            made.Add(Make(runtime));
+        }
+
+        // Bodies are made while the pieces are on, then kept asleep while they are off.
+        PhysicsWorld.Of(runtime).SyncTransforms();
+        foreach (var piece in made)
+        {
+            Return(piece);
+        }
+    }
+
+    /// <summary>Piece <paramref name="triangle"/> of <paramref name="origin"/>, named after both, showing <paramref name="mesh"/> at the given pose, at rest, falling, on.</summary>
+    public TriangleExplosionPiece Rent(SceneObject origin, int triangle, Mesh mesh, Material? material, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        ArgumentNullException.ThrowIfNull(origin);
+        var runtime = origin.Runtime;
+        if (!ReferenceEquals(runtime, _runtime))
+        {
+            // Pieces belong to one runtime; another one starts its own.
+            _idle.Clear();
+            _runtime = runtime;
+        }
+
+        TriangleExplosionPiece? piece = null;
+        while (piece is null && _idle.TryPop(out var waiting))
+        {
+            piece = EngineObject.Exists(waiting) ? waiting : null;
+        }
+
+        piece ??= Make(runtime);
+        var sceneObject = piece.SceneObject;
+        sceneObject.Name = NameOf(origin.Name, triangle);
+        sceneObject.Layer = origin.Layer;
+        sceneObject.Transform.SetPositionAndRotation(position, rotation);
+        sceneObject.Transform.LocalScale = scale;
+        piece.Renderer.Mesh = mesh;
+        piece.Renderer.Material = material;
+        piece.Collider.FitTo(mesh.Bounds.Min, mesh.Bounds.Max);
+        var body = piece.Body;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.UseGravity = true;
+        sceneObject.SetActive(true);
+        return piece;
+    }
+
+    /// <summary>A landed piece switches off and waits; one of an earlier refill is let go.</summary>
+    internal void Return(TriangleExplosionPiece piece)
+    {
+        if (piece.Generation != _generation || !ReferenceEquals(piece.SceneObject.Runtime, _runtime))
+        {
+            SceneObject.Destroy(piece.SceneObject);
+            return;
+        }
+
+        piece.SceneObject.SetActive(false);
+        piece.SceneObject.Name = IDLE_NAME;
+        _idle.Push(piece);
+    }
+
+    private string NameOf(string origin, int triangle)
+    {
+        if (!_names.TryGetValue(origin, out var names) || names.Length <= triangle)
+        {
+            var grown = new string[Math.Max(triangle + 1, 2 * (names?.Length ?? 6))];
+            for (var i = 0; i < grown.Length; i++)
+            {
+                grown[i] = names is not null && i < names.Length ? names[i] : $"{origin}_Part_{i}";
+            }
+
+            _names[origin] = names = grown;
+        }
+
+        return names[triangle];
+    }
+
+    private TriangleExplosionPiece Make(Runtime runtime)
+    {
+        var sceneObject = new SceneObject(runtime, IDLE_NAME);
+        using (runtime.BeginConstruction())
+        {
+            var renderer = sceneObject.AddComponent<MeshRenderer>();
+            var collider = sceneObject.AddComponent<BoxCollider>();
+            var body = sceneObject.AddComponent<Rigidbody>();
+            var piece = sceneObject.AddComponent<TriangleExplosionPiece>();
+            piece.Bind(this, _generation, renderer, collider, body);
+            return piece;
+        }
+    }
+}
