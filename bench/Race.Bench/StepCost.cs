@@ -4,12 +4,14 @@ using Game;
 namespace Race.Bench;
 
 /// <summary>
-/// The cost of a whole game frame with one physics step in the middle of a 12-racer race, beside
-/// a raw Jitter2 world holding the same bodies stepping alone, the bodies the game moves itself
-/// replaying the game's motion, and the bytes the game allocates
-/// per frame there. Each round plays one seed's race three times, since a seed replays its race:
-/// once to copy its world and record the game's moves, once timed (and the copy timed), once counted for allocation frame by frame, once
-/// costed by part with a <see cref="PhaseProbe"/>. The timed stretch starts at mid-race; the
+/// The cost of the game's physics step in the middle of a 12-racer race (every component's
+/// fixed-step call and the physics world's step with its forces, triggers and contacts), and of the
+/// whole frame around it, beside a raw Jitter2 world holding the same bodies stepping alone, the
+/// bodies the game moves itself replaying the game's motion; and the bytes the game allocates per
+/// frame there. Each round plays one seed's race five times, since a seed replays its race: once to
+/// copy its world and record the game's moves, once timed whole (and the copy timed), once with its
+/// physics step timed by a <see cref="StepClock"/>, once counted for allocation frame by frame, once
+/// costed by part with a <see cref="PhaseProbe"/>. The timed stretches start at mid-race; the
 /// counted and costed ones start there too and run on as long again, to catch what the race does later.
 /// </summary>
 internal static class StepCost
@@ -33,6 +35,7 @@ internal static class StepCost
         rawBytes.Clear();
         probe.Reset();
         var gameFrames = new double[ROUNDS];
+        var gameSteps = new double[ROUNDS];
         var rawSteps = new double[ROUNDS];
         var bodies = 0;
         var moved = 0;
@@ -40,15 +43,17 @@ internal static class StepCost
         var racers = 0;
         for (var round = 0; round < ROUNDS; round++)
         {
-            (gameFrames[round], rawSteps[round], bodies, moved, changes, racers) = Round(seed: round + 1, frameBytes, rawBytes, probe);
+            (gameFrames[round], gameSteps[round], rawSteps[round], bodies, moved, changes, racers) = Round(seed: round + 1, frameBytes, rawBytes, probe);
         }
 
-        var game = Median(gameFrames);
+        var frame = Median(gameFrames);
+        var step = Median(gameSteps);
         var raw = Median(rawSteps);
         Console.WriteLine($"level {LEVEL_INDEX + 1}: {racers} racers, {bodies} bodies ({moved} moved by the game, {changes.Added} added and {changes.Removed} taken away in the last race's recording, all replayed in the raw world); {ROUNDS} races, each timed for {FRAMES} frames from {MID_RACE} s into the race; median round");
-        Console.WriteLine($"game frame (one physics step)  {game * 1000:F1} us");
+        Console.WriteLine($"game physics step              {step * 1000:F1} us");
         Console.WriteLine($"raw Jitter2 step, same bodies  {raw * 1000:F1} us");
-        Console.WriteLine($"ratio                          {game / raw:F2}");
+        Console.WriteLine($"ratio                          {step / raw:F2}");
+        Console.WriteLine($"whole game frame around it     {frame * 1000:F1} us ({frame / raw:F2} x the raw step)");
         var quiet = frameBytes.Count(bytes => bytes == 0);
         Console.WriteLine($"game allocation per frame, {COUNTED_FRAMES} frames from {MID_RACE} s: median {Median(frameBytes)} bytes, {frameBytes.Average():F1} on average; {quiet} of {frameBytes.Count} frames allocated nothing, the busiest {frameBytes.Max()} bytes");
         Console.WriteLine($"raw Jitter2 allocation per step {rawBytes.Average():F1} bytes on average; {rawBytes.Count(bytes => bytes == 0)} of {rawBytes.Count} steps allocated nothing");
@@ -56,9 +61,9 @@ internal static class StepCost
         probe.Print(Console.Out, minMicroseconds: 1.0);
     }
 
-    private static (double GameFrame, double RawStep, int Bodies, int Moved, (int Added, int Removed) Changes, int Racers) Round(int seed, List<long> frameBytes, List<long> rawBytes, PhaseProbe probe)
+    private static (double GameFrame, double GameStep, double RawStep, int Bodies, int Moved, (int Added, int Removed) Changes, int Racers) Round(int seed, List<long> frameBytes, List<long> rawBytes, PhaseProbe probe)
     {
-        double gameFrame, rawStep;
+        double gameFrame, gameStep, rawStep;
         int racers;
         WorldCopy copy;
 
@@ -86,6 +91,18 @@ internal static class StepCost
                 }
 
                 gameFrame = clock.Elapsed.TotalMilliseconds / FRAMES;
+            }
+
+            using (var race = MidRace(seed))
+            {
+                var stepClock = new StepClock();
+                race.Host.Runtime.Probe = stepClock;
+                for (var frame = 0; frame < FRAMES; frame++)
+                {
+                    race.Host.Step();
+                }
+
+                gameStep = stepClock.Elapsed.TotalMilliseconds / FRAMES;
             }
 
             var rawClock = Stopwatch.StartNew();
@@ -123,7 +140,7 @@ internal static class StepCost
             }
         }
 
-        return (gameFrame, rawStep, copy.Bodies, copy.MovedBodies, copy.Changes, racers);
+        return (gameFrame, gameStep, rawStep, copy.Bodies, copy.MovedBodies, copy.Changes, racers);
     }
 
     private static SimulatedRace MidRace(int seed)

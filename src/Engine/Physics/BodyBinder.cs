@@ -171,9 +171,11 @@ internal sealed class BodyBinder(World world)
             GiveUpShape(jitterBody, jitterBody.Shapes[^1]);
         }
 
+        // Without shapes it touches nothing, so its island holds it alone; the world lets nothing
+        // sleep on its own, so it is put to sleep here, and costs the steps nothing while parked.
         jitterBody.Velocity = JVector.Zero;
         jitterBody.AngularVelocity = JVector.Zero;
-        jitterBody.SetActivationState(false);
+        _world.ForceSleepIsland(jitterBody.Island);
         body.Parked = jitterBody;
     }
 

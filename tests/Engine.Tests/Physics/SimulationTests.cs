@@ -48,6 +48,7 @@ public sealed class SimulationTests
         var dropped = PhysicsScene.Ball(new Vector3(0f, 3f, 0f), name: "Dropped");
         scene.Step(60);
         Assert.Equal(0.5f, dropped.Transform.Position.Y, 0.05f);
+        Assert.False(parked.Parked!.IsActive);
 
         // Moved and pushed by code while off, as a pool does before handing an object out again.
         dropped.SceneObject.SetActive(false);
