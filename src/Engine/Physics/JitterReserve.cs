@@ -18,7 +18,10 @@ internal static class JitterReserve
 
     private static readonly FieldInfo _arbiterPool = Field(typeof(World), "arbiterPool");
     private static readonly FieldInfo _islandPool = Field(typeof(World), "islandPool");
-    private static readonly FieldInfo[] _sized = [.. new[] { "handleToIsland", "islandRanges", "sortedContacts", "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters", "ccdBodies", "ccdBodySet", "ccdShapes", "ccdContacts", "ccdPairs" }.Select(name => Field(typeof(World), name))];
+    // A dictionary is cleared bucket by bucket, whatever it holds, and the solver clears the body
+    // lookup every step: collections of that kind get room for what they hold, no more.
+    private static readonly FieldInfo[] _perBody = Fields(typeof(World), "handleToIsland", "islandRanges");
+    private static readonly FieldInfo[] _perPair = Fields(typeof(World), "sortedContacts", "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters");
     private static readonly FieldInfo _islandBodies = Field(typeof(Island), "InternalBodies");
     private static readonly FieldInfo _bodyContacts = Field(typeof(RigidBody), "InternalContacts");
     private static readonly FieldInfo _bodyConnections = Field(typeof(RigidBody), "InternalConnections");
@@ -45,11 +48,8 @@ internal static class JitterReserve
             islands.Push(island);
         }
 
-        foreach (var field in _sized)
-        {
-            var collection = field.GetValue(world)!;
-            collection.GetType().GetMethod("EnsureCapacity", INSTANCE, [typeof(int)])!.Invoke(collection, [pairs]);
-        }
+        EnsureCapacity(world, _perBody, bodies);
+        EnsureCapacity(world, _perPair, pairs);
     }
 
     /// <summary>Room for a moving body to touch <paramref name="pairs"/> others at once.</summary>
@@ -58,6 +58,17 @@ internal static class JitterReserve
         ((HashSet<Arbiter>)_bodyContacts.GetValue(body)!).EnsureCapacity(pairs);
         ((List<RigidBody>)_bodyConnections.GetValue(body)!).EnsureCapacity(pairs);
     }
+
+    private static void EnsureCapacity(World world, FieldInfo[] fields, int capacity)
+    {
+        foreach (var field in fields)
+        {
+            var collection = field.GetValue(world)!;
+            collection.GetType().GetMethod("EnsureCapacity", INSTANCE, [typeof(int)])!.Invoke(collection, [capacity]);
+        }
+    }
+
+    private static FieldInfo[] Fields(Type type, params string[] names) => [.. names.Select(name => Field(type, name))];
 
     private static FieldInfo Field(Type type, string name) =>
         type.GetField(name, INSTANCE) ?? throw new MissingFieldException(type.FullName, name);

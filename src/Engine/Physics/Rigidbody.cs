@@ -27,7 +27,8 @@ public sealed class Rigidbody : Component
     private Vector3 _pendingForce;
     private Vector3 _pendingImpulse;
     private Vector3 _pendingVelocityChange;
-    private List<Explosion>? _pendingExplosions;
+    /// <summary>Made with the body, room for a blast or two, so that a push mid-race allocates nothing.</summary>
+    private readonly List<Explosion> _pendingExplosions = new(2);
     private Vector3? _moveTarget;
     private Quaternion? _rotationTarget;
     private float _dampingStep = float.NaN;
@@ -196,7 +197,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        (_pendingExplosions ??= []).Add(new Explosion(explosionForce, explosionPosition, explosionRadius, upwardsModifier, mode));
+        _pendingExplosions.Add(new Explosion(explosionForce, explosionPosition, explosionRadius, upwardsModifier, mode));
     }
 
     /// <summary>Moves a kinematic body to <paramref name="position"/> over the next physics step, pushing what is in the way; a dynamic body is placed there.</summary>
@@ -375,12 +376,7 @@ public sealed class Rigidbody : Component
 
     private void ApplyExplosions(Vector3 center)
     {
-        if (_pendingExplosions is not { Count: > 0 } explosions)
-        {
-            return;
-        }
-
-        foreach (var explosion in explosions)
+        foreach (var explosion in _pendingExplosions)
         {
             var distance = Vector3.Distance(center, explosion.Position);
             if (explosion.Radius > 0f && distance > explosion.Radius)
@@ -394,7 +390,7 @@ public sealed class Rigidbody : Component
             AddForce(direction * (explosion.Force * falloff), explosion.Mode);
         }
 
-        explosions.Clear();
+        _pendingExplosions.Clear();
     }
 
     private void ClearPendingForces()
@@ -402,7 +398,7 @@ public sealed class Rigidbody : Component
         _pendingForce = Vector3.Zero;
         _pendingImpulse = Vector3.Zero;
         _pendingVelocityChange = Vector3.Zero;
-        _pendingExplosions?.Clear();
+        _pendingExplosions.Clear();
     }
 
     private readonly record struct Explosion(float Force, Vector3 Position, float Radius, float UpwardsModifier, ForceMode Mode);

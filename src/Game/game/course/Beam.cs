@@ -11,6 +11,7 @@ public sealed class Beam : Component, ITriggerHandler
 {
     private AudioSource? _audioSource;
     private PhysicsMover? _mover;
+    private Action<Exception>? _reportException;
 
     public void SetAudioSource(AudioSource audioSource) => _audioSource = audioSource;
 
@@ -71,7 +72,7 @@ public sealed class Beam : Component, ITriggerHandler
         // Fragments fly apart without falling; the procedure outlives the piece and reports its errors to the runtime.
         levelObject.SceneObject.AddComponent<TriangleExplosion>()
             .SplitMesh(App.Settings.TriangleExplosionData, NoGravity)
-            .HandleExceptionSynchronously(Runtime.ReportException);
+            .HandleExceptionSynchronously(_reportException ??= Runtime.ReportException);
     }
 
     private static void NoGravity(Rigidbody body) => body.UseGravity = false;

@@ -10,8 +10,12 @@ public sealed class EliminatedObject : Component
 {
     public const string ELIMINATED_SUFFIX = " eliminated!";
 
+    /// <summary>The banner of each racer's name, made on its first elimination: names come back every race.</summary>
+    private readonly Dictionary<string, string> _banners = [];
+
     private TextLabel? _label;
     private TimelineDirector? _director;
+    private Action? _deactivate;
 
     public void Setup(TextLabel label, TimelineDirector director)
     {
@@ -24,15 +28,23 @@ public sealed class EliminatedObject : Component
         SceneObject.SetActive(true);
         if (_label is not null)
         {
-            _label.Text = nickname + ELIMINATED_SUFFIX;
+            if (!_banners.TryGetValue(nickname, out var banner))
+            {
+                banner = nickname + ELIMINATED_SUFFIX;
+                _banners.Add(nickname, banner);
+            }
+
+            _label.Text = banner;
         }
 
         if (_director is not null)
         {
             _director.Stop();
-            _director.Play(() => SceneObject.SetActive(false), 1f);
+            _director.Play(_deactivate ??= Deactivate, 1f);
         }
     }
+
+    private void Deactivate() => SceneObject.SetActive(false);
 
     public void Hide()
     {
