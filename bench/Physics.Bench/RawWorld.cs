@@ -73,8 +73,18 @@ internal sealed class RawWorld : IDisposable
         }
     }
 
-    /// <summary>Takes a body (not a racer) out of the world, as the game does with a piece it destroyed.</summary>
-    public void Remove(RigidBody body) => _world.Remove(body);
+    /// <summary>Takes a body out of the world, as the game does with a piece it destroyed or a racer it eliminated.</summary>
+    public void Remove(RigidBody body)
+    {
+        var racer = _racers.IndexOf(body);
+        if (racer >= 0)
+        {
+            _racers.RemoveAt(racer);
+            _racerDepths.RemoveAt(racer);
+        }
+
+        _world.Remove(body);
+    }
 
     public void Dispose() => _world.Dispose();
 

@@ -49,7 +49,7 @@ internal static class StepCost
         var frame = Median(gameFrames);
         var step = Median(gameSteps);
         var raw = Median(rawSteps);
-        Console.WriteLine($"level {LEVEL_INDEX + 1}: {racers} racers, {bodies} bodies ({moved} moved by the game, {changes.Added} added and {changes.Removed} taken away in the last race's recording, all replayed in the raw world); {ROUNDS} races, each timed for {FRAMES} frames from {MID_RACE} s into the race; median round");
+        Console.WriteLine($"level {LEVEL_INDEX + 1}: {racers} racers, {bodies} bodies ({moved} moved by the game, the racers pushed as the game pushed them, {changes.Added} added and {changes.Removed} taken away in the last race's recording, all replayed in the raw world); {ROUNDS} races, each timed for {FRAMES} frames from {MID_RACE} s into the race; median round");
         Console.WriteLine($"game physics step              {step * 1000:F1} us");
         Console.WriteLine($"raw Jitter2 step, same bodies  {raw * 1000:F1} us");
         Console.WriteLine($"ratio                          {step / raw:F2}");
@@ -72,6 +72,7 @@ internal static class StepCost
         using (var race = MidRace(seed))
         {
             copy = new WorldCopy(race.Host.Runtime, App.Settings.GravityPower, steps: 2 * FRAMES);
+            race.Host.Runtime.Probe = copy.Recorder;
             racers = race.Level.Players!.Count;
             for (var frame = 0; frame < 2 * FRAMES; frame++)
             {

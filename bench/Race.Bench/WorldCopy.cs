@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Physics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Physics.Bench;
 
 namespace Race.Bench;
@@ -12,14 +14,21 @@ namespace Race.Bench;
 /// does to its bodies afterwards is recorded step by step from a run of the same race with
 /// <see cref="Record"/> and replayed in <see cref="Step"/> the way the engine does it, so the raw
 /// world does the same work in motion: kinematic movers and static colliders or triggers carried by
-/// moving objects follow the game's poses, pieces the game adds (shattered fragments) come in at
-/// the step they came in with the pose and velocity they had, and pieces it takes away go.
+/// moving objects follow the game's poses, racers get the pushes the game gave them between two
+/// Jitter steps (gravity, swipes, the computer racers' shaking, boosters, ice), pieces the game adds
+/// (shattered fragments) come in at the step they came in with the pose and velocity they had, and
+/// pieces it takes away (and racers it eliminates) go. The recording run hears the physics step's
+/// phases through <see cref="Recorder"/>.
 /// </summary>
 internal sealed class WorldCopy : IDisposable
 {
+    private const string JITTER_STEP = "jitter step";
+    private const string WRITE_BACK = "physics write-back";
+
     private readonly RawWorld _world;
     private readonly Runtime _runtime;
     private readonly List<Moved> _moved = [];
+    private readonly List<Pushed> _pushed = [];
     private readonly Dictionary<Collider, RigidBody?> _copies = [];
     private readonly List<Collider> _scan = [];
     private readonly List<(int Step, BodyShot? Added, Collider Collider)> _changes = [];
@@ -42,6 +51,9 @@ internal sealed class WorldCopy : IDisposable
     }
 
     public int Bodies { get; }
+
+    /// <summary>Set on the recording run's runtime: reads the racers' velocities on either side of each Jitter step.</summary>
+    public IFrameProbe Recorder => new PushRecorder(this);
 
     /// <summary>Bodies whose pose the game changed at least once in the recording.</summary>
     public int MovedBodies => _moved.Count(moved => moved.Changes);
@@ -96,6 +108,11 @@ internal sealed class WorldCopy : IDisposable
             moved.Before(step);
         }
 
+        foreach (var pushed in _pushed)
+        {
+            pushed.Before(step);
+        }
+
         _world.Step();
         foreach (var moved in _moved)
         {
@@ -131,12 +148,12 @@ internal sealed class WorldCopy : IDisposable
             else if (_copies.Remove(collider, out var body) && body is not null)
             {
                 _moved.RemoveAll(moved => moved.Copy == body);
+                _pushed.RemoveAll(pushed => pushed.Copy == body);
                 _world.Remove(body);
             }
         }
     }
 
-    /// <summary>A racer's body is left to the world when it goes (racers are not taken away within a race).</summary>
     private RigidBody? Create(BodyShot shot, Collider collider)
     {
         if (shot.Racer)
@@ -145,7 +162,15 @@ internal sealed class WorldCopy : IDisposable
             racer.Velocity = shot.Velocity;
             racer.AngularVelocity = shot.AngularVelocity;
             racer.EnableCcd = shot.Ccd;
-            return null;
+
+            // Its gravity comes with the game's pushes, as the engine applies it.
+            racer.AffectedByGravity = false;
+            if (_recorded == 0)
+            {
+                _pushed.Add(new Pushed(collider.AttachedRigidbody!, racer, _steps));
+            }
+
+            return racer;
         }
 
         var copy = _world.Box(shot.Position, shot.Size, shot.Rotation, shot.Motion, shot.Trigger, shot.Friction);
@@ -255,6 +280,55 @@ internal sealed class WorldCopy : IDisposable
                 data.Position = _positions[step];
                 data.Orientation = _rotations[step];
             }
+        }
+    }
+
+    /// <summary>
+    /// One racer and the change of velocity the game gave it between the Jitter steps of each
+    /// recorded step; the copy gets the same change before its own step.
+    /// </summary>
+    private sealed class Pushed(Rigidbody body, RigidBody copy, int steps)
+    {
+        private readonly Vector3[] _pushes = new Vector3[steps];
+        private Vector3 _afterLastStep = body.Velocity;
+
+        public RigidBody Copy => copy;
+
+        public void BeforeJitter(int step)
+        {
+            if (step < _pushes.Length && body.IsActiveAndEnabled)
+            {
+                _pushes[step] = body.Velocity - _afterLastStep;
+            }
+        }
+
+        public void AfterJitter() => _afterLastStep = body.Velocity;
+
+        public void Before(int step) => copy.Data.Velocity += (JVector)_pushes[step];
+    }
+
+    private sealed class PushRecorder(WorldCopy copy) : IFrameProbe
+    {
+        public void Enter(string phase, Type? subject)
+        {
+            if (phase == JITTER_STEP)
+            {
+                foreach (var pushed in copy._pushed)
+                {
+                    pushed.BeforeJitter(copy._recorded);
+                }
+            }
+            else if (phase == WRITE_BACK)
+            {
+                foreach (var pushed in copy._pushed)
+                {
+                    pushed.AfterJitter();
+                }
+            }
+        }
+
+        public void Leave()
+        {
         }
     }
 }
