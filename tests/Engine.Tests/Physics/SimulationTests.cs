@@ -66,6 +66,22 @@ public sealed class SimulationTests
     }
 
     [Fact]
+    public void Reserving_room_for_contacts_ahead_leaves_a_heap_to_fall_exactly_as_it_would()
+    {
+        static Vector3[] Heap(int reserve)
+        {
+            using var scene = new PhysicsScene();
+            scene.World.ReserveContacts(reserve);
+            PhysicsScene.Floor();
+            var balls = Enumerable.Range(0, 12).Select(i => PhysicsScene.Ball(new Vector3((i % 3) * 0.9f, 0.6f + (i * 0.7f), 0f))).ToList();
+            scene.Step(120);
+            return [.. balls.Select(ball => ball.Transform.Position)];
+        }
+
+        Assert.Equal(Heap(reserve: 0), Heap(reserve: 200));
+    }
+
+    [Fact]
     public void A_body_under_a_parent_is_reset_by_moving_the_parent_and_its_own_local_pose()
     {
         using var scene = new PhysicsScene();
