@@ -29,18 +29,24 @@ public readonly struct NextFrame : ICriticalNotifyCompletion
     {
     }
 
-    public void OnCompleted(Action continuation) => Schedule(continuation);
+    public void OnCompleted(Action continuation) => Run(_runtime ?? Runtime.Require, continuation);
 
-    public void UnsafeOnCompleted(Action continuation) => Schedule(continuation);
+    public void UnsafeOnCompleted(Action continuation) => Run(_runtime ?? Runtime.Require, continuation);
 
-    private void Schedule(Action continuation)
+    /// <summary>
+    /// Runs <paramref name="action"/> where a wait awaited now would resume: at the end of the next
+    /// frame, on the main thread; an error it throws is reported to the runtime. A procedure that
+    /// steps every frame with one cached action so costs nothing per frame.
+    /// </summary>
+    public static void Run(Runtime runtime, Action action)
     {
-        var runtime = _runtime ?? Runtime.Require;
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(action);
         if (!runtime.MainThread.IsMainThread)
         {
             throw new InvalidOperationException("Frames are waited for on the main thread.");
         }
 
-        FrameWaitSystem.Of(runtime).Add(continuation);
+        FrameWaitSystem.Of(runtime).Add(action);
     }
 }

@@ -71,13 +71,10 @@ public static class DirectorExtensions
     public static void AddCompleteHandler(SceneObject sceneObject, Action? onComplete)
     {
         var observer = sceneObject.GetComponent<DirectorObserver>() ?? sceneObject.AddComponent<DirectorObserver>();
-        Action? handler = null;
-        handler = () =>
+        if (onComplete is not null)
         {
-            observer.Completed -= handler;
-            onComplete?.Invoke();
-        };
-        observer.Completed += handler;
+            observer.CallOnNextCompletion(onComplete);
+        }
     }
 
     /// <summary>Moves a playing timeline to its end; the director then holds, loops or stops there by its wrap mode.</summary>

@@ -1,7 +1,7 @@
+using System.Buffers;
 using Engine.Core;
 using Engine.Timeline;
 using Engine.Timing;
-using Vorn.Extensions;
 
 namespace Vorn.Animations;
 
@@ -14,8 +14,10 @@ public sealed class DirectorObserver : Component
 {
     public const double EPSILON = 0.00001;
 
+    private readonly List<WatchRun> _runs = [];
+    private readonly List<Action> _onceOnCompletion = [];
     private TimelineDirector? _director;
-    private WatchRoutine? _watchRoutine;
+    private WatchRun? _watchRun;
     private double _lastTime = double.MinValue;
     private double _lastSpeed = 1;
 
@@ -56,7 +58,7 @@ public sealed class DirectorObserver : Component
     {
         // A director started before this observer was enabled sent its played notification to nobody.
         // One whose notification did arrive since then already has its watch.
-        if (_director is { PlayableGraph: { IsValid: true, IsPlaying: true } } && _watchRoutine is null)
+        if (_director is { PlayableGraph: { IsValid: true, IsPlaying: true } } && _watchRun is null)
         {
             DirectorPlayed(_director);
         }
@@ -73,21 +75,67 @@ public sealed class DirectorObserver : Component
         _director.Played -= DirectorPlayed;
         _director.Paused -= DirectorPaused;
         _director.Stopped -= DirectorStopped;
-        StopWatch(_watchRoutine);
+        StopWatch(_watchRun);
     }
 
     private void DirectorPlayed(TimelineDirector director)
     {
         StateChanged?.Invoke(PlayableState.Playing);
         Played?.Invoke();
-        _watchRoutine = new WatchRoutine();
-        Watch(director, _watchRoutine).HandleExceptionSynchronously(ReRaise);
+        var run = FreeRun();
+        _watchRun = run;
+        run.Start(director);
+    }
+
+    /// <summary>Calls <paramref name="onComplete"/> once, on the next completion, before the <see cref="Completed"/> subscribers.</summary>
+    internal void CallOnNextCompletion(Action onComplete) => _onceOnCompletion.Add(onComplete);
+
+    /// <summary>A watch run whose steps are over, or a new one: runs are reused, so a play allocates nothing once warm.</summary>
+    private WatchRun FreeRun()
+    {
+        foreach (var run in _runs)
+        {
+            if (run.IsFree)
+            {
+                return run;
+            }
+        }
+
+        var made = new WatchRun(this);
+        _runs.Add(made);
+        return made;
+    }
+
+    /// <summary>The one-shot callbacks due now, taken first so that one added by them waits for the next completion.</summary>
+    private void CallOnceCallbacks()
+    {
+        var count = _onceOnCompletion.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        var due = ArrayPool<Action>.Shared.Rent(count);
+        _onceOnCompletion.CopyTo(due);
+        _onceOnCompletion.Clear();
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                due[i]();
+            }
+        }
+        finally
+        {
+            Array.Clear(due, 0, count);
+            ArrayPool<Action>.Shared.Return(due);
+        }
     }
 
     private void DirectorPaused(TimelineDirector director)
     {
         // Taken first: a handler that plays the director again starts a watch that must live on.
-        var running = _watchRoutine;
+        var running = _watchRun;
         StateChanged?.Invoke(PlayableState.Paused);
         Paused?.Invoke();
         StopWatch(running);
@@ -95,7 +143,7 @@ public sealed class DirectorObserver : Component
 
     private void DirectorStopped(TimelineDirector director)
     {
-        var running = _watchRoutine;
+        var running = _watchRun;
         StateChanged?.Invoke(PlayableState.Stopped);
         Stopped?.Invoke();
 
@@ -106,13 +154,14 @@ public sealed class DirectorObserver : Component
         {
             // Reset first, so the same run can never complete twice.
             _lastTime = double.MinValue;
+            CallOnceCallbacks();
             Completed?.Invoke();
         }
 
         StopWatch(running);
     }
 
-    private void StopWatch(WatchRoutine? routine)
+    private void StopWatch(WatchRun? routine)
     {
         if (routine is null)
         {
@@ -120,53 +169,117 @@ public sealed class DirectorObserver : Component
         }
 
         routine.IsStopped = true;
-        if (_watchRoutine == routine)
+        if (_watchRun == routine)
         {
-            _watchRoutine = null;
-        }
-    }
-
-    private async Task Watch(TimelineDirector director, WatchRoutine routine)
-    {
-        _lastTime = double.MinValue;
-
-        // The first frames of a run, before its time has moved, are not a stall.
-        while (director.Time < EPSILON)
-        {
-            await NextFrame.Wait(Runtime);
-            if (routine.IsStopped)
-            {
-                return;
-            }
-        }
-
-        while (true)
-        {
-            if (director.Time - _lastTime < EPSILON)
-            {
-                var mode = director.WrapMode;
-                Wrapped?.Invoke(mode);
-                if (mode == DirectorWrapMode.Hold || routine.IsStopped)
-                {
-                    return;
-                }
-            }
-
-            _lastTime = director.Time;
-            _lastSpeed = director.PlayableGraph.IsValid ? director.PlayableGraph.GetRootPlayable(0).Speed : 1;
-            await NextFrame.Wait(Runtime);
-            if (routine.IsStopped)
-            {
-                return;
-            }
+            _watchRun = null;
         }
     }
 
     private void ReRaise(Exception error) => Runtime.ReportException(error);
 
-    /// <summary>Handle of one run of the watch procedure, so that stopping one never stops a later one.</summary>
-    private sealed class WatchRoutine
+    /// <summary>
+    /// One run of the watch: from the play it waits, a frame at a time, for the run's time to move
+    /// off zero, then each frame reports a stall (a hold at the end, or a loop) as a wrap. It steps at
+    /// the end of each frame with one cached action; stopping it never stops a later run.
+    /// </summary>
+    private sealed class WatchRun
     {
+        private readonly DirectorObserver _observer;
+        private readonly Action _resume;
+        private TimelineDirector? _director;
+        private bool _pastStart;
+        private bool _ended = true;
+        private bool _waiting;
+        private bool _stepping;
+
+        public WatchRun(DirectorObserver observer)
+        {
+            _observer = observer;
+            _resume = Resume;
+        }
+
         public bool IsStopped { get; set; }
+
+        public bool IsFree => !_waiting && !_stepping && (_ended || IsStopped);
+
+        public void Start(TimelineDirector director)
+        {
+            _director = director;
+            _pastStart = false;
+            _ended = false;
+            IsStopped = false;
+            _observer._lastTime = double.MinValue;
+            Step();
+        }
+
+        private void Resume()
+        {
+            _waiting = false;
+            if (IsStopped)
+            {
+                _ended = true;
+                return;
+            }
+
+            Step();
+        }
+
+        private void Step()
+        {
+            _stepping = true;
+            try
+            {
+                if (StepOnce())
+                {
+                    _waiting = true;
+                    NextFrame.Run(_observer.Runtime, _resume);
+                }
+                else
+                {
+                    _ended = true;
+                }
+            }
+            catch (Exception error)
+            {
+                _ended = true;
+                _observer.ReRaise(error);
+            }
+            finally
+            {
+                _stepping = false;
+            }
+        }
+
+        /// <summary>One frame of the watch; false when it is over.</summary>
+        private bool StepOnce()
+        {
+            var director = _director!;
+            var observer = _observer;
+
+            // The first frames of a run, before its time has moved, are not a stall.
+            if (!_pastStart)
+            {
+                if (director.Time < EPSILON)
+                {
+                    return true;
+                }
+
+                _pastStart = true;
+            }
+
+            if (director.Time - observer._lastTime < EPSILON)
+            {
+                var mode = director.WrapMode;
+                observer.Wrapped?.Invoke(mode);
+                if (mode == DirectorWrapMode.Hold || IsStopped)
+                {
+                    return false;
+                }
+            }
+
+            observer._lastTime = director.Time;
+            observer._lastSpeed = director.PlayableGraph.IsValid ? director.PlayableGraph.GetRootPlayable(0).Speed : 1;
+            return true;
+        }
     }
 }
