@@ -22,6 +22,9 @@ internal static class StepCost
     public const int FRAMES = 150;
     public const int ROUNDS = 9;
 
+    /// <summary>Races of the level run first in each session, so that what is measured is a session in its stride, not its first race.</summary>
+    public const int WARM_UP_RACES = 1;
+
     /// <summary>Frames counted for allocation and costed by part, from mid-race.</summary>
     public const int COUNTED_FRAMES = 2 * FRAMES;
 
@@ -49,7 +52,7 @@ internal static class StepCost
         var frame = Median(gameFrames);
         var step = Median(gameSteps);
         var raw = Median(rawSteps);
-        Console.WriteLine($"level {LEVEL_INDEX + 1}: {racers} racers, {bodies} bodies ({moved} moved by the game, the racers pushed as the game pushed them, {changes.Added} added and {changes.Removed} taken away in the last race's recording, all replayed in the raw world); {ROUNDS} races, each timed for {FRAMES} frames from {MID_RACE} s into the race; median round");
+        Console.WriteLine($"level {LEVEL_INDEX + 1}: {racers} racers, {bodies} bodies ({moved} moved by the game, the racers pushed as the game pushed them, {changes.Added} added and {changes.Removed} taken away in the last race's recording, all replayed in the raw world); {ROUNDS} races, each in a session that raced the level {WARM_UP_RACES} time(s) before and timed for {FRAMES} frames from {MID_RACE} s into the race; median round");
         Console.WriteLine($"game physics step              {step * 1000:F1} us");
         Console.WriteLine($"raw Jitter2 step, same bodies  {raw * 1000:F1} us");
         Console.WriteLine($"ratio                          {step / raw:F2}");
@@ -146,7 +149,7 @@ internal static class StepCost
 
     private static SimulatedRace MidRace(int seed)
     {
-        var race = new SimulatedRace(new SimulationOptions { LevelIndex = LEVEL_INDEX, Seed = seed });
+        var race = new SimulatedRace(new SimulationOptions { LevelIndex = LEVEL_INDEX, Seed = seed, WarmUpRaces = WARM_UP_RACES });
         while (race.RaceTime < MID_RACE)
         {
             race.Step();

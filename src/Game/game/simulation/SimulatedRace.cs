@@ -53,14 +53,28 @@ public sealed class SimulatedRace : IDisposable
                 new SceneObject("Autopilot").AddComponent<Autopilot>();
             }
 
-            _coinsAtStart = App.User.Coins;
-            if (Game.State == GameState.NotStarted)
+            StartRace();
+            for (var race = 0; race < options.WarmUpRaces; race++)
             {
-                // The start button.
-                SignalBus.Default.Fire(new StartLevelSignal());
+                _raceStart = Host.Runtime.Time.Elapsed;
+                while (!IsOver && RaceTime < options.MaxRaceSeconds)
+                {
+                    Host.Step();
+                }
+
+                // Back to the menu, as a player who leaves the result screen; a won race has moved
+                // the user on, so the level is named again first.
+                var played = Level;
+                App.User.Level = options.LevelIndex;
+                SignalBus.Default.Fire(new ShowMenuSignal());
+                Within(() => Game.CurrentLevel is { } next && next != played && Game.State == GameState.NotStarted, "the level to load again");
+                Level = Game.CurrentLevel!;
+                StartRace();
             }
 
-            Within(() => Game.State == GameState.Play, "the race to start");
+            _coinsAtStart = App.User.Coins;
+            _iceBreaks = 0;
+            _mainPlayerIceBreaks = 0;
             _raceStart = Host.Runtime.Time.Elapsed;
             _swipeClock = Game.TimePassedFromSwipe;
         }
@@ -77,7 +91,18 @@ public sealed class SimulatedRace : IDisposable
 
     public GameController Game { get; } = null!;
 
-    public Level Level { get; } = null!;
+    public Level Level { get; private set; } = null!;
+
+    /// <summary>Presses the start button when the level waits for it, and plays on until the race is on.</summary>
+    private void StartRace()
+    {
+        if (Game.State == GameState.NotStarted)
+        {
+            SignalBus.Default.Fire(new StartLevelSignal());
+        }
+
+        Within(() => Game.State == GameState.Play, "the race to start");
+    }
 
     /// <summary>Game seconds since the race started.</summary>
     public float RaceTime => (float)(Host.Runtime.Time.Elapsed - _raceStart);

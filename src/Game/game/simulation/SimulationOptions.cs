@@ -18,6 +18,13 @@ public sealed record SimulationOptions
     /// <summary>The content folder; the one beside the program when not given.</summary>
     public string? ContentRoot { get; init; }
 
+    /// <summary>
+    /// Races of the level played to their end first, in the same session, the way a player comes
+    /// back to a level: the race that counts then starts with the session's pools, lists and physics
+    /// world as warm as they are in a long session, not fresh from start-up.
+    /// </summary>
+    public int WarmUpRaces { get; init; }
+
     /// <summary>Frames per game second; 50 gives one physics step per frame.</summary>
     public int FrameRate { get; init; } = 50;
 }
