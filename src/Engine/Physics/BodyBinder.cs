@@ -13,6 +13,9 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class BodyBinder(World world)
 {
+    /// <summary>Bodies one body's contact sets make room for: a racer in a heap, or a block under a crowd.</summary>
+    private const int CROWDED_BODY_PAIRS = 4 * PhysicsWorld.PAIRS_PER_BODY;
+
     private readonly World _world = world;
     private int _lastColliderId;
     private bool _structureDirty;
@@ -282,7 +285,7 @@ internal sealed class BodyBinder(World world)
         var jitterBody = _world.CreateRigidBody();
 
         // A moving body meets several others at once in a heap; its sets start empty.
-        JitterReserve.ReserveBody(jitterBody, 4 * PhysicsWorld.PAIRS_PER_BODY);
+        JitterReserve.ReserveBody(jitterBody, CROWDED_BODY_PAIRS);
         return jitterBody;
     }
 
@@ -316,6 +319,12 @@ internal sealed class BodyBinder(World world)
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = collider.IsTrigger ? TriggerFilter.Tag : null;
+        if (!collider.IsTrigger)
+        {
+            // A piece of the course is touched by a crowd of racers and fragments at once.
+            JitterReserve.ReserveBody(body, CROWDED_BODY_PAIRS);
+        }
+
         body.Position = transform.TransformPoint(collider.Center);
         body.Orientation = transform.Rotation;
         var shape = collider.CreateShape(scale);
