@@ -39,6 +39,7 @@ internal static class StepCost
         probe.Reset();
         var gameFrames = new double[ROUNDS];
         var gameSteps = new double[ROUNDS];
+        var jitterSteps = new double[ROUNDS];
         var rawSteps = new double[ROUNDS];
         var bodies = 0;
         var moved = 0;
@@ -46,14 +47,15 @@ internal static class StepCost
         var racers = 0;
         for (var round = 0; round < ROUNDS; round++)
         {
-            (gameFrames[round], gameSteps[round], rawSteps[round], bodies, moved, changes, racers) = Round(seed: round + 1, frameBytes, rawBytes, probe);
+            (gameFrames[round], gameSteps[round], jitterSteps[round], rawSteps[round], bodies, moved, changes, racers) = Round(seed: round + 1, frameBytes, rawBytes, probe);
         }
 
         var frame = Median(gameFrames);
         var step = Median(gameSteps);
+        var jitter = Median(jitterSteps);
         var raw = Median(rawSteps);
         Console.WriteLine($"level {LEVEL_INDEX + 1}: {racers} racers, {bodies} bodies ({moved} moved by the game, the racers pushed as the game pushed them, {changes.Added} added and {changes.Removed} taken away in the last race's recording, all replayed in the raw world); {ROUNDS} races, each in a session that raced the level {WARM_UP_RACES} time(s) before and timed for {FRAMES} frames from {MID_RACE} s into the race; median round");
-        Console.WriteLine($"game physics step              {step * 1000:F1} us");
+        Console.WriteLine($"game physics step              {step * 1000:F1} us (Jitter's own step within it {jitter * 1000:F1} us)");
         Console.WriteLine($"raw Jitter2 step, same bodies  {raw * 1000:F1} us");
         Console.WriteLine($"ratio                          {step / raw:F2}");
         Console.WriteLine($"whole game frame around it     {frame * 1000:F1} us ({frame / raw:F2} x the raw step)");
@@ -64,9 +66,9 @@ internal static class StepCost
         probe.Print(Console.Out, minMicroseconds: 1.0);
     }
 
-    private static (double GameFrame, double GameStep, double RawStep, int Bodies, int Moved, (int Added, int Removed) Changes, int Racers) Round(int seed, List<long> frameBytes, List<long> rawBytes, PhaseProbe probe)
+    private static (double GameFrame, double GameStep, double JitterStep, double RawStep, int Bodies, int Moved, (int Added, int Removed) Changes, int Racers) Round(int seed, List<long> frameBytes, List<long> rawBytes, PhaseProbe probe)
     {
-        double gameFrame, gameStep, rawStep;
+        double gameFrame, gameStep, jitterStep, rawStep;
         int racers;
         WorldCopy copy;
 
@@ -106,7 +108,8 @@ internal static class StepCost
                     race.Host.Step();
                 }
 
-                gameStep = stepClock.Elapsed.TotalMilliseconds / FRAMES;
+                gameStep = stepClock.Step.TotalMilliseconds / FRAMES;
+                jitterStep = stepClock.Jitter.TotalMilliseconds / FRAMES;
             }
 
             var rawClock = Stopwatch.StartNew();
@@ -144,7 +147,7 @@ internal static class StepCost
             }
         }
 
-        return (gameFrame, gameStep, rawStep, copy.Bodies, copy.MovedBodies, copy.Changes, racers);
+        return (gameFrame, gameStep, jitterStep, rawStep, copy.Bodies, copy.MovedBodies, copy.Changes, racers);
     }
 
     private static SimulatedRace MidRace(int seed)
