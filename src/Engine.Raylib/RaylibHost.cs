@@ -78,7 +78,7 @@ public sealed class RaylibHost : IDisposable
             return null;
         }
 
-        if (X11Probe.WhyNoWindow() is { } reason)
+        if (X11Probe.WhyNoWindow(out var probe) is { } reason)
         {
             errors.WriteLine($"Cannot open a window: {reason}; running without a window.");
             return null;
@@ -98,7 +98,13 @@ public sealed class RaylibHost : IDisposable
         }
 
         Ray.SetConfigFlags(flags);
-        InitWindowAwayFromWorkingFolder(settings);
+
+        // raylib connects to X while the probe still holds its connection (see X11Probe).
+        using (probe)
+        {
+            InitWindowAwayFromWorkingFolder(settings);
+        }
+
         if (!Ray.IsWindowReady())
         {
             errors.WriteLine("Could not open a window on this display; running without a window.");

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Raylib.Tests;
 
 public class HostTests
@@ -24,5 +26,30 @@ public class HostTests
         }
 
         Assert.Equal(["/shots/plunge-racers-20250304-050607.png", "/shots/plunge-racers-20250304-050607-2.png", "/shots/plunge-racers-20250304-050607-3.png"], taken);
+    }
+
+    [DisplayFact]
+    public void The_probe_gets_through_while_the_display_resets_after_its_last_client_left()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            var reason = X11Probe.WhyNoWindow(out var probe);
+            probe?.Dispose();
+            Assert.True(reason is null, $"connection {i + 1}: {reason}");
+        }
+    }
+
+    [DisplayFact]
+    public void Windows_open_one_straight_after_another_while_the_display_resets_between_them()
+    {
+        // A virtual display with no client left resets and drops whoever connects meanwhile: after
+        // each closed window, and after a probe that let go too early, raylib crashed in the reset.
+        for (var i = 0; i < 10; i++)
+        {
+            using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+            var errors = new StringWriter();
+            using var host = RaylibHost.TryOpen(runtime, new WindowSettings { Width = 160, Height = 120, Antialiasing = false }, TextWriter.Null, errors);
+            Assert.True(host is not null, $"window {i + 1}: {errors}");
+        }
     }
 }
