@@ -18,6 +18,7 @@ public abstract class Player : Component
 
     private AudioSource? _collisionAudioSource;
     private AudioSource? _explosionAudioSource;
+    private PlayerStateChangedSignal? _stateChanged;
     private Rigidbody? _rigidbody;
     private TrailRenderer? _trailRenderer;
     private ParticlesAggregator? _fastSwipeParticles;
@@ -228,7 +229,9 @@ public abstract class Player : Component
         }
 
         State = state;
-        SignalBus.Default.Fire(new PlayerStateChangedSignal(this));
+
+        // The signal names only the racer, so each racer tells its changes with one instance.
+        SignalBus.Default.Fire(_stateChanged ??= new PlayerStateChangedSignal(this));
     }
 
     private void MoveUiContainerToBody()
