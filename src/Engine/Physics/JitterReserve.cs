@@ -10,7 +10,7 @@ namespace Engine.Physics;
 /// pooled arbiters and islands, the lists its repeatable solver sorts every step, and each moving
 /// body's sets of contacts and connections. Jitter 2.13 keeps all of these private and grows them
 /// one doubling at a time as contacts appear, so they are reached by name; a Jitter version that
-/// renames one fails here, at level load, and the engine's tests name the field.
+/// renames one fails here, on first use, with the field's name (the engine's physics tests reserve).
 /// </summary>
 internal static class JitterReserve
 {
@@ -18,6 +18,7 @@ internal static class JitterReserve
 
     private static readonly FieldInfo _arbiterPool = Field(typeof(World), "arbiterPool");
     private static readonly FieldInfo _islandPool = Field(typeof(World), "islandPool");
+
     // A dictionary is cleared bucket by bucket, whatever it holds, and the solver clears the body
     // lookup every step: collections of that kind get room for what they hold, no more.
     private static readonly FieldInfo[] _perBody = Fields(typeof(World), "handleToIsland", "islandRanges");
