@@ -8,10 +8,10 @@ namespace Race.Bench;
 /// fixed-step call and the physics world's step with its forces, triggers and contacts), and of the
 /// whole frame around it, beside a raw Jitter2 world holding the same bodies stepping alone, the
 /// bodies the game moves itself replaying the game's motion; and the bytes the game allocates per
-/// frame there. Each round plays one seed's race five times, since a seed replays its race: once to
-/// copy its world and record the game's moves, once timed whole (and the copy timed), once with its
-/// physics step timed by a <see cref="StepClock"/>, once counted for allocation frame by frame, once
-/// costed by part with a <see cref="PhaseProbe"/>. The timed stretches start at mid-race; the
+/// frame there. Each round plays one seed's race four times, since a seed replays its race: once to
+/// copy its world and record the game's moves, once timed (the frame by the wall clock, the physics
+/// step by a <see cref="StepClock"/>; and the copy timed), once counted for allocation frame by
+/// frame, once costed by part with a <see cref="PhaseProbe"/>. The timed stretches start at mid-race; the
 /// counted and costed ones start there too and run on as long again, to catch what the race does later.
 /// </summary>
 internal static class StepCost
@@ -88,8 +88,12 @@ internal static class StepCost
 
         using (copy)
         {
+            // One run times both: the whole frame by the wall clock, its physics step (and Jitter's
+            // step within it) by the step clock, which costs the other phases a counter each.
             using (var race = MidRace(seed))
             {
+                var stepClock = new StepClock();
+                race.Host.Runtime.Probe = stepClock;
                 var clock = Stopwatch.StartNew();
                 for (var frame = 0; frame < FRAMES; frame++)
                 {
@@ -97,17 +101,6 @@ internal static class StepCost
                 }
 
                 gameFrame = clock.Elapsed.TotalMilliseconds / FRAMES;
-            }
-
-            using (var race = MidRace(seed))
-            {
-                var stepClock = new StepClock();
-                race.Host.Runtime.Probe = stepClock;
-                for (var frame = 0; frame < FRAMES; frame++)
-                {
-                    race.Host.Step();
-                }
-
                 gameStep = stepClock.Step.TotalMilliseconds / FRAMES;
                 jitterStep = stepClock.Jitter.TotalMilliseconds / FRAMES;
             }
