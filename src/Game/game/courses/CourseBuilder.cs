@@ -76,17 +76,11 @@ public static class CourseBuilder
                 rotator.IsRelative = motion.IsRelative;
                 rotator.IsIncreasing = motion.IsIncreasing;
                 break;
-            case MotionKind.LoopMover:
-                var mover = block.AddComponent<LoopMover>();
+            case MotionKind.LoopMover or MotionKind.PhysicsLoopMover:
+                LoopPathMover mover = motion.Kind == MotionKind.LoopMover ? block.AddComponent<LoopMover>() : block.AddComponent<PhysicsLoopMover>();
                 mover.Speed = motion.Speed;
                 mover.PointsAreRelativeToStartPosition = motion.PointsAreRelativeToStartPosition;
                 mover.Points.AddRange(motion.Points);
-                break;
-            case MotionKind.PhysicsLoopMover:
-                var bodyMover = block.AddComponent<PhysicsLoopMover>();
-                bodyMover.Speed = motion.Speed;
-                bodyMover.PointsAreRelativeToStartPosition = motion.PointsAreRelativeToStartPosition;
-                bodyMover.Points.AddRange(motion.Points);
                 break;
         }
     }

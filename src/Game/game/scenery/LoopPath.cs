@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Game;
 
-/// <summary>The route shared by <see cref="LoopMover"/> and <see cref="PhysicsLoopMover"/>: points visited in a loop at a constant speed.</summary>
+/// <summary>The route of a <see cref="LoopPathMover"/>: points visited in a loop at a constant speed.</summary>
 internal sealed class LoopPath
 {
     public const float REACHED_DISTANCE = 0.001f;
