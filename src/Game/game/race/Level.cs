@@ -164,7 +164,6 @@ public sealed class Level : Component
         }
     }
 
-    /// <summary>The course's bodies, the racers and every triangle the beam may break off a piece: the most this level can hold at once.</summary>
     /// <summary>How many triangles the course's breakable pieces shatter into, all told.</summary>
     private int FragmentsOfBreakablePieces()
     {
