@@ -57,10 +57,7 @@ public sealed class SimulatedRace : IDisposable
             for (var race = 0; race < options.WarmUpRaces; race++)
             {
                 _raceStart = Host.Runtime.Time.Elapsed;
-                while (!IsOver && RaceTime < options.MaxRaceSeconds)
-                {
-                    Host.Step();
-                }
+                PlayOn();
 
                 // Back to the menu, as a player who leaves the result screen; a won race has moved
                 // the user on, so the level is named again first.
@@ -75,6 +72,7 @@ public sealed class SimulatedRace : IDisposable
             _coinsAtStart = App.User.Coins;
             _iceBreaks = 0;
             _mainPlayerIceBreaks = 0;
+            MainPlayerSwipes = 0;
             _raceStart = Host.Runtime.Time.Elapsed;
             _swipeClock = Game.TimePassedFromSwipe;
         }
@@ -92,6 +90,14 @@ public sealed class SimulatedRace : IDisposable
     public GameController Game { get; } = null!;
 
     public Level Level { get; private set; } = null!;
+
+    private void PlayOn()
+    {
+        while (!IsOver && RaceTime < Options.MaxRaceSeconds)
+        {
+            Step();
+        }
+    }
 
     /// <summary>Presses the start button when the level waits for it, and plays on until the race is on.</summary>
     private void StartRace()
@@ -131,11 +137,7 @@ public sealed class SimulatedRace : IDisposable
     /// <summary>Plays on until the race is over or <see cref="SimulationOptions.MaxRaceSeconds"/> have passed; returns what happened.</summary>
     public SimulationResult RunToEnd()
     {
-        while (!IsOver && RaceTime < Options.MaxRaceSeconds)
-        {
-            Step();
-        }
-
+        PlayOn();
         return Result();
     }
 
