@@ -41,6 +41,7 @@ internal sealed class WorldCopy : IDisposable
     public WorldCopy(Runtime runtime, float gravity, int steps)
     {
         _world = new RawWorld(gravity);
+        Recorder = new PushRecorder(this);
         _runtime = runtime;
         _steps = steps;
         foreach (var collider in Active())
@@ -53,7 +54,7 @@ internal sealed class WorldCopy : IDisposable
     public int Bodies { get; }
 
     /// <summary>Set on the recording run's runtime: reads the racers' velocities on either side of each Jitter step.</summary>
-    public IFrameProbe Recorder => new PushRecorder(this);
+    public IFrameProbe Recorder { get; }
 
     /// <summary>Bodies whose pose the game changed at least once in the recording.</summary>
     public int MovedBodies => _moved.Count(moved => moved.Changes);
