@@ -6,7 +6,7 @@ using Engine.Rendering;
 namespace Vorn;
 
 /// <summary>
-/// The flying triangles of <see cref="TriangleExplosion"/>, kept switched off between explosions so
+/// The flying triangles of <see cref="TriangleExplosion"/>, one pool per runtime (a runtime service), kept switched off between explosions so
 /// that a shatter mid-race builds no objects and no physics bodies. Filled ahead (at level load) with
 /// <see cref="Refill"/>; an explosion that needs more than is waiting makes the rest. Refilling also
 /// lets go of the pieces of earlier courses, so every course starts from the same pieces and a seed
@@ -20,7 +20,6 @@ public sealed class TrianglePiecePool
 
     /// <summary>"{origin}_Part_{triangle}" by origin name, made once: the same blocks break in every race.</summary>
     private readonly Dictionary<string, string[]> _names = [];
-    private Runtime? _runtime;
     private int _generation;
 
     /// <summary>Pieces waiting to fly.</summary>
@@ -31,7 +30,6 @@ public sealed class TrianglePiecePool
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        _runtime = runtime;
         _generation++;
         while (_idle.TryPop(out var stale))
         {
@@ -56,21 +54,13 @@ public sealed class TrianglePiecePool
     public TriangleExplosionPiece Rent(SceneObject origin, int triangle, Mesh mesh, Material? material, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         ArgumentNullException.ThrowIfNull(origin);
-        var runtime = origin.Runtime;
-        if (!ReferenceEquals(runtime, _runtime))
-        {
-            // Pieces belong to one runtime; another one starts its own.
-            _idle.Clear();
-            _runtime = runtime;
-        }
-
         TriangleExplosionPiece? piece = null;
         while (piece is null && _idle.TryPop(out var waiting))
         {
             piece = EngineObject.Exists(waiting) ? waiting : null;
         }
 
-        piece ??= Make(runtime);
+        piece ??= Make(origin.Runtime);
         var sceneObject = piece.SceneObject;
         sceneObject.Name = NameOf(origin.Name, triangle);
         sceneObject.Layer = origin.Layer;
@@ -90,7 +80,7 @@ public sealed class TrianglePiecePool
     /// <summary>A landed piece switches off and waits; one of an earlier refill is let go.</summary>
     internal void Return(TriangleExplosionPiece piece)
     {
-        if (piece.Generation != _generation || !ReferenceEquals(piece.SceneObject.Runtime, _runtime))
+        if (piece.Generation != _generation)
         {
             SceneObject.Destroy(piece.SceneObject);
             return;
