@@ -41,7 +41,7 @@ internal sealed unsafe class CanvasRenderer
         }
 
         Canvas.ForceUpdateCanvases();
-        SortByOrder(registry.Canvases);
+        StableOrder.CopySorted(registry.Canvases, _canvases, static canvas => canvas.SortingOrder);
         foreach (var canvas in _canvases)
         {
             if (canvas.RenderMode != CanvasRenderMode.WorldSpace)
@@ -241,21 +241,6 @@ internal sealed unsafe class CanvasRenderer
                 _utf8[i] = 0;
                 _lineStarts.Add(i + 1);
             }
-        }
-    }
-
-    private void SortByOrder(IReadOnlyList<Canvas> canvases)
-    {
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            var at = _canvases.Count;
-            while (at > 0 && _canvases[at - 1].SortingOrder > canvas.SortingOrder)
-            {
-                at--;
-            }
-
-            _canvases.Insert(at, canvas);
         }
     }
 }

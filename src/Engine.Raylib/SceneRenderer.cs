@@ -46,7 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(Runtime runtime)
     {
-        SortByDepth(CameraRegistry.Of(runtime).Cameras);
+        StableOrder.CopySorted(CameraRegistry.Of(runtime).Cameras, _cameras, static camera => camera.Depth);
         if (_cameras.Count == 0)
         {
             Ray.ClearBackground(Raylib_cs.Color.Black);
@@ -153,22 +153,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
         _shader?.SetSurface(material.GetFloat(_glossinessId), Rgb(material.GetColor(_emissionId)));
         Ray.DrawMesh(_meshes.Get(mesh), _material, world.ToRaylib());
-    }
-
-    /// <summary>Copies the live cameras in drawing order: lowest depth first, ties in the order they came live.</summary>
-    private void SortByDepth(IReadOnlyList<EngineCamera> cameras)
-    {
-        for (var i = 0; i < cameras.Count; i++)
-        {
-            var camera = cameras[i];
-            var at = _cameras.Count;
-            while (at > 0 && _cameras[at - 1].Depth > camera.Depth)
-            {
-                at--;
-            }
-
-            _cameras.Insert(at, camera);
-        }
     }
 
     /// <summary>See-through meshes draw far to near so that nearer ones blend over farther ones.</summary>
