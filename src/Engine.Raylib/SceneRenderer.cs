@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The 3D pass: every live camera from the lowest depth up clears as it is told, then draws the
-/// opaque meshes, the see-through meshes far to near, and the trails.
+/// opaque meshes, the sprites, the see-through meshes far to near, and the trails.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -131,6 +131,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(renderer.Mesh, renderer.Material, world);
         }
 
+        // Sprites are flat panels of colour in the course's backdrop art, lit like the rest.
+        var sprites = registry.Sprites;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var sprite = sprites[i];
+            if (Sees(camera, sprite))
+            {
+                DrawSprite(sprite);
+            }
+        }
+
         if (_seeThrough.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -153,6 +164,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
         _shader?.SetSurface(material.GetFloat(_glossinessId), Rgb(material.GetColor(_emissionId)));
         Ray.DrawMesh(_meshes.Get(mesh), _material, world.ToRaylib());
+    }
+
+    private void DrawSprite(SpriteRenderer sprite)
+    {
+        var world = Matrix4x4.CreateScale(sprite.Size.X, sprite.Size.Y, 1f) * sprite.Transform.LocalToWorldMatrix;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = sprite.Color.ToRaylib();
+        _shader?.SetSurface(0f, Vector3.Zero);
+        Ray.DrawMesh(_meshes.Get(Rendering.Mesh.SharedQuad), _material, world.ToRaylib());
     }
 
     /// <summary>See-through meshes draw far to near so that nearer ones blend over farther ones.</summary>

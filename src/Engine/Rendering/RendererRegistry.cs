@@ -11,10 +11,13 @@ public sealed class RendererRegistry
 {
     private readonly List<MeshRenderer> _meshes = [];
     private readonly List<TrailRenderer> _trails = [];
+    private readonly List<SpriteRenderer> _sprites = [];
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshes;
 
     public IReadOnlyList<TrailRenderer> Trails => _trails;
+
+    public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
 
     public static RendererRegistry Of(Runtime runtime) => runtime.GetOrAddService<RendererRegistry>();
 
@@ -40,6 +43,18 @@ public sealed class RendererRegistry
         }
 
         trail.RegistryIndex = -1;
+    }
+
+    internal void Add(SpriteRenderer sprite) => sprite.RegistryIndex = Add(_sprites, sprite);
+
+    internal void Remove(SpriteRenderer sprite)
+    {
+        if (Remove(_sprites, sprite.RegistryIndex, sprite) is { } moved)
+        {
+            moved.RegistryIndex = sprite.RegistryIndex;
+        }
+
+        sprite.RegistryIndex = -1;
     }
 
     private static int Add<T>(List<T> list, T item)

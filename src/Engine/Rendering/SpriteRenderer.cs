@@ -13,4 +13,10 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Width and height in world units before the transform's scale.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    protected internal override void OnEnable() => RendererRegistry.Of(Runtime).Add(this);
+
+    protected internal override void OnDisable() => RendererRegistry.Of(Runtime).Remove(this);
 }

@@ -8,9 +8,9 @@ namespace Game.Tests.Course;
 
 public sealed class TrackObjectTests
 {
-    /// <summary>Turned so that forward (local z) points along +x, or −x; local z then spans the course's width.</summary>
-    private static readonly Vector3 _pointingRight = new(0f, 90f, 0f);
-    private static readonly Vector3 _pointingLeft = new(0f, -90f, 0f);
+    /// <summary>A course's turns of a directed object: from straight down, a quarter counter-clockwise points right.</summary>
+    private static readonly Vector3 _pointingRight = new(0f, 0f, 90f);
+    private static readonly Vector3 _pointingLeft = new(0f, 0f, -90f);
 
     private static RaceRig Rig(int players, Action<SceneObject> course, Action<Settings>? tune = null)
     {
@@ -87,7 +87,7 @@ public sealed class TrackObjectTests
     [Fact]
     public void A_booster_pushes_a_racer_along_its_forward_direction_on_every_step_it_stays_inside()
     {
-        using var rig = Rig(1, root => RaceRig.Place(root, TrackObjectTemplates.BOOSTER, new Vector3(0f, -20f, 0f), new Vector3(1f, 6f, 6f), _pointingRight));
+        using var rig = Rig(1, root => RaceRig.Place(root, TrackObjectTemplates.BOOSTER, new Vector3(0f, -20f, 0f), new Vector3(6f, 6f, 1f), _pointingRight));
         rig.StartRace();
         var racer = rig.MainPlayer;
         racer.Body.UseGravity = false;
@@ -177,9 +177,9 @@ public sealed class TrackObjectTests
         SwipeDirectionController? outer = null, inner = null;
         using var rig = Rig(2, root =>
         {
-            outer = RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -16f, 0f), new Vector3(1f, 8f, 12f), _pointingRight)
+            outer = RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -16f, 0f), new Vector3(8f, 12f, 1f), _pointingRight)
                 .GetComponent<SwipeDirectionController>();
-            inner = RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -15f, 0f), new Vector3(1f, 1f, 12f), _pointingLeft)
+            inner = RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -15f, 0f), new Vector3(1f, 12f, 1f), _pointingLeft)
                 .GetComponent<SwipeDirectionController>();
         });
         rig.StartRace();
@@ -205,7 +205,7 @@ public sealed class TrackObjectTests
     public void A_linked_computer_racer_shakes_along_the_zone()
     {
         SwipeDirectionController? zone = null;
-        using var rig = Rig(2, root => zone = RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -20f, 0f), new Vector3(1f, 12f, 12f), _pointingRight)
+        using var rig = Rig(2, root => zone = RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -20f, 0f), new Vector3(12f, 12f, 1f), _pointingRight)
             .GetComponent<SwipeDirectionController>());
         rig.StartRace();
         var racer = (AiPlayer)rig.Players[1];

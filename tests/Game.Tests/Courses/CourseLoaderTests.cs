@@ -10,20 +10,23 @@ public sealed class CourseLoaderTests
     internal const string COURSE = """
         {
           "PlayersContainer": [0, 0, 0],
+          "Shaft": { "Width": 12, "Top": 8, "Bottom": -42 },
           "Spawner": { "Position": [0, 2, 0], "Rotation": [0, 0, 10] },
           "Pieces": [
             { "Name": "wall", "Type": "Static", "Size": [1, 40, 2], "Position": [-6, -20, 0], "Rotation": [0, 0, 0],
-              "Solid": true, "CanBeDestroyed": false, "Motions": [] },
+              "Solid": true, "CanBeDestroyed": false, "Scenery": [] },
+            { "Name": "glow", "Type": "Back", "Size": [2, 2, 0.1], "Position": [3, -5, 1.8], "Rotation": [0, 0, 0],
+              "Solid": false, "CanBeDestroyed": false, "Scenery": [ { "Kind": "ColorTransfusion", "Colors": ["#FF0000", "#0000FF"], "Duration": 2 } ] },
             { "Name": "paddle", "Type": "Fast", "Size": [4, 0.5, 2], "Position": [0, -10, 0], "Rotation": [0, 0, 0],
-              "Solid": true, "CanBeDestroyed": true, "Motions": [
+              "Solid": true, "CanBeDestroyed": true, "Scenery": [
                 { "Kind": "PhysicsLoopRotator", "Speed": 60, "MinAngle": -30, "MaxAngle": 30, "IsRelative": true, "IsIncreasing": false },
                 { "Kind": "PhysicsLoopMover", "Speed": 2, "PointsAreRelativeToStartPosition": true, "Points": [[2, 0, 0], [-2, 0, 0]] },
                 { "Kind": "Rotator", "Delta": [0, 0, 45] } ] }
           ],
           "TrackObjects": [
-            { "Template": "beam", "Position": [0, 6, 0], "Rotation": [0, 0, 0], "Scale": [14, 0.3, 2], "Parameters": { "Speed": 1.5 } },
+            { "Template": "beam", "Position": [0, 6, 0], "Rotation": [0, 0, 0], "Scale": [1, 1, 1], "Parameters": { "Speed": 1.5 } },
             { "Template": "destructible", "Position": [0, -20, 0], "Rotation": [0, 0, 0], "Scale": [2, 1, 2], "Parameters": { "Durability": 3 } },
-            { "Template": "booster", "Position": [0, -30, 0], "Rotation": [90, 0, 0], "Scale": [2, 2, 2], "Parameters": {} },
+            { "Template": "booster", "Position": [0, -30, 0], "Rotation": [0, 0, 90], "Scale": [2, 2, 2], "Parameters": {} },
             { "Template": "finish", "Position": [0, -40, 0], "Rotation": [0, 0, 0], "Scale": [12, 1, 2], "Parameters": {} }
           ]
         }
@@ -38,15 +41,19 @@ public sealed class CourseLoaderTests
 
         Assert.Equal("test_course", course.Key);
         Assert.Equal(new Placement(new Vector3(0f, 2f, 0f), new Vector3(0f, 0f, 10f)), course.Spawner);
-        var paddle = course.Pieces[1];
+        Assert.Equal(new ShaftData(12f, 8f, -42f), course.Shaft);
+        Assert.Equal((SceneryKind.ColorTransfusion, 2f), (course.Pieces[1].Scenery[0].Kind, course.Pieces[1].Scenery[0].Duration));
+        Assert.True(course.Pieces[1].IsPanel);
+        var paddle = course.Pieces[2];
         Assert.Equal((LevelObjectType.Fast, true, new Vector3(4f, 0.5f, 2f)), (paddle.Type, paddle.CanBeDestroyed, paddle.Size));
-        Assert.Equal([MotionKind.PhysicsLoopRotator, MotionKind.PhysicsLoopMover, MotionKind.Rotator], paddle.Motions.Select(m => m.Kind));
-        Assert.Equal((60f, -30f, 30f, true, false), (paddle.Motions[0].Speed, paddle.Motions[0].MinAngle, paddle.Motions[0].MaxAngle, paddle.Motions[0].IsRelative, paddle.Motions[0].IsIncreasing));
-        Assert.Equal([new Vector3(2f, 0f, 0f), new Vector3(-2f, 0f, 0f)], paddle.Motions[1].Points);
-        Assert.Equal(new Vector3(0f, 0f, 45f), paddle.Motions[2].Delta);
+        Assert.Equal([SceneryKind.PhysicsLoopRotator, SceneryKind.PhysicsLoopMover, SceneryKind.Rotator], paddle.Scenery.Select(m => m.Kind));
+        Assert.Equal((60f, -30f, 30f, true, false), (paddle.Scenery[0].Speed, paddle.Scenery[0].MinAngle, paddle.Scenery[0].MaxAngle, paddle.Scenery[0].IsRelative, paddle.Scenery[0].IsIncreasing));
+        Assert.Equal([new Vector3(2f, 0f, 0f), new Vector3(-2f, 0f, 0f)], paddle.Scenery[1].Points);
+        Assert.Equal(new Vector3(0f, 0f, 45f), paddle.Scenery[2].Delta);
         Assert.Equal(1.5f, course.TrackObjects[0].BeamSpeed);
         Assert.Equal(3, course.TrackObjects[1].Durability);
-        Assert.Equal(new Vector3(90f, 0f, 0f), course.TrackObjects[2].Rotation);
+        Assert.Equal(new Vector3(0f, 0f, 90f), course.TrackObjects[2].Rotation);
+        Assert.Equal(1f, course.TrackObjects[2].Direction.X, 4);
     }
 
     [Theory]
@@ -55,10 +62,10 @@ public sealed class CourseLoaderTests
     [InlineData("Pieces[0].Type", "one of Static, Back, Slow, Fast, Destructible (LevelObjectType)", "Pieces/0/Type=\"Lava\"")]
     [InlineData("Pieces[0].Colour", "unknown", "Pieces/0/Colour=\"#FFFFFF\"")]
     [InlineData("Pieces[0].Size", "every component above 0", "Pieces/0/Size=[1, 0, 2]")]
-    [InlineData("Pieces[1].Motions[0].Kind", "(MotionKind)", "Pieces/1/Motions/0/Kind=\"Spinner\"")]
-    [InlineData("Pieces[1].Motions[0].MaxAngle", "at least MinAngle", "Pieces/1/Motions/0/MaxAngle=-40")]
-    [InlineData("Pieces[1].Motions[1].Points[1]", "[x, y, z]", "Pieces/1/Motions/1/Points/1=[1, 2]")]
-    [InlineData("Pieces[1].Motions[2].Speed", "unknown", "Pieces/1/Motions/2/Speed=3")]
+    [InlineData("Pieces[2].Scenery[0].Kind", "(SceneryKind)", "Pieces/2/Scenery/0/Kind=\"Spinner\"")]
+    [InlineData("Pieces[2].Scenery[0].MaxAngle", "at least MinAngle", "Pieces/2/Scenery/0/MaxAngle=-40")]
+    [InlineData("Pieces[2].Scenery[1].Points[1]", "[x, y, z]", "Pieces/2/Scenery/1/Points/1=[1, 2]")]
+    [InlineData("Pieces[2].Scenery[2].Speed", "unknown", "Pieces/2/Scenery/2/Speed=3")]
     [InlineData("Spawner.Position", "[x, y, z]", "Spawner/Position=\"top\"")]
     [InlineData("TrackObjects[0].Template", "one of beam, finish, ice_block", "TrackObjects/0/Template=\"cannon\"")]
     [InlineData("TrackObjects[0].Parameters.Speed", "0 or more", "TrackObjects/0/Parameters/Speed=-1")]
@@ -66,6 +73,21 @@ public sealed class CourseLoaderTests
     [InlineData("TrackObjects[2].Parameters.Speed", "unknown", "TrackObjects/2/Parameters/Speed=3")]
     [InlineData("TrackObjects", "at least one \"finish\"", "TrackObjects/3/Template=\"booster\"")]
     [InlineData("TrackObjects", "at most one \"beam\"", "TrackObjects/2={\"Template\": \"beam\", \"Position\": [0, 0, 0], \"Rotation\": [0, 0, 0], \"Scale\": [1, 1, 1], \"Parameters\": {\"Speed\": 1}}")]
+    [InlineData("Shaft.Bottom", "below Top", "Shaft/Bottom=9")]
+    [InlineData("Shaft.Width", "no such field (it is missing)", "Shaft/Width")]
+    [InlineData("Spawner.Position", "stands inside the shaft", "Spawner/Position=[4, 2, 0]")]
+    [InlineData("Pieces[0].Rotation", "a turn about z only", "Pieces/0/Rotation=[0, 30, 0]")]
+    [InlineData("Pieces[0].Position", "inside the shaft and its walls", "Pieces/0/Position=[-7, -20, 0]")]
+    [InlineData("Pieces[2].Position", "wherever it moves", "Pieces/2/Scenery/1/Points/0=[6, 0, 0]")]
+    [InlineData("Pieces[1].Scenery[0].Colors", "at least two entries", "Pieces/1/Scenery/0/Colors=[\"#FF0000\"]")]
+    [InlineData("Pieces[1].Scenery[0].Duration", "a number above 0", "Pieces/1/Scenery/0/Duration=0")]
+    [InlineData("Pieces[1].Scenery[0].Kind", "a colour cycle only on a piece that is neither solid", "Pieces/1/Solid=true")]
+    [InlineData("Pieces[2].Scenery[0].Kind", "a physics motion only on a solid piece", "Pieces/2/Solid=false")]
+    [InlineData("TrackObjects[2].Rotation", "the booster's direction stays in the course plane", "TrackObjects/2/Rotation=[90, 0, 0]")]
+    [InlineData("TrackObjects[2].Rotation", "the booster's direction stays in the course plane", "TrackObjects/2/Rotation=[0, 45, 90]")]
+    [InlineData("TrackObjects[2].Position", "a booster that stands inside the shaft", "TrackObjects/2/Position=[5.5, -30, 0]")]
+    [InlineData("TrackObjects[0].Position", "a beam that stands inside the shaft", "TrackObjects/0/Scale=[1.5, 1, 1]")]
+    [InlineData("TrackObjects[1].Position", "no solid piece inside another", "TrackObjects/1/Position=[-4.8, -20, 0]")]
     public void A_broken_course_is_refused_naming_the_file_the_field_and_the_expectation(string field, string expected, string edit)
     {
         using var content = WithCourse();
@@ -75,6 +97,23 @@ public sealed class CourseLoaderTests
 
         Assert.Equal((FILE, field), (error.File, error.Field));
         Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void A_material_cycle_naming_a_material_the_palette_lacks_is_refused_when_the_courses_are_registered()
+    {
+        using var content = WithCourse();
+        content.Edit($"{FILE}:Pieces/2/Scenery/2={{\"Kind\": \"MaterialTransfusion\", \"Materials\": [\"mat_meadow_fast\", \"mat_nowhere\"], \"Duration\": 1}}");
+        using var host = new Engine.Hosting.HeadlessHost(seed: 1);
+        var catalogue = GameCatalogue.Current;
+        MaterialPalette.Register(catalogue, content.Root);
+        SpawnerTemplate.Register(catalogue);
+        TrackObjectTemplates.Register(catalogue);
+
+        var error = Assert.Throws<ContentException>(() => CourseTemplates.Register(catalogue, content.Root));
+
+        Assert.Equal((FILE, "Pieces[2].Scenery[2].Materials[1]"), (error.File, error.Field));
+        Assert.Contains("\"mat_nowhere\"", error.Message);
     }
 
     [Theory]

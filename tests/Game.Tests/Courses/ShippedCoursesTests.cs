@@ -20,7 +20,7 @@ public sealed class ShippedCoursesTests
         Assert.Superset(
             new HashSet<string> { TrackObjectTemplates.BEAM, TrackObjectTemplates.ICE_BLOCK, TrackObjectTemplates.BOOSTER, TrackObjectTemplates.DIRECTION_ZONE, TrackObjectTemplates.DESTRUCTIBLE },
             placed);
-        Assert.Equal(Enum.GetValues<MotionKind>().Where(k => k != MotionKind.PhysicsMover).ToHashSet(), regular.SelectMany(c => c.Pieces).SelectMany(p => p.Motions).Select(m => m.Kind).ToHashSet());
+        Assert.Equal(Enum.GetValues<SceneryKind>().Where(k => k is not (SceneryKind.PhysicsMover or SceneryKind.ColorTransfusion or SceneryKind.MaterialTransfusion)).ToHashSet(), regular.SelectMany(c => c.Pieces).SelectMany(p => p.Scenery).Select(m => m.Kind).ToHashSet());
 
         // Harder levels let the beam come down faster.
         var beams = regular.Select(c => c.TrackObjects.Single(o => o.Template == TrackObjectTemplates.BEAM).BeamSpeed).ToList();

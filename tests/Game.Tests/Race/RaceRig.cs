@@ -210,20 +210,12 @@ internal sealed class RaceRig : IDisposable
         return block;
     }
 
-    /// <summary>Places a course object as the course builder does: position, Euler angles in degrees, then scale.</summary>
-    public static SceneObject Place(SceneObject root, string key, Vector3 position, Vector3? scale = null, Vector3? rotation = null)
-    {
-        var placed = GameCatalogue.Current.GetTemplate(key).Instantiate(
-            root.Transform,
-            position,
-            EulerAngles.ToQuaternion(rotation ?? Vector3.Zero));
-        if (scale is { } s)
-        {
-            placed.Transform.LocalScale = s;
-        }
+    /// <summary>The test course's shaft, between its two walls.</summary>
+    public static readonly ShaftData Shaft = new(12f, 8f, FINISH_Y - 5f);
 
-        return placed;
-    }
+    /// <summary>Places a course object through the course builder: position, rotation in the course's terms, then scale.</summary>
+    public static SceneObject Place(SceneObject root, string key, Vector3 position, Vector3? scale = null, Vector3? rotation = null) =>
+        CourseBuilder.Place(root, new TrackObjectData { Template = key, Position = position, Scale = scale ?? Vector3.One, Rotation = rotation ?? Vector3.Zero, BeamSpeed = -TrackObjectTemplates.BeamVelocity.Y }, Shaft);
 
     private void OnPlayerStateChanged(PlayerStateChangedSignal signal)
     {

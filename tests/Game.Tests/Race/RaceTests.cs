@@ -44,8 +44,8 @@ public sealed class RaceTests
             RaceRig.Block(root, new Vector3(3.5f, -14f, 0f), new Vector3(5f, 0.5f, 3f), LevelObjectType.Fast).Transform.LocalEulerAngles = new Vector3(0f, 0f, 15f);
             RaceRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(-2f, -20f, 0f), new Vector3(3f, 1f, 1f));
             RaceRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(2f, -20f, 0f), new Vector3(3f, 1f, 1f));
-            RaceRig.Place(root, TrackObjectTemplates.BOOSTER, new Vector3(0f, -27f, 0f), new Vector3(12f, 1f, 3f), new Vector3(90f, 0f, 0f));
-            RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -32f, 0f), new Vector3(1f, 3f, 12f), new Vector3(0f, 90f, 0f));
+            RaceRig.Place(root, TrackObjectTemplates.BOOSTER, new Vector3(0f, -27f, 0f), new Vector3(12f, 3f, 1f));
+            RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -32f, 0f), new Vector3(3f, 12f, 1f), new Vector3(0f, 0f, 90f));
             RaceRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 6f, 0f));
         });
         rig.Data.PlayersAmount = 8;

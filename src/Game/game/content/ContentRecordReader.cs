@@ -15,6 +15,7 @@ internal sealed class ContentRecordReader
 
     private const int FOUND_TEXT_LIMIT = 60;
     private const string KEY = "a non-empty asset key";
+    private const string COLOR = "a colour \"#RRGGBB\" or \"#RRGGBBAA\"";
     private const string MISSING = "no such field (it is missing)";
 
     private readonly JsonElement _element;
@@ -77,7 +78,9 @@ internal sealed class ContentRecordReader
 
     public List<Vector3> Vector3s(string name) => ListOf<Vector3>(name, "[x, y, z]", TryVector3);
 
-    public Color Color(string name) => Read<Color>(name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"", TryColor);
+    public Color Color(string name) => Read<Color>(name, COLOR, TryColor);
+
+    public List<Color> Colors(string name) => ListOf<Color>(name, COLOR, TryColor);
 
     public List<string> Strings(string name) => ListOf<string>(name, "a string", TryString);
 

@@ -1,10 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Game;
 
 /// <summary>
 /// Reads course files (content/courses/*.json) with the content reader, so a course is checked like
-/// every other content file: each field present, of its type, and no field the kind does not take.
+/// every other content file: each field present, of its type, and no field the kind does not take;
+/// then <see cref="CourseRules"/> refuses placements that cannot work.
 /// </summary>
 public static class CourseLoader
 {
@@ -26,10 +28,13 @@ public static class CourseLoader
         TrackObjectTemplates.DESTRUCTIBLE,
     ];
 
+    /// <summary>The file of the course <paramref name="key"/>, relative to the content folder.</summary>
+    public static string FileOf(string key) => $"{COURSES_FOLDER}{key}.json";
+
     /// <summary>Loads the course <paramref name="key"/> from <see cref="COURSES_FOLDER"/>.</summary>
     public static CourseData Load(ContentLoader loader, string key)
     {
-        var path = $"{COURSES_FOLDER}{key}.json";
+        var path = FileOf(key);
 
         // A key names a file of the courses folder, never a path to somewhere else.
         if (key.Length == 0 || key.IndexOfAny(['/', '\\']) >= 0 || key.StartsWith('.'))
@@ -37,32 +42,26 @@ public static class CourseLoader
             throw new ContentException(path, "(path)", $"a course key that names a file inside {COURSES_FOLDER}", $"\"{key}\"");
         }
 
-        return loader.LoadRecord(path, r => ReadCourse(r, key));
+        var course = loader.LoadRecord(path, r => ReadCourse(r, key));
+        CourseRules.Check(course, path);
+        return course;
     }
 
-    private static CourseData ReadCourse(ContentRecordReader r, string key)
+    private static CourseData ReadCourse(ContentRecordReader r, string key) => new()
     {
-        var course = new CourseData
-        {
-            Key = key,
-            PlayersContainer = r.Vector3(nameof(CourseData.PlayersContainer)),
-            Spawner = ReadPlacement(r.Object(nameof(CourseData.Spawner))),
-            Pieces = r.Objects(nameof(CourseData.Pieces), ReadPiece),
-            TrackObjects = r.Objects(nameof(CourseData.TrackObjects), ReadTrackObject),
-        };
+        Key = key,
+        PlayersContainer = r.Vector3(nameof(CourseData.PlayersContainer)),
+        Shaft = ReadShaft(r.Object(nameof(CourseData.Shaft))),
+        Spawner = ReadPlacement(r.Object(nameof(CourseData.Spawner))),
+        Pieces = r.Objects(nameof(CourseData.Pieces), ReadPiece),
+        TrackObjects = r.Objects(nameof(CourseData.TrackObjects), ReadTrackObject),
+    };
 
-        // A level measures its length to the finish and cannot run without one.
-        if (!course.TrackObjects.Any(o => o.Template == TrackObjectTemplates.FINISH))
-        {
-            throw r.Error(nameof(CourseData.TrackObjects), $"at least one \"{TrackObjectTemplates.FINISH}\"", "none");
-        }
-
-        if (course.TrackObjects.Count(o => o.Template == TrackObjectTemplates.BEAM) > 1)
-        {
-            throw r.Error(nameof(CourseData.TrackObjects), $"at most one \"{TrackObjectTemplates.BEAM}\"", "several");
-        }
-
-        return course;
+    private static ShaftData ReadShaft(ContentRecordReader r)
+    {
+        var shaft = new ShaftData(r.Float(nameof(ShaftData.Width)), r.Float(nameof(ShaftData.Top)), r.Float(nameof(ShaftData.Bottom)));
+        r.Finish();
+        return shaft;
     }
 
     private static Placement ReadPlacement(ContentRecordReader r)
@@ -81,40 +80,50 @@ public static class CourseLoader
         Rotation = r.Vector3(nameof(CoursePieceData.Rotation)),
         Solid = r.Bool(nameof(CoursePieceData.Solid)),
         CanBeDestroyed = r.Bool(nameof(CoursePieceData.CanBeDestroyed)),
-        Motions = r.Objects(nameof(CoursePieceData.Motions), ReadMotion),
+        Scenery = r.Objects(nameof(CoursePieceData.Scenery), ReadScenery),
     };
 
-    private static MotionData ReadMotion(ContentRecordReader r)
+    private static SceneryData ReadScenery(ContentRecordReader r)
     {
-        var motion = new MotionData { Kind = r.Enum<MotionKind>(nameof(MotionData.Kind)) };
-        switch (motion.Kind)
+        var scenery = new SceneryData { Kind = r.Enum<SceneryKind>(nameof(SceneryData.Kind)) };
+        switch (scenery.Kind)
         {
-            case MotionKind.PhysicsMover:
-            case MotionKind.Rotator:
-            case MotionKind.PhysicsRotator:
-                motion.Delta = r.Vector3(nameof(MotionData.Delta));
+            case SceneryKind.PhysicsMover:
+            case SceneryKind.Rotator:
+            case SceneryKind.PhysicsRotator:
+                scenery.Delta = r.Vector3(nameof(SceneryData.Delta));
                 break;
-            case MotionKind.PhysicsLoopRotator:
-                motion.Speed = NotNegative(r, nameof(MotionData.Speed));
-                motion.MinAngle = r.Float(nameof(MotionData.MinAngle));
-                motion.MaxAngle = r.Float(nameof(MotionData.MaxAngle));
-                motion.IsRelative = r.Bool(nameof(MotionData.IsRelative));
-                motion.IsIncreasing = r.Bool(nameof(MotionData.IsIncreasing));
-                if (motion.MinAngle > motion.MaxAngle)
+            case SceneryKind.PhysicsLoopRotator:
+                scenery.Speed = NotNegative(r, nameof(SceneryData.Speed));
+                scenery.MinAngle = r.Float(nameof(SceneryData.MinAngle));
+                scenery.MaxAngle = r.Float(nameof(SceneryData.MaxAngle));
+                scenery.IsRelative = r.Bool(nameof(SceneryData.IsRelative));
+                scenery.IsIncreasing = r.Bool(nameof(SceneryData.IsIncreasing));
+                if (scenery.MinAngle > scenery.MaxAngle)
                 {
-                    throw r.Error(nameof(MotionData.MaxAngle), $"at least MinAngle ({motion.MinAngle})", motion.MaxAngle.ToString());
+                    throw r.Error(nameof(SceneryData.MaxAngle), $"at least MinAngle ({scenery.MinAngle})", scenery.MaxAngle.ToString(CultureInfo.InvariantCulture));
                 }
 
                 break;
-            case MotionKind.LoopMover:
-            case MotionKind.PhysicsLoopMover:
-                motion.Speed = NotNegative(r, nameof(MotionData.Speed));
-                motion.PointsAreRelativeToStartPosition = r.Bool(nameof(MotionData.PointsAreRelativeToStartPosition));
-                motion.Points = r.Vector3s(nameof(MotionData.Points));
+            case SceneryKind.LoopMover:
+            case SceneryKind.PhysicsLoopMover:
+                scenery.Speed = NotNegative(r, nameof(SceneryData.Speed));
+                scenery.PointsAreRelativeToStartPosition = r.Bool(nameof(SceneryData.PointsAreRelativeToStartPosition));
+                scenery.Points = r.Vector3s(nameof(SceneryData.Points));
+                break;
+            case SceneryKind.ColorTransfusion:
+                scenery.Colors = r.Colors(nameof(SceneryData.Colors));
+                scenery.Duration = Positive(r, nameof(SceneryData.Duration));
+                AtLeastTwo(r, nameof(SceneryData.Colors), scenery.Colors.Count);
+                break;
+            case SceneryKind.MaterialTransfusion:
+                scenery.Materials = r.Keys(nameof(SceneryData.Materials));
+                scenery.Duration = Positive(r, nameof(SceneryData.Duration));
+                AtLeastTwo(r, nameof(SceneryData.Materials), scenery.Materials.Count);
                 break;
         }
 
-        return motion;
+        return scenery;
     }
 
     private static TrackObjectData ReadTrackObject(ContentRecordReader r)
@@ -143,7 +152,7 @@ public static class CourseLoader
                 data.Durability = parameters.Int("Durability");
                 if (data.Durability < 0)
                 {
-                    throw parameters.Error("Durability", "0 or more", data.Durability.ToString());
+                    throw parameters.Error("Durability", "0 or more", data.Durability.ToString(CultureInfo.InvariantCulture));
                 }
 
                 break;
@@ -156,12 +165,26 @@ public static class CourseLoader
     private static Vector3 PositiveVector(ContentRecordReader r, string name)
     {
         var value = r.Vector3(name);
-        return value.X > 0f && value.Y > 0f && value.Z > 0f ? value : throw r.Error(name, POSITIVE_SIZE, $"[{value.X}, {value.Y}, {value.Z}]");
+        return value.X > 0f && value.Y > 0f && value.Z > 0f ? value : throw r.Error(name, POSITIVE_SIZE, CourseRules.Describe(value));
     }
 
     private static float NotNegative(ContentRecordReader r, string name)
     {
         var value = r.Float(name);
-        return value >= 0f ? value : throw r.Error(name, "0 or more", value.ToString());
+        return value >= 0f ? value : throw r.Error(name, "0 or more", value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static float Positive(ContentRecordReader r, string name)
+    {
+        var value = r.Float(name);
+        return value > 0f ? value : throw r.Error(name, "a number above 0", value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void AtLeastTwo(ContentRecordReader r, string name, int count)
+    {
+        if (count < 2)
+        {
+            throw r.Error(name, "at least two entries to cycle through", count.ToString(CultureInfo.InvariantCulture));
+        }
     }
 }

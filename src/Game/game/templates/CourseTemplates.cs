@@ -16,6 +16,7 @@ public static class CourseTemplates
         foreach (var key in Keys(loader.Root))
         {
             var course = CourseLoader.Load(loader, key);
+            CourseRules.CheckMaterials(course, CourseLoader.FileOf(key), catalogue.HasMaterial);
             catalogue.AddTemplate(key, new Template(key, root => CourseBuilder.Build(root, course)));
         }
     }

@@ -13,6 +13,10 @@ public static class SpawnerTemplate
 
     /// <summary>Inner radius of the cage; the spawn points fit inside it with room for the balls.</summary>
     public const float CAGE_RADIUS = 3.2f;
+
+    /// <summary>Thickness of the cage's blocks, whose outer faces reach <see cref="OUTER_RADIUS"/>.</summary>
+    public const float CAGE_BLOCK_THICKNESS = 0.5f;
+    public const float OUTER_RADIUS = CAGE_RADIUS + CAGE_BLOCK_THICKNESS;
     public const int CAGE_BLOCKS = 16;
     public const float SPAWN_SPACING = 1.1f;
 
@@ -49,14 +53,14 @@ public static class SpawnerTemplate
         audio.PlayOnCreate = false;
 
         var cage = Build.Child(root, "Cage");
-        var blockLength = 2f * MathF.PI * (CAGE_RADIUS + 0.25f) / CAGE_BLOCKS * 1.05f;
+        var blockLength = 2f * MathF.PI * (CAGE_RADIUS + (CAGE_BLOCK_THICKNESS * 0.5f)) / CAGE_BLOCKS * 1.05f;
         var blockMaterial = new Material("mat_spawner_cage", new Color(0.98f, 0.8f, 0.35f));
         for (var i = 0; i < CAGE_BLOCKS; i++)
         {
             var angle = i * MathF.Tau / CAGE_BLOCKS;
-            var block = Build.Child(cage, $"Block {i}", new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * (CAGE_RADIUS + 0.25f));
+            var block = Build.Child(cage, $"Block {i}", new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * (CAGE_RADIUS + (CAGE_BLOCK_THICKNESS * 0.5f)));
             block.Transform.LocalEulerAngles = new Vector3(0f, 0f, (angle * EulerAngles.RadToDeg) + 90f);
-            block.Transform.LocalScale = new Vector3(blockLength, 0.5f, 2f);
+            block.Transform.LocalScale = new Vector3(blockLength, CAGE_BLOCK_THICKNESS, 2f);
             block.AddComponent<BoxCollider>();
             var renderer = block.AddComponent<MeshRenderer>();
             renderer.Mesh = Mesh.SharedBox;

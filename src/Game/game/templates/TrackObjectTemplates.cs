@@ -29,7 +29,8 @@ public static class TrackObjectTemplates
     /// <summary>The beam's descent once the race starts, world units per second.</summary>
     public static readonly Vector3 BeamVelocity = new(0f, -2.5f, 0f);
 
-    public const float BEAM_WIDTH = 40f;
+    /// <summary>Height of the beam's volume; the course builder stretches its unit width across the shaft.</summary>
+    public const float BEAM_THICKNESS = 0.4f;
 
     public static void Register(GameCatalogue catalogue)
     {
@@ -42,6 +43,18 @@ public static class TrackObjectTemplates
         catalogue.AddTemplate(ICE_BREAK_INFO_TRIGGER, new Template(ICE_BREAK_INFO_TRIGGER, BuildMarker<IceBreakInfoTrigger>));
         catalogue.AddTemplate(TURBO_INFO_TRIGGER, new Template(TURBO_INFO_TRIGGER, BuildMarker<TurboInfoTrigger>));
         catalogue.AddTemplate(DESTRUCTIBLE, new Template(DESTRUCTIBLE, BuildDestructible));
+    }
+
+    /// <summary>What a placed object covers of the course plane: its volume, scaled and turned as the course builder places it.</summary>
+    public static Footprint Footprint(TrackObjectData data, ShaftData shaft)
+    {
+        var size = new Vector2(data.Scale.X, data.Scale.Y);
+        if (data.Template == BEAM)
+        {
+            size *= new Vector2(shaft.Width, BEAM_THICKNESS);
+        }
+
+        return new Footprint(new Vector2(data.Position.X, data.Position.Y), size, data.Rotation.Z);
     }
 
     private static BoxCollider Volume(SceneObject owner, Vector3 size, bool isTrigger)
@@ -68,8 +81,8 @@ public static class TrackObjectTemplates
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         root.AddComponent<PhysicsMover>().Delta = BeamVelocity;
-        Volume(root, new Vector3(BEAM_WIDTH, 0.4f, DEPTH), isTrigger: true);
-        var laser = Look(root, new Vector3(BEAM_WIDTH, 0.15f, 0.3f), new Color(1f, 0.1f, 0.15f), "mat_laser");
+        Volume(root, new Vector3(1f, BEAM_THICKNESS, DEPTH), isTrigger: true);
+        var laser = Look(root, new Vector3(1f, 0.15f, 0.3f), new Color(1f, 0.1f, 0.15f), "mat_laser");
         laser.Material!.SetColor(Material.EMISSION_COLOR, new Color(1f, 0.1f, 0.15f));
         beam.SetAudioSource(Build.Audio(root, "Hum"));
     }
@@ -106,15 +119,14 @@ public static class TrackObjectTemplates
         levelObject.CanBeDestroyed = true;
     }
 
-    /// <summary>
-    /// A volume that acts along its forward axis: the builder turns it so that forward lies in the
-    /// course plane. A unit cube reaches the racers' plane whichever way it is turned.
-    /// </summary>
+    /// <summary>A unit volume that acts along its forward axis (local z); the course builder turns forward into the course plane.</summary>
     private static void BuildDirected<T>(SceneObject root, Color color)
         where T : Component, new()
     {
         root.AddComponent<T>();
-        Volume(root, Vector3.One, isTrigger: true);
+
+        // Local y is the depth axis once the builder has turned the volume.
+        Volume(root, new Vector3(1f, DEPTH, 1f), isTrigger: true);
         Look(root, Vector3.One, color, "mat_" + typeof(T).Name);
     }
 
