@@ -2,24 +2,22 @@ using System.Globalization;
 using Race.Bench;
 
 // Two measurements of the race, in Release:
-//   table [seeds] [level numbers...]  every shipped level raced with the autopilot over a run of seeds
-//   passive [seeds] [level numbers...] the same with nobody steering the user's racer, to compare
+//   check [seeds] [level numbers...]  the course check: every level raced with the autopilot and with nobody steering over a run
+//                                     of seeds, on every core; the level table, and what each placed object did where it failed
 //   step                              the cost of a game frame against a raw Jitter2 world of the same bodies, allocation per frame,
 //                                     and both by part of the frame (phases, systems, component types, physics stages)
 var mode = args.Length > 0 ? args[0] : "step";
 switch (mode)
 {
-    case "table" or "passive":
+    case "check":
         var seeds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
-        var driver = mode == "table" ? Game.SimulationDriver.Autopilot : Game.SimulationDriver.None;
-        LevelTable.Print(seeds, [.. args.Skip(2).Select(a => int.Parse(a, CultureInfo.InvariantCulture) - 1)], driver);
-        break;
+        return CourseCheckCommand.Run(seeds, [.. args.Skip(2).Select(a => int.Parse(a, CultureInfo.InvariantCulture) - 1)]);
+    case CourseCheckCommand.WORKER_MODE:
+        return CourseCheckCommand.Serve();
     case "step":
         StepCost.Print();
-        break;
+        return 0;
     default:
-        Console.Error.WriteLine($"Unknown mode '{mode}': use table or step.");
-        return 1;
+        Console.Error.WriteLine($"Unknown mode '{mode}': use check or step.");
+        return 2;
 }
-
-return 0;

@@ -53,9 +53,9 @@ public sealed class SimulatedRace : IDisposable
                 new SceneObject("Autopilot").AddComponent<Autopilot>();
             }
 
-            StartRace();
             for (var race = 0; race < options.WarmUpRaces; race++)
             {
+                StartRace();
                 _raceStart = Host.Runtime.Time.Elapsed;
                 PlayOn();
 
@@ -66,9 +66,14 @@ public sealed class SimulatedRace : IDisposable
                 SignalBus.Default.Fire(new ShowMenuSignal());
                 Within(() => Game.CurrentLevel is { } next && next != played && Game.State == GameState.NotStarted, "the level to load again");
                 Level = Game.CurrentLevel!;
-                StartRace();
             }
 
+            if (options.WatchCourse)
+            {
+                Watch = new CourseWatch(Level, CourseLoader.Load(content, Level.Data!.Template), settings.GravityPower);
+            }
+
+            PreRaceSeconds = StartRace();
             _coinsAtStart = App.User.Coins;
             _iceBreaks = 0;
             _mainPlayerIceBreaks = 0;
@@ -99,16 +104,24 @@ public sealed class SimulatedRace : IDisposable
         }
     }
 
-    /// <summary>Presses the start button when the level waits for it, and plays on until the race is on.</summary>
-    private void StartRace()
+    /// <summary>Presses the start button when the level waits for it, and plays on until the race is on; returns the game seconds that took.</summary>
+    private float StartRace()
     {
+        var pressed = Host.Runtime.Time.Elapsed;
         if (Game.State == GameState.NotStarted)
         {
             SignalBus.Default.Fire(new StartLevelSignal());
         }
 
         Within(() => Game.State == GameState.Play, "the race to start");
+        return (float)(Host.Runtime.Time.Elapsed - pressed);
     }
+
+    /// <summary>What the placed objects did and which racers got into trouble, when the options ask for it.</summary>
+    public CourseWatch? Watch { get; }
+
+    /// <summary>Game seconds from the press of start to the race: the spawn, the intro and the countdown.</summary>
+    public float PreRaceSeconds { get; }
 
     /// <summary>Game seconds since the race started.</summary>
     public float RaceTime => (float)(Host.Runtime.Time.Elapsed - _raceStart);
@@ -124,6 +137,7 @@ public sealed class SimulatedRace : IDisposable
     public void Step()
     {
         Host.Step();
+        Watch?.Step(RaceTime);
 
         // The game restarts its swipe clock on every swipe it accepts.
         if (Game.TimePassedFromSwipe < _swipeClock)
@@ -143,13 +157,16 @@ public sealed class SimulatedRace : IDisposable
 
     public SimulationResult Result()
     {
+        Watch?.Dispose();
         var players = Level.Players!;
         var main = Level.MainPlayer!;
         return new SimulationResult
         {
+            LevelIndex = Options.LevelIndex,
             Level = Level.Data!.Template,
             Label = Level.Data.Label,
             Seed = Options.Seed,
+            Driver = Options.Driver,
             Racers = players.Count,
             Finishers = [.. Game.PositionsObserver.FinishedPlayers.Select(f => new SimulatedFinish(f.Player.Nickname, f.Player == main, f.Position, f.Time))],
             Eliminations = players.Count(p => p.State == PlayerState.Eliminated),
@@ -160,11 +177,15 @@ public sealed class SimulatedRace : IDisposable
             Coins = App.User.Coins - _coinsAtStart,
             RaceTime = RaceTime,
             TimedOut = !IsOver,
+            PreRaceSeconds = PreRaceSeconds,
+            Objects = Watch?.Objects ?? [],
+            Faults = Watch?.Faults ?? [],
         };
     }
 
     public void Dispose()
     {
+        Watch?.Dispose();
         SignalBus.Default.Unsubscribe<IceBrokenSignal>(OnIceBroken);
         Host.Dispose();
         GameSession.ResetStatics();

@@ -25,6 +25,9 @@ public sealed record SimulationOptions
     /// </summary>
     public int WarmUpRaces { get; init; }
 
+    /// <summary>Watch what every placed object of the course does and which racers get into trouble (<see cref="CourseWatch"/>).</summary>
+    public bool WatchCourse { get; init; }
+
     /// <summary>Frames per game second; 50 gives one physics step per frame.</summary>
     public int FrameRate { get; init; } = 50;
 }

@@ -6,11 +6,16 @@ public readonly record struct SimulatedFinish(string Nickname, bool IsMainPlayer
 /// <summary>What happened in one simulated race.</summary>
 public sealed record SimulationResult
 {
+    /// <summary>The level's place in the settings' list, from 0.</summary>
+    public required int LevelIndex { get; init; }
+
     public required string Level { get; init; }
 
     public required string Label { get; init; }
 
     public required int Seed { get; init; }
+
+    public required SimulationDriver Driver { get; init; }
 
     public required int Racers { get; init; }
 
@@ -37,6 +42,15 @@ public sealed record SimulationResult
 
     /// <summary>The time limit ran out with racers still on the course.</summary>
     public required bool TimedOut { get; init; }
+
+    /// <summary>Game seconds from the press of start to the race: spawn, intro and countdown.</summary>
+    public required float PreRaceSeconds { get; init; }
+
+    /// <summary>What each placed object did, when the course was watched; in course order.</summary>
+    public required IReadOnlyList<ObjectActivity> Objects { get; init; }
+
+    /// <summary>Racers stuck, out of the course or not a number, when the course was watched.</summary>
+    public required IReadOnlyList<RacerFault> Faults { get; init; }
 
     public int? MainPlayerPlace => Finishers.FirstOrDefault(f => f.IsMainPlayer) is { IsMainPlayer: true } finish ? finish.Place : null;
 }
