@@ -10,7 +10,7 @@ public sealed class ContentLoaderTests
         var levels = settings.LevelsPaths.Select(path => loader.LoadLevel(settings.LevelsFolder + path)).ToList();
         var sounds = loader.LoadSounds();
 
-        Assert.Equal(12, levels.Count);
+        Assert.Equal(24, levels.Count);
         Assert.Equal(5, settings.TutorialLevelsAmount);
         var tutorials = levels.Take(settings.TutorialLevelsAmount).ToList();
         var regular = levels.Skip(settings.TutorialLevelsAmount).ToList();
@@ -58,7 +58,7 @@ public sealed class ContentLoaderTests
     [InlineData("settings.json", "EmotionDurationRange", "minimum <= maximum", "settings.json:EmotionDurationRange=[3, 1]")]
     [InlineData("settings.json", "FakePlayerNames[1]", "a string", "settings.json:FakePlayerNames/1=7")]
     [InlineData("settings.json", "LevelsPaths", "at least one", "settings.json:LevelsPaths=[]")]
-    [InlineData("settings.json", "LevelsPaths", "more entries than TutorialLevelsAmount (12)", "settings.json:TutorialLevelsAmount=12")]
+    [InlineData("settings.json", "LevelsPaths", "more entries than TutorialLevelsAmount (24)", "settings.json:TutorialLevelsAmount=24")]
     [InlineData("settings.json", "mediumCollisionImpulseData.Value", "at most the big threshold", "settings.json:mediumCollisionImpulseData/Value=20")]
     [InlineData("settings.json", "smallCollisionImpulseData.Value", "at most the medium threshold", "settings.json:smallCollisionImpulseData/Value=7")]
     [InlineData("settings.json", "Skins[1]", "stays inside the content folder", "settings.json:Skins/1=\"../outside.json\"")]

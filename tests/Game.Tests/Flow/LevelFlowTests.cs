@@ -129,7 +129,7 @@ public sealed class LevelFlowTests : IDisposable
 
     [Theory]
     [InlineData(0, 1)]
-    [InlineData(11, 10)] // the last level won: play loops over the levels after the tutorials
+    [InlineData(23, 10)] // the last level won: play loops over the levels after the tutorials
     public void After_a_win_the_next_level_button_goes_through_the_loading_screen_to_the_next_level(int progress, int nextIndex)
     {
         App.User.Level = progress;

@@ -58,7 +58,7 @@ public sealed class LoadLevelByIndexCommandTests : IDisposable
 
     [Theory]
     [InlineData(-1)]
-    [InlineData(12)]
+    [InlineData(24)]
     public void An_index_outside_the_level_list_is_a_programming_error(int index)
     {
         var command = new LoadLevelByIndexCommand(index);

@@ -35,8 +35,8 @@ public sealed class StartUpTests
 
     [Theory]
     [InlineData(3, 3)]
-    [InlineData(12, 10)] // past the last level play loops over the levels after the five tutorials
-    [InlineData(14, 5)]
+    [InlineData(24, 10)] // past the last level play loops over the levels after the five tutorials
+    [InlineData(26, 12)]
     public void A_later_launch_with_progress_waits_in_the_menu_on_the_stored_level_and_reports_no_first_start(int progress, int index)
     {
         using var rig = new SessionRig();

@@ -85,7 +85,7 @@ public static class SpawnerTemplate
             cage.Transform,
             rotator,
             points,
-            SpawnDelay: new Vector2(0.15f, 0.35f),
+            SpawnDelay: new Vector2(0.08f, 0.16f),
             SlowRotationSpeed: new Vector3(0f, 0f, 25f),
             HighRotationSpeed: new Vector3(0f, 0f, 140f),
             idle,
