@@ -4,7 +4,7 @@ using Game;
 namespace Race.Bench;
 
 /// <summary>
-/// The cost of the game's physics step in the middle of a 12-racer race (every component's
+/// The cost of the game's physics step in the middle of a 13-racer race (every component's
 /// fixed-step call and the physics world's step with its forces, triggers and contacts), and of the
 /// whole frame around it, beside a raw Jitter2 world holding the same bodies stepping alone, the
 /// bodies the game moves itself replaying the game's motion; and the bytes the game allocates per
@@ -16,8 +16,8 @@ namespace Race.Bench;
 /// </summary>
 internal static class StepCost
 {
-    /// <summary>The final level: twelve racers, every kind of piece.</summary>
-    public const int LEVEL_INDEX = 11;
+    /// <summary>The final level: thirteen racers, every kind of piece.</summary>
+    public const int LEVEL_INDEX = 23;
     public const float MID_RACE = 2.5f;
     public const int FRAMES = 150;
     public const int ROUNDS = 9;

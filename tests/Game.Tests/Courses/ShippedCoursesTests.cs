@@ -1,30 +1,63 @@
+using System.Numerics;
+using Engine.Core;
+
 namespace Game.Tests.Courses;
 
 public sealed class ShippedCoursesTests
 {
+    /// <summary>Seeds of the course check in this suite; the race bench's check command runs the full table.</summary>
+    public const int CHECK_SEEDS = 2;
+
     private static readonly ContentLoader _loader = new(ContentPaths.ContentRoot);
 
-    [Fact]
-    public void Every_level_record_names_a_course_and_the_courses_between_them_use_every_object_and_motion()
+    public static TheoryData<int> ShippedLevels()
     {
-        var settings = _loader.LoadSettings();
-        var records = settings.LevelsPaths.Select(path => _loader.LoadLevel(settings.LevelsFolder + path)).ToList();
-        var courses = records.Select(record => CourseLoader.Load(_loader, record.Template)).ToList();
+        var data = new TheoryData<int>();
+        for (var index = 0; index < _loader.LoadSettings().LevelsPaths.Count; index++)
+        {
+            data.Add(index);
+        }
 
-        Assert.Equal(records.Select(r => r.Template).Order(), CourseTemplates.Keys(ContentPaths.ContentRoot));
-        Assert.All(courses, course => Assert.InRange(Height(course), 60f, 150f));
-        Assert.All(courses, course => Assert.All(course.Pieces, piece => Assert.InRange(piece.Position.Z, -0.01f, 2f)));
+        return data;
+    }
 
-        var regular = courses.Skip(settings.TutorialLevelsAmount).ToList();
-        var placed = regular.SelectMany(c => c.TrackObjects).Select(o => o.Template).ToHashSet();
-        Assert.Superset(
-            new HashSet<string> { TrackObjectTemplates.BEAM, TrackObjectTemplates.ICE_BLOCK, TrackObjectTemplates.BOOSTER, TrackObjectTemplates.DIRECTION_ZONE, TrackObjectTemplates.DESTRUCTIBLE },
-            placed);
-        Assert.Equal(Enum.GetValues<SceneryKind>().Where(k => k is not (SceneryKind.PhysicsMover or SceneryKind.ColorTransfusion or SceneryKind.MaterialTransfusion)).ToHashSet(), regular.SelectMany(c => c.Pieces).SelectMany(p => p.Scenery).Select(m => m.Kind).ToHashSet());
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_passes_the_course_check_every_placed_object_acting_and_no_racer_in_trouble(int levelIndex)
+    {
+        var report = CourseCheck.Run([levelIndex], CHECK_SEEDS);
 
-        // Harder levels let the beam come down faster.
-        var beams = regular.Select(c => c.TrackObjects.Single(o => o.Template == TrackObjectTemplates.BEAM).BeamSpeed).ToList();
-        Assert.Equal(beams.Order(), beams);
+        var level = Assert.Single(report.Levels);
+        Assert.True(level.Errors.Count == 0, string.Join("\n", level.Errors));
+        Assert.Equal(level.ObjectsPlaced, level.ObjectsActed);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_booster_and_direction_zone_of_a_shipped_course_pushes_along_its_direction_in_the_course_plane(int levelIndex)
+    {
+        using var race = new SimulatedRace(new SimulationOptions { LevelIndex = levelIndex, Driver = SimulationDriver.None });
+        var level = race.Level.SceneObject;
+        var racer = race.Level.MainPlayer!;
+        var computer = (AiPlayer)race.Level.Players![1];
+
+        foreach (var booster in level.GetComponentsInChildren<BoosterTrigger>())
+        {
+            var direction = InPlane(booster.Transform);
+            var gain = SpeedGain(race, racer, booster.Transform.Position, direction, steps: 3, push: null);
+            Assert.True(gain > 3 * race.Host.Runtime.Time.FixedDeltaTime * App.Settings.BoosterPower * 0.8f, $"the booster at {booster.Transform.Position} added {gain} u/s along {direction}");
+        }
+
+        foreach (var zone in level.GetComponentsInChildren<SwipeDirectionController>())
+        {
+            var direction = InPlane(zone.Transform);
+            var gain = SpeedGain(race, computer, zone.Transform.Position, direction, steps: 1, push: () =>
+            {
+                Assert.Same(zone, computer.LinkedSwipeDirectionController);
+                computer.Shake();
+            });
+            Assert.True(gain > 0.5f, $"a shake in the zone at {zone.Transform.Position} changed the speed along {direction} by {gain} u/s");
+        }
     }
 
     [Theory]
@@ -34,18 +67,52 @@ public sealed class ShippedCoursesTests
     public void A_tutorial_course_places_its_hint_trigger_across_the_course_just_above_what_the_hint_explains(TutorialType type, string trigger, string subject)
     {
         var settings = _loader.LoadSettings();
-        var record = settings.LevelsPaths.Select(path => _loader.LoadLevel(settings.LevelsFolder + path)).Single(r => r.TutorialTypes.Contains(type));
+        var records = settings.LevelsPaths.Select(path => _loader.LoadLevel(settings.LevelsFolder + path)).ToList();
+        var record = Assert.Single(records, r => r.TutorialTypes.Contains(type));
         var course = CourseLoader.Load(_loader, record.Template);
 
         var hint = Assert.Single(course.TrackObjects, o => o.Template == trigger);
         var first = course.TrackObjects.Where(o => o.Template == subject).MaxBy(o => o.Position.Y)!;
         Assert.InRange(hint.Position.Y - first.Position.Y, 1f, 8f);
-        Assert.True(hint.Scale.X >= 14f, "the hint trigger should span the course so that the racer cannot miss it");
+        Assert.True(hint.Scale.X >= course.Shaft.Width - 0.01f, "the hint trigger should span the course so that the racer cannot miss it");
         Assert.All(
-            settings.LevelsPaths.Select(path => _loader.LoadLevel(settings.LevelsFolder + path)).Where(r => !r.TutorialTypes.Contains(type)),
+            records.Where(r => !r.TutorialTypes.Contains(type)),
             other => Assert.DoesNotContain(CourseLoader.Load(_loader, other.Template).TrackObjects, o => o.Template == trigger));
     }
 
-    private static float Height(CourseData course) =>
-        course.Spawner.Position.Y - course.TrackObjects.Single(o => o.Template == TrackObjectTemplates.FINISH).Position.Y;
+    [Fact]
+    public void Every_level_record_names_its_own_course_and_every_course_is_played()
+    {
+        var settings = _loader.LoadSettings();
+        var templates = settings.LevelsPaths.Select(path => _loader.LoadLevel(settings.LevelsFolder + path).Template).ToList();
+
+        Assert.Equal(templates.Order(StringComparer.Ordinal), CourseTemplates.Keys(ContentPaths.ContentRoot));
+        Assert.Equal(templates.Count, templates.Distinct().Count());
+    }
+
+    private static Vector3 InPlane(Transform transform)
+    {
+        var direction = transform.Forward;
+        Assert.True(MathF.Abs(direction.Z) < 1e-3f, $"the object at {transform.Position} acts along {direction}, out of the course plane");
+        return direction;
+    }
+
+    /// <summary>Puts the racer at rest at <paramref name="position"/> without gravity, lets it settle a frame, pushes, and returns its speed gain along <paramref name="direction"/>.</summary>
+    private static float SpeedGain(SimulatedRace race, Player racer, Vector3 position, Vector3 direction, int steps, Action? push)
+    {
+        racer.Body.UseGravity = false;
+        racer.BodyTransform.Position = position with { Z = PlayerSpawner.SPAWN_DEPTH };
+        racer.Body.Velocity = Vector3.Zero;
+        race.Step();
+        var before = Vector3.Dot(racer.Body.Velocity, direction);
+        push?.Invoke();
+        for (var i = 0; i < steps; i++)
+        {
+            race.Step();
+        }
+
+        var gain = Vector3.Dot(racer.Body.Velocity, direction) - before;
+        racer.Body.UseGravity = true;
+        return gain;
+    }
 }

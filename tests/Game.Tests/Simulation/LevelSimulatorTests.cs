@@ -2,31 +2,6 @@ namespace Game.Tests.Simulation;
 
 public sealed class LevelSimulatorTests
 {
-    public static TheoryData<int> ShippedLevels()
-    {
-        var data = new TheoryData<int>();
-        var count = new ContentLoader(ContentPaths.ContentRoot).LoadSettings().LevelsPaths.Count;
-        for (var index = 0; index < count; index++)
-        {
-            data.Add(index);
-        }
-
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void Every_shipped_level_is_finished_by_someone(int levelIndex)
-    {
-        foreach (var seed in (ReadOnlySpan<int>)[11, 12])
-        {
-            var result = LevelSimulator.Run(new SimulationOptions { LevelIndex = levelIndex, Seed = seed, StopAtFirstFinish = true, MaxRaceSeconds = 60 });
-
-            Assert.False(result.TimedOut, $"{result.Level} seed {seed}: nobody finished in 60 s");
-            Assert.Equal(1, result.Finishers[0].Place);
-        }
-    }
-
     [Fact]
     public void A_race_reports_every_racer_once_and_the_same_seed_replays_it()
     {

@@ -1,0 +1,69 @@
+using System.Text.Json.Nodes;
+
+namespace Game.Tests.Courses;
+
+/// <summary>The course check on copies of the shipped content, broken on purpose.</summary>
+public sealed class CourseCheckTests
+{
+    private const string COURSE = "courses/level_01.json";
+
+    [Fact]
+    public void A_booster_that_no_racer_reaches_fails_the_check_by_its_place_in_the_course()
+    {
+        using var content = new ContentCopy();
+
+        // Up in the corner beside the spawner, above where the racers fall out of it.
+        var shaft = Read(content)["Shaft"]!;
+        var x = 0.6f - ((float)shaft["Width"]! / 2f);
+        var y = (float)shaft["Top"]! - 1.5f;
+        var index = AddTrackObject(content, $$"""{ "Template": "booster", "Position": [{{x}}, {{y}}, 0], "Rotation": [0, 0, 0], "Scale": [1, 1, 1], "Parameters": {} }""");
+
+        var report = CourseCheck.Run([0], seeds: 1, content.Root);
+
+        Assert.False(report.Passed);
+        Assert.Contains(report.Levels[0].Errors, error => error.StartsWith(FormattableString.Invariant($"TrackObjects[{index}] (booster) at [{x:0.##}, {y:0.##}] never acted in 2 races: entered 0"), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_floor_across_the_shaft_above_the_finish_fails_the_check_with_no_finisher_and_stuck_racers()
+    {
+        using var content = new ContentCopy();
+        var course = Read(content);
+        var shaft = course["Shaft"]!;
+        var y = (float)shaft["Bottom"]! + 6f;
+        course["Pieces"]!.AsArray().Add(JsonNode.Parse($$"""
+            { "Name": "trap", "Type": "Static", "Size": [{{(float)shaft["Width"]!}}, 1, 3], "Position": [0, {{y}}, 0], "Rotation": [0, 0, 0],
+              "Solid": true, "CanBeDestroyed": false, "Scenery": [] }
+            """));
+        File.WriteAllText(Path.Combine(content.Root, COURSE), course.ToJsonString());
+
+        var report = CourseCheck.Run([0], seeds: 1, content.Root);
+
+        var errors = report.Levels[0].Errors;
+        Assert.Contains("seed 1 (autopilot): nobody finished", errors);
+        Assert.Contains(errors, error => error.StartsWith("seed 1 (nobody steering): ", StringComparison.Ordinal) && error.Contains(" stuck at ", StringComparison.Ordinal));
+        Assert.Contains(errors, error => error.Contains("(finish)") && error.Contains("never acted"));
+    }
+
+    [Fact]
+    public void A_shipped_booster_turned_out_of_the_course_plane_is_refused_naming_the_file_and_the_field()
+    {
+        using var content = new ContentCopy();
+        var index = AddTrackObject(content, """{ "Template": "booster", "Position": [0, -20, 0], "Rotation": [90, 0, 0], "Scale": [2, 2, 1], "Parameters": {} }""");
+
+        var error = Assert.Throws<ContentException>(() => CourseLoader.Load(new ContentLoader(content.Root), "level_01"));
+
+        Assert.Equal((COURSE, $"TrackObjects[{index}].Rotation"), (error.File, error.Field));
+    }
+
+    private static JsonNode Read(ContentCopy content) => JsonNode.Parse(File.ReadAllText(Path.Combine(content.Root, COURSE)))!;
+
+    private static int AddTrackObject(ContentCopy content, string json)
+    {
+        var course = Read(content);
+        var objects = course["TrackObjects"]!.AsArray();
+        objects.Add(JsonNode.Parse(json));
+        File.WriteAllText(Path.Combine(content.Root, COURSE), course.ToJsonString());
+        return objects.Count - 1;
+    }
+}
