@@ -15,7 +15,8 @@ public sealed class DirectorObserver : Component
     public const double EPSILON = 0.00001;
 
     private readonly List<WatchRun> _runs = [];
-    private readonly List<Action> _onceOnCompletion = [];
+    /// <summary>The <see cref="Completed"/> handlers in the order they came, the one-shot ones among them.</summary>
+    private readonly List<CompletionHandler> _completion = [];
     private TimelineDirector? _director;
     private WatchRun? _watchRun;
     private double _lastTime = double.MinValue;
@@ -27,7 +28,26 @@ public sealed class DirectorObserver : Component
 
     public event Action? Stopped;
 
-    public event Action? Completed;
+    /// <summary>Handlers run in the order they subscribed, with the one-shot callbacks of <see cref="DirectorExtensions.AddCompleteHandler"/> in their places among them.</summary>
+    public event Action? Completed
+    {
+        add
+        {
+            if (value is not null)
+            {
+                _completion.Add(new CompletionHandler(value, Once: false));
+            }
+        }
+
+        remove
+        {
+            var at = _completion.FindLastIndex(handler => !handler.Once && handler.Action == value);
+            if (at >= 0)
+            {
+                _completion.RemoveAt(at);
+            }
+        }
+    }
 
     /// <summary>Raised before the matching <see cref="Played"/>, <see cref="Paused"/> or <see cref="Stopped"/>.</summary>
     public event Action<PlayableState>? StateChanged;
@@ -87,8 +107,8 @@ public sealed class DirectorObserver : Component
         run.Start(director);
     }
 
-    /// <summary>Calls <paramref name="onComplete"/> once, on the next completion, before the <see cref="Completed"/> subscribers.</summary>
-    internal void CallOnNextCompletion(Action onComplete) => _onceOnCompletion.Add(onComplete);
+    /// <summary>Calls <paramref name="onComplete"/> once, on the next completion, after the <see cref="Completed"/> subscribers that came before it.</summary>
+    internal void CallOnNextCompletion(Action onComplete) => _completion.Add(new CompletionHandler(onComplete, Once: true));
 
     /// <summary>A watch run whose steps are over, or a new one: runs are reused, so a play allocates nothing once warm.</summary>
     private WatchRun FreeRun()
@@ -106,29 +126,32 @@ public sealed class DirectorObserver : Component
         return made;
     }
 
-    /// <summary>The one-shot callbacks due now, taken first so that one added by them waits for the next completion.</summary>
-    private void CallOnceCallbacks()
+    /// <summary>
+    /// Runs the handlers subscribed now, in order; the one-shot ones leave the list first, so that
+    /// a handler added by a handler waits for the next completion.
+    /// </summary>
+    private void RaiseCompleted()
     {
-        var count = _onceOnCompletion.Count;
+        var count = _completion.Count;
         if (count == 0)
         {
             return;
         }
 
-        var due = ArrayPool<Action>.Shared.Rent(count);
-        _onceOnCompletion.CopyTo(due);
-        _onceOnCompletion.Clear();
+        var due = ArrayPool<CompletionHandler>.Shared.Rent(count);
+        _completion.CopyTo(due);
+        _completion.RemoveAll(static handler => handler.Once);
         try
         {
             for (var i = 0; i < count; i++)
             {
-                due[i]();
+                due[i].Action();
             }
         }
         finally
         {
             Array.Clear(due, 0, count);
-            ArrayPool<Action>.Shared.Return(due);
+            ArrayPool<CompletionHandler>.Shared.Return(due);
         }
     }
 
@@ -154,8 +177,7 @@ public sealed class DirectorObserver : Component
         {
             // Reset first, so the same run can never complete twice.
             _lastTime = double.MinValue;
-            CallOnceCallbacks();
-            Completed?.Invoke();
+            RaiseCompleted();
         }
 
         StopWatch(running);
@@ -282,4 +304,6 @@ public sealed class DirectorObserver : Component
             return true;
         }
     }
+
+    private readonly record struct CompletionHandler(Action Action, bool Once);
 }

@@ -4,8 +4,9 @@ namespace Vorn.Commands;
 
 /// <summary>
 /// An asynchronous unit of work, executed once, that ends once with a <see cref="CommandResult"/>.
-/// The first result set wins, whichever thread sets it; every later attempt still stops the
-/// timeout and runs the clean-up again, so clean-ups must be safe to repeat.
+/// The first result set wins, whichever thread sets it: it is claimed before the clean-up runs, so
+/// nothing the clean-up sets off (a member's end, seen on another thread) can overtake it. Every
+/// later attempt still stops the timeout and runs the clean-up again, so clean-ups must be safe to repeat.
 /// </summary>
 public abstract class Command
 {
@@ -13,8 +14,10 @@ public abstract class Command
     // thread, the next frame pump), so a result set inside a clean-up is never overtaken by them.
     private readonly TaskCompletionSource<CommandResult> _promise = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Timer? _timeoutTimer;
+    private int _claimed;
 
-    public bool IsResultSet => _promise.Task.IsCompleted;
+    /// <summary>A result has been decided, though the clean-up may still be running.</summary>
+    public bool IsResultSet => Volatile.Read(ref _claimed) != 0;
 
     /// <summary>The returned task may already be complete when the command ended during this call.</summary>
     public Task<CommandResult> Execute()
@@ -49,9 +52,13 @@ public abstract class Command
 
     protected void SetResult(CommandResult result)
     {
+        var first = Interlocked.Exchange(ref _claimed, 1) == 0;
         _timeoutTimer?.Stop();
         CleanUpInternal(result);
-        _promise.TrySetResult(result);
+        if (first)
+        {
+            _promise.TrySetResult(result);
+        }
     }
 
     private void OnTimeout() => SetResult(CommandResult.Timeout);

@@ -25,7 +25,9 @@ public sealed class DelayCommand : Command
     {
         var milliseconds = (int)(_delayInSeconds * 1000);
         var context = _callClosureInSameContext ? SynchronizationContext.Current : null;
-        _timer = new Timer(milliseconds, OnTimer, context).Start();
+        // Stored before it starts: a first tick on the timer thread may end the command at once, and its clean-up must find the timer to stop.
+        _timer = new Timer(milliseconds, OnTimer, context);
+        _timer.Start();
     }
 
     protected override void CleanUpInternal(CommandResult result) => _timer?.Stop();

@@ -42,6 +42,12 @@ public sealed class CameraControllerTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
+    public void From_creation_the_race_view_is_the_max_zoom_cameras_alone_until_the_speed_moves_the_blend()
+    {
+        Assert.Equal((0f, 1f), (_race.GetWeight(_fast), _race.GetWeight(_rest)));
+    }
+
+    [Fact]
     public void Each_phase_shows_its_camera_on_its_target_by_handing_out_ever_higher_priorities()
     {
         var spawner = new SceneObject("Spawner point").Transform;

@@ -79,10 +79,16 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void Quitting_reports_the_seconds_since_launch_rounded_up()
+    public void Quitting_reports_the_seconds_since_launch_rounded_up_long_frames_counted_whole()
     {
         using var rig = new SessionRig();
-        rig.Host.RunFor(12.2);
+        rig.Host.RunFor(4.2);
+
+        // The game's clock takes at most a quarter second of a long frame; the launch's seconds count all of it.
+        for (var i = 0; i < 8; i++)
+        {
+            rig.Host.Step(1f);
+        }
 
         rig.Host.Dispose();
 

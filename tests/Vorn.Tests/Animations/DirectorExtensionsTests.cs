@@ -115,6 +115,23 @@ public class DirectorExtensionsTests
     }
 
     [Fact]
+    public void One_shot_callbacks_run_among_the_completion_subscribers_in_the_order_they_came()
+    {
+        using var host = new HeadlessHost(seed: 1, frameRate: FRAME_RATE);
+        var rig = new DirectorRig(DirectorWrapMode.None);
+        var panel = rig.Director.SceneObject;
+        var calls = new List<string>();
+        var observer = panel.AddComponent<DirectorObserver>();
+
+        observer.Completed += () => calls.Add("earlier subscriber");
+        rig.Director.Play(() => calls.Add("callback"), 1f);
+        observer.Completed += () => calls.Add("later subscriber");
+        host.RunFrames(12);
+
+        Assert.Equal(["earlier subscriber", "callback", "later subscriber"], calls);
+    }
+
+    [Fact]
     public void SetAsset_with_more_nodes_than_outputs_throws_after_binding_the_first_outputs()
     {
         using var host = new HeadlessHost(seed: 1, frameRate: FRAME_RATE);

@@ -25,6 +25,25 @@ public sealed class CommandTests
     }
 
     [Fact]
+    public async Task A_running_queue_terminated_off_the_main_thread_ends_stopped_even_when_its_batch_wait_resumes_first()
+    {
+        // Without a main-thread context the queue's wait for its batch resumes on the thread pool as
+        // soon as the terminated member ends. The member queued behind it holds the stop's clean-up
+        // until that wait has run, so the wait's failure comes first: the stop must still win.
+        var result = await Task.Run(() =>
+        {
+            Task<CommandResult>? task = null;
+            var holding = new ProbeCommand(onCleanUp: () => SpinWait.SpinUntil(() => task!.IsCompleted, TimeSpan.FromMilliseconds(300)));
+            var queue = new CommandsQueue().AddCommand(new ProbeCommand()).AddCommand(holding);
+            task = queue.Execute();
+            queue.Terminate();
+            return task;
+        });
+
+        Assert.Equal(CommandResult.Stopped, result);
+    }
+
+    [Fact]
     public void Terminate_after_the_end_keeps_the_result_and_cleans_up_again()
     {
         var command = new ProbeCommand();

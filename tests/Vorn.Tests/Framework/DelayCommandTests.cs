@@ -22,6 +22,27 @@ public sealed class DelayCommandTests
     }
 
     [Fact]
+    public void A_first_tick_before_the_timer_is_stored_still_stops_the_timer_and_runs_the_action_once()
+    {
+        var scheduler = new EagerScheduler();
+        var previous = TimerScheduler.Current;
+        TimerScheduler.Current = scheduler;
+        try
+        {
+            var runs = 0;
+            var task = new DelayCommand(0.01f, () => runs++, callClosureInSameContext: false).Execute();
+            scheduler.TickAgain();
+
+            Assert.Equal(1, runs);
+            Assert.Equal(CommandResult.Completed, Ended.With(task));
+        }
+        finally
+        {
+            TimerScheduler.Current = previous;
+        }
+    }
+
+    [Fact]
     public void Delays_end_in_order_of_their_length_on_simulated_time()
     {
         using var host = new HeadlessHost(seed: 1);
@@ -104,5 +125,37 @@ public sealed class DelayCommandTests
 
         Assert.Equal(1, runs);
         Assert.Equal(CommandResult.Completed, Ended.With(task));
+    }
+
+    /// <summary>Ticks inside <see cref="Schedule"/>, as a worker thread may before the caller has the handle, and again when told.</summary>
+    private sealed class EagerScheduler : TimerScheduler
+    {
+        private readonly List<(Action Tick, Handle Handle)> _timers = [];
+
+        public override IDisposable Schedule(int periodMs, Action tick)
+        {
+            var handle = new Handle();
+            _timers.Add((tick, handle));
+            tick();
+            return handle;
+        }
+
+        public void TickAgain()
+        {
+            foreach (var (tick, handle) in _timers.ToArray())
+            {
+                if (!handle.Disposed)
+                {
+                    tick();
+                }
+            }
+        }
+
+        private sealed class Handle : IDisposable
+        {
+            public bool Disposed { get; private set; }
+
+            public void Dispose() => Disposed = true;
+        }
     }
 }

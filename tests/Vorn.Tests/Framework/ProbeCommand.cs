@@ -3,7 +3,7 @@ using Vorn.Commands;
 namespace Vorn.Tests.Framework;
 
 /// <summary>A command that ends only when the test says so, and records what happened to it.</summary>
-internal sealed class ProbeCommand(Action? onExecute = null) : Command
+internal sealed class ProbeCommand(Action? onExecute = null, Action? onCleanUp = null) : Command
 {
     private readonly List<CommandResult> _cleanUps = [];
 
@@ -30,5 +30,6 @@ internal sealed class ProbeCommand(Action? onExecute = null) : Command
     {
         _cleanUps.Add(result);
         CleanUpThreadId = Environment.CurrentManagedThreadId;
+        onCleanUp?.Invoke();
     }
 }

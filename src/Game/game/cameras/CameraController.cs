@@ -67,7 +67,8 @@ public sealed class CameraController : Component
             }
         }
 
-        _previousGameBlendValue = 0f;
+        // The race view starts at rest, all of it the max-zoom camera's, before the speed first moves the blend.
+        ApplyBlend(0f);
     }
 
     protected override void OnUpdate()
@@ -90,10 +91,17 @@ public sealed class CameraController : Component
         }
 
         var step = _maxDeltaSpeed * deltaTime;
-        var blend = _previousGameBlendValue + Math.Clamp(wanted - _previousGameBlendValue, -step, step);
+        ApplyBlend(_previousGameBlendValue + Math.Clamp(wanted - _previousGameBlendValue, -step, step));
+    }
+
+    private void ApplyBlend(float blend)
+    {
         _previousGameBlendValue = blend;
-        _gameCamera?.SetWeight(_minZoomCamera!, blend);
-        _gameCamera?.SetWeight(_maxZoomCamera!, 1f - blend);
+        if (_gameCamera is not null)
+        {
+            _gameCamera.SetWeight(_minZoomCamera!, blend);
+            _gameCamera.SetWeight(_maxZoomCamera!, 1f - blend);
+        }
     }
 
     private void Show(VirtualCamera vCamera, Transform target)

@@ -201,8 +201,8 @@ public sealed class GameController : Component
     protected override void OnApplicationQuit()
     {
         Reset();
-        // The runtime starts with the application.
-        EventsTracker.Track(EventsTracker.APPLICATION_QUIT, new() { ["time"] = EventsTracker.RoundUp((float)Runtime.Time.Elapsed) }, flush: true);
+        // The runtime's clock starts with the application and, unlike the game's time, counts every second of a long frame.
+        EventsTracker.Track(EventsTracker.APPLICATION_QUIT, new() { ["time"] = EventsTracker.RoundUp((float)Runtime.Clock.Now) }, flush: true);
     }
 
     private int MainPlayerPosition => CurrentLevel?.MainPlayer?.Position ?? 0;
