@@ -11,7 +11,7 @@ public class RaylibConvertTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_OpenGL_projection_clips_at_the_camera_planes_and_lands_where_WorldToScreenPoint_says(bool orthographic)
+    public void The_OpenGL_projection_clips_at_the_camera_planes_and_lands_where_world_to_screen_point_says(bool orthographic)
     {
         using var host = new HeadlessHost();
         host.Runtime.Screen.Resize(800, 600);

@@ -22,9 +22,10 @@ public sealed class GameRunTests : IDisposable
         var levels = root.GetProperty("levels").EnumerateArray().ToList();
         Assert.True(levels.Count >= 8, $"only {levels.Count} levels were played");
         Assert.Contains("win", Results(root));
+        var levelCount = new ContentLoader(ContentPaths.ContentRoot).LoadSettings().LevelsPaths.Count;
         Assert.All(levels, level =>
         {
-            Assert.InRange(level.GetProperty("index").GetInt32(), 0, 11);
+            Assert.InRange(level.GetProperty("index").GetInt32(), 0, levelCount - 1);
             Assert.False(string.IsNullOrEmpty(level.GetProperty("label").GetString()));
             Assert.True(level.GetProperty("race_time").GetSingle() > 0f);
         });

@@ -108,7 +108,7 @@ public sealed class AppTests : IDisposable
         App.Vibrate(HapticType.HeavyImpact);
         App.Vibrate(HapticType.None);
 
-        Assert.Equal(pulses ? [HapticPulse.HeavyImpact, HapticPulse.None] : [], haptics.Pulses);
+        Assert.Equal(pulses ? [HapticType.HeavyImpact, HapticType.None] : [], haptics.Pulses);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Engine.Haptics;
+
 namespace Game.Tests;
 
 public sealed class ContentLoaderTests
@@ -124,7 +126,7 @@ public sealed class ContentLoaderTests
     [InlineData(LevelObjectType.Destructible, "ice")]
     [InlineData((LevelObjectType)5, null)]
     [InlineData((LevelObjectType)(-1), null)]
-    public void GetMaterial_answers_the_field_named_like_the_type(LevelObjectType type, string? expected)
+    public void Get_material_answers_the_field_named_like_the_type(LevelObjectType type, string? expected)
     {
         var materials = new LevelMaterials { Back = "back", Static = "static", Slow = "slow", Fast = "fast", Destructible = "ice" };
 

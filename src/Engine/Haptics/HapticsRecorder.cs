@@ -10,9 +10,9 @@ public sealed class HapticsRecorder : IHapticsService
 {
     private const int CAPACITY = 1024;
 
-    private readonly Queue<HapticPulse> _pulses = new(CAPACITY);
+    private readonly Queue<HapticType> _pulses = new(CAPACITY);
 
-    public IReadOnlyList<HapticPulse> Pulses => _pulses.ToArray();
+    public IReadOnlyList<HapticType> Pulses => _pulses.ToArray();
 
     /// <summary>The runtime's haptics service; a runtime without one gets a recorder.</summary>
     public static IHapticsService Of(Runtime runtime)
@@ -27,7 +27,7 @@ public sealed class HapticsRecorder : IHapticsService
         return recorder;
     }
 
-    public void Play(HapticPulse pulse)
+    public void Play(HapticType pulse)
     {
         if (_pulses.Count == CAPACITY)
         {

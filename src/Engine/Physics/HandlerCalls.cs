@@ -12,86 +12,66 @@ internal static class HandlerCalls
     private static readonly string[] _triggerPhases = ["trigger enter", "trigger stay", "trigger exit"];
     private static readonly string[] _collisionPhases = ["collision enter", "collision stay", "collision exit"];
 
-    public static void Trigger(Collider self, Rigidbody? selfBody, Collider other, PairPhase phase)
+    public static void Trigger(Collider self, Rigidbody? selfBody, Collider other, PairPhase phase) =>
+        OnBothSides<ITriggerHandler, Collider>(self, selfBody, other, phase, _triggerPhases, static (handler, collider, phase) =>
+        {
+            switch (phase)
+            {
+                case PairPhase.Enter:
+                    handler.OnTriggerEnter(collider);
+                    break;
+                case PairPhase.Stay:
+                    handler.OnTriggerStay(collider);
+                    break;
+                default:
+                    handler.OnTriggerExit(collider);
+                    break;
+            }
+        });
+
+    public static void Collision(Collider self, Rigidbody? selfBody, Collision collision, PairPhase phase) =>
+        OnBothSides<ICollisionHandler, Collision>(self, selfBody, collision, phase, _collisionPhases, static (handler, record, phase) =>
+        {
+            switch (phase)
+            {
+                case PairPhase.Enter:
+                    handler.OnCollisionEnter(record);
+                    break;
+                case PairPhase.Stay:
+                    handler.OnCollisionStay(record);
+                    break;
+                default:
+                    handler.OnCollisionExit(record);
+                    break;
+            }
+        });
+
+    private static void OnBothSides<THandler, TEvent>(Collider self, Rigidbody? selfBody, TEvent data, PairPhase phase, string[] phaseNames, Action<THandler, TEvent, PairPhase> call)
+        where THandler : class
     {
-        TriggerOn(self.SceneObject, other, phase);
+        On(self.SceneObject, data, phase, phaseNames, call);
         if (selfBody is not null && selfBody.SceneObject != self.SceneObject)
         {
-            TriggerOn(selfBody.SceneObject, other, phase);
+            On(selfBody.SceneObject, data, phase, phaseNames, call);
         }
     }
 
-    public static void Collision(Collider self, Rigidbody? selfBody, Collision collision, PairPhase phase)
-    {
-        CollisionOn(self.SceneObject, collision, phase);
-        if (selfBody is not null && selfBody.SceneObject != self.SceneObject)
-        {
-            CollisionOn(selfBody.SceneObject, collision, phase);
-        }
-    }
-
-    private static void TriggerOn(SceneObject target, Collider other, PairPhase phase)
+    private static void On<THandler, TEvent>(SceneObject target, TEvent data, PairPhase phase, string[] phaseNames, Action<THandler, TEvent, PairPhase> call)
+        where THandler : class
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not ITriggerHandler handler || !components[i].IsActiveAndEnabled)
+            if (components[i] is not THandler handler || !components[i].IsActiveAndEnabled)
             {
                 continue;
             }
 
             var probe = target.Runtime.Probe;
-            probe?.Enter(_triggerPhases[(int)phase], handler.GetType());
+            probe?.Enter(phaseNames[(int)phase], handler.GetType());
             try
             {
-                switch (phase)
-                {
-                    case PairPhase.Enter:
-                        handler.OnTriggerEnter(other);
-                        break;
-                    case PairPhase.Stay:
-                        handler.OnTriggerStay(other);
-                        break;
-                    default:
-                        handler.OnTriggerExit(other);
-                        break;
-                }
-            }
-            catch (Exception error)
-            {
-                target.Runtime.ReportException(error);
-            }
-
-            probe?.Leave();
-        }
-    }
-
-    private static void CollisionOn(SceneObject target, Collision collision, PairPhase phase)
-    {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not ICollisionHandler handler || !components[i].IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var probe = target.Runtime.Probe;
-            probe?.Enter(_collisionPhases[(int)phase], handler.GetType());
-            try
-            {
-                switch (phase)
-                {
-                    case PairPhase.Enter:
-                        handler.OnCollisionEnter(collision);
-                        break;
-                    case PairPhase.Stay:
-                        handler.OnCollisionStay(collision);
-                        break;
-                    default:
-                        handler.OnCollisionExit(collision);
-                        break;
-                }
+                call(handler, data, phase);
             }
             catch (Exception error)
             {

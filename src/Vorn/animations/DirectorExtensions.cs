@@ -3,7 +3,7 @@ using Engine.Timeline;
 
 namespace Vorn.Animations;
 
-/// <summary>Starts timeline directors from the beginning and calls back once when they have run to their end.</summary>
+/// <summary>Starts timeline directors from the beginning and calls back once when they have run to their end, or shows them frozen at a point.</summary>
 public static class DirectorExtensions
 {
     public static void Play(this TimelineDirector director, AnimationInfo info, Action? onComplete)
@@ -86,5 +86,25 @@ public static class DirectorExtensions
             var root = director.PlayableGraph.GetRootPlayable(0);
             root.Time = root.Duration;
         }
+    }
+
+    /// <summary>Shows the timeline frozen at <paramref name="fraction"/> of its duration, applied at once.</summary>
+    public static void SetNormalizedTime(this TimelineDirector director, float fraction)
+    {
+        if (!director.PlayableGraph.IsValid)
+        {
+            director.RebuildGraph();
+        }
+
+        // Without a timeline there is no graph and nothing to show.
+        if (!director.PlayableGraph.IsValid)
+        {
+            return;
+        }
+
+        var root = director.PlayableGraph.GetRootPlayable(0);
+        root.Speed = 0;
+        root.Time = root.Duration * fraction;
+        director.Evaluate();
     }
 }

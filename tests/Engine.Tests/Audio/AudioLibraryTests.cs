@@ -6,7 +6,7 @@ namespace Engine.Tests.Audio;
 public sealed class AudioLibraryTests
 {
     [Fact]
-    public void ClipsResolveByKeyAndALoadedSoundReplacesItsPlaceholder()
+    public void Clips_resolve_by_key_and_a_loaded_sound_replaces_its_placeholder()
     {
         using var host = new HeadlessHost();
         var library = AudioLibrary.Of(host.Runtime);
@@ -27,6 +27,6 @@ public sealed class AudioLibraryTests
     [InlineData("sounds/a.wav", -0.1f)]
     [InlineData("sounds/a.wav", float.NaN)]
     [InlineData("sounds/a.wav", float.PositiveInfinity)]
-    public void AClipNeedsAKeyAndAFiniteLength(string key, float length) =>
+    public void A_clip_needs_a_key_and_a_finite_length(string key, float length) =>
         Assert.ThrowsAny<ArgumentException>(() => new AudioClip(key, length));
 }

@@ -28,7 +28,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayCutAndStopAreReportedInOrderAtTheEndOfTheirFrame()
+    public void Play_cut_and_stop_are_reported_in_order_at_the_end_of_their_frame()
     {
         var source = Source(length: 2f);
         var firstClip = source.Clip!;
@@ -92,7 +92,7 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData("deactivate object")]
     [InlineData("deactivate parent")]
     [InlineData("destroy")]
-    public void ASourceThatLeavesThePlayStops(string how)
+    public void A_source_that_leaves_the_play_stops(string how)
     {
         var parent = new SceneObject("parent");
         var source = Source(length: 5f, loop: true);
@@ -132,7 +132,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayingADisabledSourceDoesNothingButWarn()
+    public void Playing_a_disabled_source_does_nothing_but_warn()
     {
         var source = Source(length: 1f);
         source.Enabled = false;
@@ -172,7 +172,7 @@ public sealed class AudioSourceTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void PlayOnCreateStartsTheClipOnceWhenTheSourceComesToLife(bool playOnCreate)
+    public void Play_on_create_starts_the_clip_once_when_the_source_comes_to_life(bool playOnCreate)
     {
         AudioSource source;
         using (_host.Runtime.BeginConstruction())
@@ -191,7 +191,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void AFrameOfPlaybackAllocatesNothing()
+    public void A_frame_of_playback_allocates_nothing()
     {
         var sources = Enumerable.Range(0, 8).Select(i => Source(length: 0.3f + (0.1f * i), loop: i % 2 == 0, name: $"s{i}")).ToArray();
         _host.Step(0.25f);

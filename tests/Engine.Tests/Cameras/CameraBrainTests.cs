@@ -8,7 +8,7 @@ namespace Engine.Tests.Cameras;
 public sealed class CameraBrainTests
 {
     [Fact]
-    public void TheHighestPriorityIsShownAndRaisingAnotherBlendsToItWithEaseInAndOut()
+    public void The_highest_priority_is_shown_and_raising_another_blends_to_it_with_ease_in_and_out()
     {
         using var scene = new CameraScene(blendTime: 1f);
         var a = Virtual("a", new Vector3(0, 0, -10), priority: 10);
@@ -36,7 +36,7 @@ public sealed class CameraBrainTests
     }
 
     [Fact]
-    public void AZeroBlendTimeCuts()
+    public void A_zero_blend_time_cuts()
     {
         using var scene = new CameraScene(blendTime: 0f);
         Virtual("a", new Vector3(0, 0, -10), priority: 1);
@@ -51,7 +51,7 @@ public sealed class CameraBrainTests
     }
 
     [Fact]
-    public void AmongEqualPrioritiesTheCameraActivatedOrPrioritisedLastWins()
+    public void Among_equal_priorities_the_camera_activated_or_prioritised_last_wins()
     {
         using var scene = new CameraScene(blendTime: 0f);
         var a = Virtual("a", new Vector3(1, 0, 0), priority: 3);
@@ -73,7 +73,7 @@ public sealed class CameraBrainTests
     [InlineData("disable camera")]
     [InlineData("deactivate object")]
     [InlineData("deactivate parent")]
-    public void CamerasThatAreDisabledOrInactiveDoNotCount(string how)
+    public void Cameras_that_are_disabled_or_inactive_do_not_count(string how)
     {
         using var scene = new CameraScene(blendTime: 0f);
         var parent = new SceneObject("rig");
@@ -97,7 +97,7 @@ public sealed class CameraBrainTests
     }
 
     [Fact]
-    public void LosingTheShownCameraBlendsFromItsLastPose()
+    public void Losing_the_shown_camera_blends_from_its_last_pose()
     {
         using var scene = new CameraScene(blendTime: 1f);
         var a = Virtual("a", new Vector3(0, 0, 0), priority: 2);
@@ -111,7 +111,7 @@ public sealed class CameraBrainTests
     }
 
     [Fact]
-    public void ThePoseAndLensAreWrittenToTheRealCamera()
+    public void The_pose_and_lens_are_written_to_the_real_camera()
     {
         using var scene = new CameraScene();
         var rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0f);
@@ -128,7 +128,7 @@ public sealed class CameraBrainTests
     }
 
     [Fact]
-    public void AFrameOfTheCameraServiceAllocatesNothing()
+    public void A_frame_of_the_camera_service_allocates_nothing()
     {
         using var scene = new CameraScene(blendTime: 0.5f);
         var target = Target("racer", new Vector3(0, 20, 0));

@@ -33,7 +33,7 @@ public sealed class MixingCameraTests
     }
 
     [Fact]
-    public void ChildrenFeedTheirMixingCameraAndDoNotCompeteForTheScreen()
+    public void Children_feed_their_mixing_camera_and_do_not_compete_for_the_screen()
     {
         using var scene = new CameraScene(blendTime: 0f);
         var mix = Virtual<MixingCamera>("race", Vector3.Zero, priority: 1);

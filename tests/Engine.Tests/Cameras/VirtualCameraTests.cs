@@ -12,7 +12,7 @@ public sealed class VirtualCameraTests
     [InlineData(10)]
     [InlineData(30)]
     [InlineData(120)]
-    public void FollowDampingClosesAllButAHundredthOfTheGapInTheDampingTimeAtAnyFrameRate(int frameRate)
+    public void Follow_damping_closes_all_but_a_hundredth_of_the_gap_in_the_damping_time_at_any_frame_rate(int frameRate)
     {
         using var scene = new CameraScene(frameRate: frameRate);
         var target = Target("racer", Vector3.Zero);
@@ -41,7 +41,7 @@ public sealed class VirtualCameraTests
     [InlineData(10, 0, -10)]
     [InlineData(0, -10, 0)]
     [InlineData(-3, 4, 2)]
-    public void LookAtTurnsTheCameraUprightTowardsTheTarget(float x, float y, float z)
+    public void Look_at_turns_the_camera_upright_towards_the_target(float x, float y, float z)
     {
         using var scene = new CameraScene();
         var target = Target("finish", new Vector3(x, y, z));
@@ -57,7 +57,7 @@ public sealed class VirtualCameraTests
     }
 
     [Fact]
-    public void RotationDampingTurnsAllButAHundredthOfTheWayInTheDampingTime()
+    public void Rotation_damping_turns_all_but_a_hundredth_of_the_way_in_the_damping_time()
     {
         using var scene = new CameraScene();
         var target = Target("finish", Vector3.Zero);
@@ -77,7 +77,7 @@ public sealed class VirtualCameraTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AnExtensionThatKeepsXHoldsTheCameraOffASidewaysTargetAndAimsFromThere(bool enabled)
+    public void An_extension_that_keeps_x_holds_the_camera_off_a_sideways_target_and_aims_from_there(bool enabled)
     {
         using var scene = new CameraScene();
         var target = Target("racer", Vector3.Zero);

@@ -42,7 +42,7 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public void GameTimeAndFrameCountAdvanceWithTheFrames()
+    public void Game_time_and_frame_count_advance_with_the_frames()
     {
         using var host = new HeadlessHost(frameRate: 60);
         host.RunFor(60);
@@ -52,7 +52,7 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public async Task AwaitOnTheMainThreadResumesThereInALaterFrame()
+    public async Task Await_on_the_main_thread_resumes_there_in_a_later_frame()
     {
         // xunit runs async tests on its own context; the runtime's context must take over here.
         await Task.Run(() =>
@@ -79,7 +79,7 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public void WorkPostedFromAWorkerThreadRunsOnTheMainThreadAtTheNextPump()
+    public void Work_posted_from_a_worker_thread_runs_on_the_main_thread_at_the_next_pump()
     {
         using var host = new HeadlessHost();
         var mainThread = Environment.CurrentManagedThreadId;
@@ -95,7 +95,7 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public void SendFromAWorkerIsReleasedWhenTheRuntimeShutsDown()
+    public void Send_from_a_worker_is_released_when_the_runtime_shuts_down()
     {
         var host = new HeadlessHost();
         var context = host.Runtime.MainThread;
@@ -109,7 +109,7 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public void SimulatedTimersTickInDueOrderAsGameTimePasses()
+    public void Simulated_timers_tick_in_due_order_as_game_time_passes()
     {
         using var host = new HeadlessHost(frameRate: 100);
         var ticks = new List<(string Name, int Frame)>();

@@ -24,7 +24,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void TemplateCreatesEveryComponentBeforeEnablingAnyAndStartsBeforeTheFirstFrameCall()
+    public void Template_creates_every_component_before_enabling_any_and_starts_before_the_first_frame_call()
     {
         var siblingSeenInCreate = false;
         var template = new Template("racer", root =>
@@ -44,7 +44,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void InactiveObjectGetsNoCallsUntilActivatedAndIsCreatedOnlyOnce()
+    public void Inactive_object_gets_no_calls_until_activated_and_is_created_only_once()
     {
         var sceneObject = new SceneObject("idle");
         sceneObject.SetActive(false);
@@ -65,7 +65,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DeactivatingAParentSilencesTheWholeSubtreeButAnInactiveChildStaysInactive()
+    public void Deactivating_a_parent_silences_the_whole_subtree_but_an_inactive_child_stays_inactive()
     {
         var parent = new SceneObject("parent");
         var child = new SceneObject("child", parent.Transform);
@@ -85,7 +85,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DestroyWaitsForTheEndOfTheFrameAndTakesTheChildrenAlong()
+    public void Destroy_waits_for_the_end_of_the_frame_and_takes_the_children_along()
     {
         var parent = new SceneObject("parent");
         var child = new SceneObject("child", parent.Transform);
@@ -109,7 +109,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DestroyImmediateRunsTheCallbacksBeforeReturning()
+    public void Destroy_immediate_runs_the_callbacks_before_returning()
     {
         var target = new SceneObject("target");
         Add(target, "t");
@@ -119,7 +119,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DisabledComponentIsSkippedAndStartsOnlyWhenEnabledAgain()
+    public void Disabled_component_is_skipped_and_starts_only_when_enabled_again()
     {
         var target = new SceneObject("target");
         var recorder = Add(target, "t");
@@ -133,7 +133,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ComponentAddedDuringAnUpdateStartsOnTheNextFrame()
+    public void Component_added_during_an_update_starts_on_the_next_frame()
     {
         var spawner = Add(new SceneObject("spawner"), "s");
         _host.Step();
@@ -153,7 +153,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingComponentIsReportedAndTheOthersStillRun()
+    public void A_throwing_component_is_reported_and_the_others_still_run()
     {
         _host.ThrowOnError = false;
         Add(new SceneObject("bad"), "bad").OnUpdated = _ => throw new InvalidOperationException("boom");
@@ -167,7 +167,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessHostFailsTheFrameThatReportedAnError()
+    public void Headless_host_fails_the_frame_that_reported_an_error()
     {
         Add(new SceneObject("bad"), "bad").OnUpdated = _ => throw new InvalidOperationException("boom");
         var thrown = Assert.Throws<HeadlessFrameException>(() => _host.Step());
@@ -175,7 +175,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void QuitReachesEveryLiveComponentBeforeDestruction()
+    public void Quit_reaches_every_live_component_before_destruction()
     {
         Add(new SceneObject("kept"), "k").SceneObject.KeepAcrossSceneLoads();
         Add(new SceneObject("scene"), "s");

@@ -5,7 +5,7 @@ namespace Engine.Tests.Core;
 public sealed class RandomSourceTests
 {
     [Fact]
-    public void TheSameSeedReplaysTheSameDraws()
+    public void The_same_seed_replays_the_same_draws()
     {
         var a = new RandomSource(42);
         var b = new RandomSource(42);
@@ -15,7 +15,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void RangesStayInsideTheirBoundsWhicheverWayRoundTheyAreGiven()
+    public void Ranges_stay_inside_their_bounds_whichever_way_round_they_are_given()
     {
         var random = new RandomSource(7);
         for (var i = 0; i < 2000; i++)

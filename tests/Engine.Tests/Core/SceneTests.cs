@@ -27,7 +27,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void LoadingASceneReplacesTheActiveOneButKeepsObjectsMarkedToSurvive()
+    public void Loading_a_scene_replaces_the_active_one_but_keeps_objects_marked_to_survive()
     {
         var scenes = _host.Runtime.Scenes;
         scenes.LoadScene("First");
@@ -43,7 +43,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void AsynchronousLoadIsDoneAtTheStartOfTheNextFrame()
+    public void Asynchronous_load_is_done_at_the_start_of_the_next_frame()
     {
         var load = _host.Runtime.Scenes.LoadSceneAsync("Second");
         Assert.False(load.IsDone);
@@ -54,7 +54,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void UnknownSceneNameIsRefusedWithItsName()
+    public void Unknown_scene_name_is_refused_with_its_name()
     {
         var error = Assert.Throws<ArgumentException>(() => _host.Runtime.Scenes.LoadScene("Nowhere"));
         Assert.Contains("Nowhere", error.Message);

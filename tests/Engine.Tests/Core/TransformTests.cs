@@ -14,7 +14,7 @@ public sealed class TransformTests : IDisposable
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void WorldPoseComposesParentTranslationRotationAndScale()
+    public void World_pose_composes_parent_translation_rotation_and_scale()
     {
         var parent = new SceneObject("parent").Transform;
         parent.LocalPosition = new Vector3(10, 0, 0);
@@ -31,7 +31,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ReparentingKeepsTheWorldPoseUnlessAskedNotTo()
+    public void Reparenting_keeps_the_world_pose_unless_asked_not_to()
     {
         var a = new SceneObject("a").Transform;
         a.LocalPosition = new Vector3(5, 5, 0);
@@ -53,7 +53,7 @@ public sealed class TransformTests : IDisposable
     [InlineData("scale")]
     [InlineData("reparent")]
     [InlineData("pose")]
-    public void WorldValuesReadBeforeAnAncestorChangesFollowTheChange(string change)
+    public void World_values_read_before_an_ancestor_changes_follow_the_change(string change)
     {
         var root = new SceneObject("root").Transform;
         var other = new SceneObject("other").Transform;
@@ -113,7 +113,7 @@ public sealed class TransformTests : IDisposable
     [InlineData(0, 0, 300)]
     [InlineData(10, 20, 30)]
     [InlineData(350, 170, 90)]
-    public void EulerAnglesRoundTripThroughTheRotation(float x, float y, float z)
+    public void Euler_angles_round_trip_through_the_rotation(float x, float y, float z)
     {
         var transform = new SceneObject("t").Transform;
         transform.LocalEulerAngles = new Vector3(x, y, z);
@@ -124,7 +124,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void EulerAnglesApplyZThenXThenY()
+    public void Euler_angles_apply_z_then_x_then_y()
     {
         var rotation = EulerAngles.ToQuaternion(new Vector3(90, 90, 0));
         // X turns forward (0,0,1) to down (0,-1,0); Y about the fixed up axis leaves it down.

@@ -40,7 +40,7 @@ public sealed class GestureRecognizerTests : IDisposable
     }
 
     [Fact]
-    public void ATapReportsWhereItLifted()
+    public void A_tap_reports_where_it_lifted()
     {
         _rig.Add<TapGestureRecognizer>("tap");
         _rig.Script.Press(40, 50).DragTo(44, 53).Release();
@@ -50,7 +50,7 @@ public sealed class GestureRecognizerTests : IDisposable
     }
 
     [Fact]
-    public void APanBeginsAtThePressPointAndItsDeltasAddUpToTheWholeDrag()
+    public void A_pan_begins_at_the_press_point_and_its_deltas_add_up_to_the_whole_drag()
     {
         _rig.Add<PanGestureRecognizer>("pan");
         // Steps of 5 px: the threshold of 10 px is passed on the second step.
@@ -71,7 +71,7 @@ public sealed class GestureRecognizerTests : IDisposable
     }
 
     [Fact]
-    public void APanEndsWhenASecondTouchLandsAndWaitsForAllTouchesToLiftBeforeTheNextOne()
+    public void A_pan_ends_when_a_second_touch_lands_and_waits_for_all_touches_to_lift_before_the_next_one()
     {
         _rig.Add<PanGestureRecognizer>("pan");
         _rig.Script.Press(100, 100, pointer: 1).DragTo(130, 100, pointer: 1)
@@ -87,7 +87,7 @@ public sealed class GestureRecognizerTests : IDisposable
     }
 
     [Fact]
-    public void APinchReportsTheChangeOfDistanceSinceEachUpdateAndTheMidpoint()
+    public void A_pinch_reports_the_change_of_distance_since_each_update_and_the_midpoint()
     {
         _rig.Add<PinchGestureRecognizer>("pinch");
         _rig.Add<PanGestureRecognizer>("pan");
@@ -104,7 +104,7 @@ public sealed class GestureRecognizerTests : IDisposable
     }
 
     [Fact]
-    public void APinchOfTwoTouchesOnOneSpotDoesNotDivideByZero()
+    public void A_pinch_of_two_touches_on_one_spot_does_not_divide_by_zero()
     {
         _rig.Add<PinchGestureRecognizer>("pinch", p => p.ThresholdPixels = 0);
         _rig.Script.Press(100, 100, pointer: 1).Press(100, 100, pointer: 2)
@@ -155,7 +155,7 @@ public sealed class GestureRecognizerTests : IDisposable
     }
 
     [Fact]
-    public void ALongPressBeginsWhenItsTimeIsUpWhereverItThenMoves()
+    public void A_long_press_begins_when_its_time_is_up_wherever_it_then_moves()
     {
         _rig.Add<LongPressGestureRecognizer>("long");
         _rig.Script.Press(50, 60).Wait(40).DragTo(80, 60).Release();
@@ -174,7 +174,7 @@ public sealed class GestureRecognizerTests : IDisposable
     [InlineData(Key.A, -60f, 0f)]
     [InlineData(Key.W, 0f, 60f)]
     [InlineData(Key.Down, 0f, -60f)]
-    public void AnArrowOrLetterKeyPlaysOneShortPanInItsDirection(Key key, float deltaX, float deltaY)
+    public void An_arrow_or_letter_key_plays_one_short_pan_in_its_direction(Key key, float deltaX, float deltaY)
     {
         var pan = _rig.Add<PanGestureRecognizer>("pan");
         pan.AddComponent<KeyboardSwipeSource>();
@@ -190,7 +190,7 @@ public sealed class GestureRecognizerTests : IDisposable
     }
 
     [Fact]
-    public void ADisabledRecognizerReportsNothing()
+    public void A_disabled_recognizer_reports_nothing()
     {
         var tap = _rig.Add<TapGestureRecognizer>("tap");
         tap.Enabled = false;

@@ -18,7 +18,7 @@ public sealed class InputStateTests : IDisposable
     private (bool Held, bool Down, bool Up) KeyState(Key key) => (_input.GetKey(key), _input.GetKeyDown(key), _input.GetKeyUp(key));
 
     [Fact]
-    public void KeysReportHeldPressedAndReleasedForOneFrameEach()
+    public void Keys_report_held_pressed_and_released_for_one_frame_each()
     {
         _input.PressKey(Key.Space);
         _host.Step();
@@ -35,7 +35,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void AQuickKeyTapInOneFrameIsSeenAndASecondPressWaitsForTheNextFrame()
+    public void A_quick_key_tap_in_one_frame_is_seen_and_a_second_press_waits_for_the_next_frame()
     {
         _input.PressKey(Key.Escape);
         _input.ReleaseKey(Key.Escape);
@@ -47,7 +47,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void PointerMovesAddUpPerFrameAndAReleasedPointerIsListedForOneFrame()
+    public void Pointer_moves_add_up_per_frame_and_a_released_pointer_is_listed_for_one_frame()
     {
         _input.MovePointer(InputState.MOUSE_POINTER, 5, 5); // hovering: not a pointer
         _input.PressPointer(1, 10, 10);
@@ -79,7 +79,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void AClickInsideOneFrameIsSeenAndARepressOfTheSamePointerWaitsForTheNextFrame()
+    public void A_click_inside_one_frame_is_seen_and_a_repress_of_the_same_pointer_waits_for_the_next_frame()
     {
         _input.PressPointer(2, 40, 40);
         _input.ReleasePointer(2, 40, 40);
@@ -94,7 +94,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void FeedingRejectsInputThatWouldPoisonTheFrame()
+    public void Feeding_rejects_input_that_would_poison_the_frame()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => _input.PressPointer(-1, 0, 0));
         Assert.Throws<ArgumentException>(() => _input.MovePointer(0, float.NaN, 0));
@@ -105,7 +105,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void ScriptedDragsMoveInEqualStepsAndTogether()
+    public void Scripted_drags_move_in_equal_steps_and_together()
     {
         var script = ScriptedInput.For(_host.Runtime);
         script.Press(0, 0, pointer: 1).Press(100, 0, pointer: 2)

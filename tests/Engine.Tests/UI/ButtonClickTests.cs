@@ -36,7 +36,7 @@ public sealed class ButtonClickTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Fact]
-    public void AClickOnTheLabelInsideAButtonClicksTheButtonOnce()
+    public void A_click_on_the_label_inside_a_button_clicks_the_button_once()
     {
         var button = _rig.AddButton("Play", _rig.Canvas.Transform, 100, 100, 200, 100);
         var label = new SceneObject("Label", button.Transform).AddComponent<TextLabel>();
@@ -139,7 +139,7 @@ public sealed class ButtonClickTests : IDisposable
     [InlineData(Overlap.ChildOverParent, "Second")]
     [InlineData(Overlap.HigherCanvasMadeFirst, "First")]
     [InlineData(Overlap.EqualCanvasMadeLater, "Second")]
-    public void OfTwoOverlappingButtonsTheOneDrawnOnTopTakesTheClick(Overlap overlap, string clicked)
+    public void Of_two_overlapping_buttons_the_one_drawn_on_top_takes_the_click(Overlap overlap, string clicked)
     {
         Transform firstParent = _rig.Canvas.Transform;
         Transform secondParent = _rig.Canvas.Transform;
@@ -168,7 +168,7 @@ public sealed class ButtonClickTests : IDisposable
     }
 
     [Fact]
-    public void RaycastingListsEveryHitAcrossCanvasesTopMostFirst()
+    public void Raycasting_lists_every_hit_across_canvases_top_most_first()
     {
         var background = _rig.AddImage("Background", _rig.Canvas.Transform, 0, 0, 1280, 720);
         var button = _rig.AddButton("Button", _rig.Canvas.Transform, 100, 100);
@@ -206,7 +206,7 @@ public sealed class ButtonClickTests : IDisposable
     }
 
     [Fact]
-    public void TwoTouchesClickTwoButtonsAtOnce()
+    public void Two_touches_click_two_buttons_at_once()
     {
         _rig.AddButton("A", _rig.Canvas.Transform, 100, 100);
         _rig.AddButton("B", _rig.Canvas.Transform, 300, 100);
@@ -219,7 +219,7 @@ public sealed class ButtonClickTests : IDisposable
     }
 
     [Fact]
-    public void AnErrorInAHandlerOrARaycasterIsReportedAndTheInterfaceGoesOn()
+    public void An_error_in_a_handler_or_a_raycaster_is_reported_and_the_interface_goes_on()
     {
         var broken = _rig.AddButton("Broken", _rig.Canvas.Transform, 100, 100);
         broken.OnClick += () => throw new InvalidOperationException("boom");
@@ -239,7 +239,7 @@ public sealed class ButtonClickTests : IDisposable
     }
 
     [Fact]
-    public void TheTargetGraphicIsTintedByTheButtonsState()
+    public void The_target_graphic_is_tinted_by_the_buttons_state()
     {
         var button = _rig.AddButton("A", _rig.Canvas.Transform, 100, 100);
         var colors = new ColorBlock(Color.White, Color.Yellow, Color.Red, Color.Blue);

@@ -11,7 +11,7 @@ public sealed class CanvasGroupTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void NestedGroupsMultiplyTheirAlphaAndAllMustAllowInteraction()
+    public void Nested_groups_multiply_their_alpha_and_all_must_allow_interaction()
     {
         var outer = Node("Outer", null, alpha: 0.5f);
         var middle = Node("Middle", outer, alpha: 0.4f, interactable: false);

@@ -45,7 +45,7 @@ public sealed class PointerOverInterfaceTests : IDisposable
     [Theory]
     [InlineData(200f, 200f, true)]
     [InlineData(900f, 600f, false)]
-    public void GestureHandlersCanTellATapOnTheInterfaceFromATapOnTheGame(float x, float y, bool overInterface)
+    public void Gesture_handlers_can_tell_a_tap_on_the_interface_from_a_tap_on_the_game(float x, float y, bool overInterface)
     {
         var tap = new SceneObject("Tap").AddComponent<TapGestureRecognizer>();
         var seen = new List<bool>();
@@ -64,7 +64,7 @@ public sealed class PointerOverInterfaceTests : IDisposable
     }
 
     [Fact]
-    public void APanThatBeganOnTheInterfaceStillBelongsToItWhenItLeaves()
+    public void A_pan_that_began_on_the_interface_still_belongs_to_it_when_it_leaves()
     {
         var pan = new SceneObject("Pan").AddComponent<PanGestureRecognizer>();
         var seen = new List<bool>();

@@ -61,7 +61,7 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
-    public void AListShorterThanTheWindowStaysAtItsPivotsEdge()
+    public void A_list_shorter_than_the_window_stays_at_its_pivots_edge()
     {
         _content.SizeDelta = new Vector2(300f, 200f);
         var start = _content.AnchoredPosition;
@@ -73,7 +73,7 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
-    public void ClicksAndDragsAllocateNothingOnceWarm()
+    public void Clicks_and_drags_allocate_nothing_once_warm()
     {
         void Play() => _rig.Script
             .Click(250, 250)

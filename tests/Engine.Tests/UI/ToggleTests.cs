@@ -23,7 +23,7 @@ public sealed class ToggleTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Fact]
-    public void EachClickFlipsTheToggleAndReportsTheNewValue()
+    public void Each_click_flips_the_toggle_and_reports_the_new_value()
     {
         _rig.Script.Click(_toggle);
         _rig.Run();
@@ -38,7 +38,7 @@ public sealed class ToggleTests : IDisposable
     }
 
     [Fact]
-    public void OnlyARealChangeIsReported()
+    public void Only_a_real_change_is_reported()
     {
         _toggle.IsOn = false;
         _toggle.SetIsOnWithoutNotify(true);

@@ -12,7 +12,7 @@ public sealed class LevelFlowTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private int Pulses(HapticType type) => ((HapticsRecorder)HapticsRecorder.Of(_rig.Host.Runtime)).Pulses.Count(pulse => pulse == (HapticPulse)type);
+    private int Pulses(HapticType type) => ((HapticsRecorder)HapticsRecorder.Of(_rig.Host.Runtime)).Pulses.Count(pulse => pulse == type);
 
     private List<Engine.Analytics.AnalyticsEvent> Finishes() => [.. _rig.EventsNamed(EventsTracker.LEVEL_FINISH)];
 

@@ -44,10 +44,10 @@ public sealed class ColliderTests
 
     /// <summary>The racer grazes the side wall, so it keeps most of its speed through the contact.</summary>
     [Theory]
-    [InlineData(14f, new[] { HapticPulse.HeavyImpact })]
-    [InlineData(7f, new[] { HapticPulse.LightImpact })]
-    [InlineData(0.6f, new HapticPulse[0])]
-    public void A_course_contact_pulses_the_strongest_class_the_speed_reaches_passing_over_classes_without_a_pulse(float speed, HapticPulse[] pulses)
+    [InlineData(14f, new[] { HapticType.HeavyImpact })]
+    [InlineData(7f, new[] { HapticType.LightImpact })]
+    [InlineData(0.6f, new HapticType[0])]
+    public void A_course_contact_pulses_the_strongest_class_the_speed_reaches_passing_over_classes_without_a_pulse(float speed, HapticType[] pulses)
     {
         using var rig = Race(1);
         var contacts = new List<PlayerCollisionSignal>();
@@ -76,7 +76,7 @@ public sealed class ColliderTests
         rig.Host.RunFor(0.3);
 
         Assert.Equal(1, contacts);
-        Assert.Equal([HapticPulse.MediumImpact], Recorder(rig).Pulses);
+        Assert.Equal([HapticType.MediumImpact], Recorder(rig).Pulses);
         Assert.Equal(PlayerEmotionType.Collision, computer.CurrentEmotion);
         var clips = rig.Sounds.Single(s => s.SoundType == SoundType.PlayersCollision).Clips;
         Assert.All(rig.Players, p => Assert.Contains(Sound(p).Clip?.Key, clips));

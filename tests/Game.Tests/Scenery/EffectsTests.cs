@@ -6,7 +6,7 @@ namespace Game.Tests.Scenery;
 public sealed class EffectsTests
 {
     [Fact]
-    public void ParticlesAggregator_plays_and_stops_the_systems_of_its_object_and_active_descendants()
+    public void Particles_aggregator_plays_and_stops_the_systems_of_its_object_and_active_descendants()
     {
         using var rig = new SceneryRig();
         ParticlesAggregator aggregator;

@@ -9,7 +9,7 @@ public sealed class MoversTests
     private const float TOLERANCE = 1e-3f;
 
     [Fact]
-    public void PhysicsMover_moves_its_body_at_its_velocity_and_pushes_a_ball_in_the_way()
+    public void Physics_mover_moves_its_body_at_its_velocity_and_pushes_a_ball_in_the_way()
     {
         using var rig = new SceneryRig();
         PhysicsWorld.Of(rig.Host.Runtime).Gravity = Vector3.Zero;
@@ -26,7 +26,7 @@ public sealed class MoversTests
     }
 
     [Fact]
-    public void PhysicsMover_without_a_body_does_nothing()
+    public void Physics_mover_without_a_body_does_nothing()
     {
         using var rig = new SceneryRig();
         var mover = SceneryRig.Build<PhysicsMover>(Vector3.One, m => m.Delta = Vector3.UnitX);
@@ -37,7 +37,7 @@ public sealed class MoversTests
     }
 
     [Fact]
-    public void LoopMover_with_one_point_covers_a_physics_step_of_its_speed_per_frame_and_stays_at_the_point()
+    public void Loop_mover_with_one_point_covers_a_physics_step_of_its_speed_per_frame_and_stays_at_the_point()
     {
         using var rig = new SceneryRig(frameRate: 60);
         var mover = SceneryRig.Build<LoopMover>(new Vector3(1f, 1f, 0f), m =>
@@ -58,7 +58,7 @@ public sealed class MoversTests
     }
 
     [Fact]
-    public void PhysicsLoopMover_visits_its_world_points_in_a_loop()
+    public void Physics_loop_mover_visits_its_world_points_in_a_loop()
     {
         using var rig = new SceneryRig();
         var mover = SceneryRig.Build<PhysicsLoopMover>(Vector3.Zero, m =>

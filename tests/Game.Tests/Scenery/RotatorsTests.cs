@@ -30,7 +30,7 @@ public sealed class RotatorsTests
     }
 
     [Fact]
-    public void PhysicsRotator_speed_can_be_changed_while_it_runs()
+    public void Physics_rotator_speed_can_be_changed_while_it_runs()
     {
         using var rig = new SceneryRig();
         var rotator = SceneryRig.Build<PhysicsRotator>(Vector3.Zero, r => r.SetSpeed(new Vector3(0f, 0f, 45f)), kinematicBody: true);
@@ -43,7 +43,7 @@ public sealed class RotatorsTests
     }
 
     [Fact]
-    public void PhysicsLoopRotator_swings_from_limit_to_limit_in_a_second_and_back()
+    public void Physics_loop_rotator_swings_from_limit_to_limit_in_a_second_and_back()
     {
         using var rig = new SceneryRig();
         var rotator = SceneryRig.Build<PhysicsLoopRotator>(Vector3.Zero, r =>
@@ -71,7 +71,7 @@ public sealed class RotatorsTests
     [InlineData(true, 90f, 0f, 90f)]
     [InlineData(false, 90f, 30f, 30f)]
     [InlineData(false, 10f, 10f, 10f)]
-    public void PhysicsLoopRotator_starts_from_its_clamped_angle(bool relative, float startZ, float expectedSwing, float expectedBodyZ)
+    public void Physics_loop_rotator_starts_from_its_clamped_angle(bool relative, float startZ, float expectedSwing, float expectedBodyZ)
     {
         using var rig = new SceneryRig();
         var rotator = SceneryRig.Build<PhysicsLoopRotator>(Vector3.Zero, r =>

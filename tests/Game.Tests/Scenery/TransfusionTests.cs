@@ -9,7 +9,7 @@ public sealed class TransfusionTests
     private static readonly Color _blue = new(0f, 0f, 1f);
 
     [Fact]
-    public void ColorTransfusion_is_halfway_between_two_colours_one_second_into_a_two_second_period()
+    public void Color_transfusion_is_halfway_between_two_colours_one_second_into_a_two_second_period()
     {
         using var rig = new SceneryRig(frameRate: 4);
         var (transfusion, sprite) = ColouredSprite(t => t.Init([_red, _blue], 2f));
@@ -24,7 +24,7 @@ public sealed class TransfusionTests
     }
 
     [Fact]
-    public void ColorTransfusion_without_init_shows_the_first_colour_unchanged_for_a_period()
+    public void Color_transfusion_without_init_shows_the_first_colour_unchanged_for_a_period()
     {
         using var rig = new SceneryRig(frameRate: 4);
         var (_, sprite) = ColouredSprite(t =>
@@ -69,7 +69,7 @@ public sealed class TransfusionTests
     }
 
     [Fact]
-    public void MaterialTransfusion_shows_each_material_for_its_duration_in_a_loop()
+    public void Material_transfusion_shows_each_material_for_its_duration_in_a_loop()
     {
         using var rig = new SceneryRig(frameRate: 4);
         Material[] materials = [new("a", _red), new("b", _blue), new("c", Color.White)];

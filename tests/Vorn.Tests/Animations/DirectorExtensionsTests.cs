@@ -32,7 +32,7 @@ public class DirectorExtensionsTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void An_inactive_or_disabled_director_ignores_Play_and_SkipToTheEnd(bool deactivateObject)
+    public void An_inactive_or_disabled_director_ignores_Play_and_skip_to_the_end(bool deactivateObject)
     {
         using var host = new HeadlessHost(seed: 1, frameRate: FRAME_RATE);
         var rig = new DirectorRig(DirectorWrapMode.None);
@@ -55,7 +55,7 @@ public class DirectorExtensionsTests
     }
 
     [Fact]
-    public void SkipToTheEnd_moves_a_playing_timeline_to_its_end_and_a_stopped_one_nowhere()
+    public void Skip_to_the_end_moves_a_playing_timeline_to_its_end_and_a_stopped_one_nowhere()
     {
         using var host = new HeadlessHost(seed: 1, frameRate: FRAME_RATE);
         var rig = new DirectorRig(DirectorWrapMode.None);
@@ -89,7 +89,7 @@ public class DirectorExtensionsTests
     }
 
     [Fact]
-    public void AddCompleteHandler_adds_one_observer_and_each_handler_runs_once()
+    public void Add_complete_handler_adds_one_observer_and_each_handler_runs_once()
     {
         using var host = new HeadlessHost(seed: 1, frameRate: FRAME_RATE);
         var rig = new DirectorRig(DirectorWrapMode.None);
@@ -132,7 +132,7 @@ public class DirectorExtensionsTests
     }
 
     [Fact]
-    public void SetAsset_with_more_nodes_than_outputs_throws_after_binding_the_first_outputs()
+    public void Set_asset_with_more_nodes_than_outputs_throws_after_binding_the_first_outputs()
     {
         using var host = new HeadlessHost(seed: 1, frameRate: FRAME_RATE);
         var rig = new DirectorRig(DirectorWrapMode.None, tracks: 2);

@@ -220,7 +220,7 @@ public sealed class SignalBusTests
     }
 
     [Fact]
-    public void ResetAll_clears_every_registered_bus()
+    public void Reset_all_clears_every_registered_bus()
     {
         var a = new Listener("a", _log);
         _bus.Subscribe<PingSignal>(a.OnPing);

@@ -25,7 +25,7 @@ public class ListExtensionsTests
     }
 
     [Fact]
-    public void GetAndRemove_and_MoveToEnd_take_the_element_at_the_index()
+    public void Get_and_remove_and_move_to_end_take_the_element_at_the_index()
     {
         var list = new List<string> { "a", "b", "c", "d" };
 
@@ -37,7 +37,7 @@ public class ListExtensionsTests
     }
 
     [Fact]
-    public void RemoveWhere_removes_adjacent_matches_and_asks_once_per_element_in_order()
+    public void Remove_where_removes_adjacent_matches_and_asks_once_per_element_in_order()
     {
         var list = new List<int> { 1, 1, 2, 1, 1, 3, 1 };
         var asked = new List<int>();
@@ -53,7 +53,7 @@ public class ListExtensionsTests
     }
 
     [Fact]
-    public void AddIfNewAndNotNull_skips_null_duplicates_and_an_absent_list()
+    public void Add_if_new_and_not_null_skips_null_duplicates_and_an_absent_list()
     {
         var list = new List<string?> { "a" };
 
@@ -66,7 +66,7 @@ public class ListExtensionsTests
     }
 
     [Fact]
-    public void AddIfNewAndNotNull_adds_a_default_value_type()
+    public void Add_if_new_and_not_null_adds_a_default_value_type()
     {
         var list = new List<int> { 1 };
 
@@ -76,7 +76,7 @@ public class ListExtensionsTests
     }
 
     [Fact]
-    public void AddRangeNewNotNull_keeps_the_collection_order_and_drops_nulls_and_repeats()
+    public void Add_range_new_not_null_keeps_the_collection_order_and_drops_nulls_and_repeats()
     {
         var list = new List<string?> { "a" };
 
@@ -87,7 +87,7 @@ public class ListExtensionsTests
     }
 
     [Fact]
-    public void CloneList_clones_each_element_and_keeps_nulls()
+    public void Clone_list_clones_each_element_and_keeps_nulls()
     {
         var first = new Box(1);
         var list = new List<Box?> { first, null, new Box(3) };

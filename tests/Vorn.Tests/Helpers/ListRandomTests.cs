@@ -8,7 +8,7 @@ public class ListRandomTests
     private static readonly int[] _digits = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9];
 
     [Fact]
-    public void GetRandom_gives_default_for_an_absent_or_empty_list()
+    public void Get_random_gives_default_for_an_absent_or_empty_list()
     {
         using var host = new HeadlessHost(seed: 1);
 
@@ -18,7 +18,7 @@ public class ListRandomTests
     }
 
     [Fact]
-    public void GetRandom_replays_from_the_runtime_seed_and_varies_between_calls()
+    public void Get_random_replays_from_the_runtime_seed_and_varies_between_calls()
     {
         var first = DrawSequence(seed: 42);
         var again = DrawSequence(seed: 42);
@@ -31,7 +31,7 @@ public class ListRandomTests
     }
 
     [Fact]
-    public void GetRandom_draws_from_the_running_engine_source()
+    public void Get_random_draws_from_the_running_engine_source()
     {
         using var host = new HeadlessHost(seed: 1);
 

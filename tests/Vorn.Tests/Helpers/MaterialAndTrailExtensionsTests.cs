@@ -67,7 +67,7 @@ public class MaterialAndTrailExtensionsTests
     }
 
     [Fact]
-    public void SetColorWithoutChangingAlpha_keeps_each_end_alpha()
+    public void Set_color_without_changing_alpha_keeps_each_end_alpha()
     {
         using var host = new HeadlessHost(seed: 1);
         var trail = new Engine.Core.SceneObject("trail").AddComponent<TrailRenderer>();

@@ -11,7 +11,7 @@ public class NumberExtensionsTests
     [InlineData(-0.001f, 0f, 10f, false)]
     [InlineData(10.001f, 10f, 0f, false)]
     [InlineData(3f, 3f, 3f, true)]
-    public void Float_InRange_is_inclusive_with_bounds_in_either_order(float value, float min, float max, bool expected) =>
+    public void Float_in_range_is_inclusive_with_bounds_in_either_order(float value, float min, float max, bool expected) =>
         Assert.Equal(expected, value.InRange(min, max));
 
     [Theory]
@@ -19,7 +19,7 @@ public class NumberExtensionsTests
     [InlineData(10, 0, 10, true)]
     [InlineData(-1, 0, 10, false)]
     [InlineData(11, 10, 0, false)]
-    public void Int_InRange_follows_the_float_rule_for_bounds_and_ranges(int value, int min, int max, bool expected)
+    public void Int_in_range_follows_the_float_rule_for_bounds_and_ranges(int value, int min, int max, bool expected)
     {
         Assert.Equal(expected, value.InRange(min, max));
         Assert.Equal(expected, value.InRange((min, max)));
@@ -46,6 +46,6 @@ public class NumberExtensionsTests
     [InlineData(1e10f, int.MaxValue)]
     [InlineData(-1e10f, int.MinValue)]
     [InlineData(float.NaN, 0)]
-    public void ToMilliSeconds_truncates_toward_zero_and_saturates(float seconds, int expected) =>
+    public void To_milli_seconds_truncates_toward_zero_and_saturates(float seconds, int expected) =>
         Assert.Equal(expected, seconds.ToMilliSeconds());
 }

@@ -8,7 +8,7 @@ namespace Vorn.Tests.Helpers;
 public class SceneObjectExtensionTests
 {
     [Fact]
-    public void HierarchyToString_joins_the_names_from_the_root()
+    public void Hierarchy_to_string_joins_the_names_from_the_root()
     {
         using var host = new HeadlessHost(seed: 1);
         var a = new SceneObject("A");
@@ -20,7 +20,7 @@ public class SceneObjectExtensionTests
     }
 
     [Fact]
-    public void HierarchyToString_of_an_absent_or_destroyed_object_is_empty()
+    public void Hierarchy_to_string_of_an_absent_or_destroyed_object_is_empty()
     {
         using var host = new HeadlessHost(seed: 1);
         var gone = new SceneObject("gone");
@@ -31,7 +31,7 @@ public class SceneObjectExtensionTests
     }
 
     [Fact]
-    public void GetOrAddComponent_reuses_an_existing_component_or_adds_one()
+    public void Get_or_add_component_reuses_an_existing_component_or_adds_one()
     {
         using var host = new HeadlessHost(seed: 1);
         var owner = new SceneObject("owner");
@@ -45,7 +45,7 @@ public class SceneObjectExtensionTests
     }
 
     [Fact]
-    public void GetOrAddComponent_on_an_absent_or_destroyed_object_logs_and_returns_nothing()
+    public void Get_or_add_component_on_an_absent_or_destroyed_object_logs_and_returns_nothing()
     {
         using var host = new HeadlessHost(seed: 1);
         var gone = new SceneObject("gone");
@@ -60,7 +60,7 @@ public class SceneObjectExtensionTests
     }
 
     [Fact]
-    public void IsDestroyed_holds_for_absent_and_destroyed_components()
+    public void Is_destroyed_holds_for_absent_and_destroyed_components()
     {
         using var host = new HeadlessHost(seed: 1);
         var live = new SceneObject("live").AddComponent<Marker>();
@@ -74,7 +74,7 @@ public class SceneObjectExtensionTests
     }
 
     [Fact]
-    public void SuitableDestroy_waits_for_the_end_of_the_frame()
+    public void Suitable_destroy_waits_for_the_end_of_the_frame()
     {
         using var host = new HeadlessHost(seed: 1);
         var target = new SceneObject("target");
@@ -87,7 +87,7 @@ public class SceneObjectExtensionTests
     }
 
     [Fact]
-    public void SetActiveSafe_sets_live_objects_and_ignores_absent_or_destroyed_ones()
+    public void Set_active_safe_sets_live_objects_and_ignores_absent_or_destroyed_ones()
     {
         using var host = new HeadlessHost(seed: 1);
         var live = new SceneObject("live");
@@ -105,7 +105,7 @@ public class SceneObjectExtensionTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void SetLayer_reaches_every_descendant_only_when_recursive(bool isRecursive)
+    public void Set_layer_reaches_every_descendant_only_when_recursive(bool isRecursive)
     {
         using var host = new HeadlessHost(seed: 1);
         var root = new SceneObject("root");

@@ -7,7 +7,7 @@ namespace Vorn.Tests.Helpers;
 public class TransformExtensionsTests
 {
     [Fact]
-    public void GetChildren_is_a_new_list_in_sibling_order()
+    public void Get_children_is_a_new_list_in_sibling_order()
     {
         using var host = new HeadlessHost(seed: 1);
         var (parent, children) = Family(new List<string>());
@@ -20,7 +20,7 @@ public class TransformExtensionsTests
     }
 
     [Fact]
-    public void RemoveAllChildren_destroys_each_child_at_the_end_of_the_frame_in_sibling_order()
+    public void Remove_all_children_destroys_each_child_at_the_end_of_the_frame_in_sibling_order()
     {
         using var host = new HeadlessHost(seed: 1);
         var destroyed = new List<string>();
@@ -41,7 +41,7 @@ public class TransformExtensionsTests
     }
 
     [Fact]
-    public void RemoveAllChildrenImmediately_destroys_every_child_now_in_sibling_order()
+    public void Remove_all_children_immediately_destroys_every_child_now_in_sibling_order()
     {
         using var host = new HeadlessHost(seed: 1);
         var destroyed = new List<string>();

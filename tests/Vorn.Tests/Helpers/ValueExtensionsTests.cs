@@ -26,7 +26,7 @@ public class ValueExtensionsTests
     [InlineData(0f, 1e-44f, true)]
     [InlineData(0f, 1e-43f, false)]
     [InlineData(-5f, 5f, false)]
-    public void ApproximatelyEqualsTo_uses_a_relative_tolerance_with_a_tiny_floor(float a, float b, bool expected)
+    public void Approximately_equals_to_uses_a_relative_tolerance_with_a_tiny_floor(float a, float b, bool expected)
     {
         // Each component on its own decides: the others are equal.
         Assert.Equal(expected, new Vector3(a, 7f, 7f).ApproximatelyEqualsTo(new Vector3(b, 7f, 7f)));
@@ -35,7 +35,7 @@ public class ValueExtensionsTests
     }
 
     [Fact]
-    public void HalfDistanceTo_is_the_midpoint() =>
+    public void Half_distance_to_is_the_midpoint() =>
         Assert.Equal(new Vector3(1f, 0f, -3f), new Vector3(-1f, 4f, -2f).HalfDistanceTo(new Vector3(3f, -4f, -4f)));
 
     [Fact]
@@ -50,7 +50,7 @@ public class ValueExtensionsTests
     }
 
     [Fact]
-    public void IsNull_is_a_plain_reference_test_even_for_destroyed_objects()
+    public void Is_null_is_a_plain_reference_test_even_for_destroyed_objects()
     {
         using var host = new HeadlessHost(seed: 1);
         var destroyed = new SceneObject("gone");

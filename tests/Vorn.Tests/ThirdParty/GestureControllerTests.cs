@@ -62,7 +62,7 @@ public sealed class GestureControllerTests : IDisposable
     }
 
     [Fact]
-    public void AClickPublishesATapAndNothingElse()
+    public void A_click_publishes_a_tap_and_nothing_else()
     {
         Wire();
         _script.Click(100, 120);
@@ -71,7 +71,7 @@ public sealed class GestureControllerTests : IDisposable
     }
 
     [Fact]
-    public void ADragPublishesEachMovementThenItsEndAndTheUnitDirectionOfTheWholeDrag()
+    public void A_drag_publishes_each_movement_then_its_end_and_the_unit_direction_of_the_whole_drag()
     {
         Wire();
         _script.Press(100, 100).DragTo(130, 100).DragTo(130, 140).Release();
@@ -80,7 +80,7 @@ public sealed class GestureControllerTests : IDisposable
     }
 
     [Fact]
-    public void EachDragStartsItsSwipeDirectionAfresh()
+    public void Each_drag_starts_its_swipe_direction_afresh()
     {
         Wire();
         _script.Press(100, 100).DragTo(100, 40).Release()
@@ -90,7 +90,7 @@ public sealed class GestureControllerTests : IDisposable
     }
 
     [Fact]
-    public void ADragThatNeverMovesEndsWithAZeroSwipe()
+    public void A_drag_that_never_moves_ends_with_a_zero_swipe()
     {
         Wire(panThreshold: 0f); // begins on the press itself
         _script.Press(100, 100).Wait(30).Release();
@@ -99,7 +99,7 @@ public sealed class GestureControllerTests : IDisposable
     }
 
     [Fact]
-    public void APinchPublishesTwoMinusEachMultiplierThenItsEnd()
+    public void A_pinch_publishes_two_minus_each_multiplier_then_its_end()
     {
         Wire();
         _script.Press(100, 100, pointer: 1).Press(200, 100, pointer: 2)
@@ -111,7 +111,7 @@ public sealed class GestureControllerTests : IDisposable
     }
 
     [Fact]
-    public void TwoQuickClicksPublishTwoTapsAndADoubleTap()
+    public void Two_quick_clicks_publish_two_taps_and_a_double_tap()
     {
         Wire();
         _script.Click(80, 90).Wait(5).Click(82, 90);
@@ -120,7 +120,7 @@ public sealed class GestureControllerTests : IDisposable
     }
 
     [Fact]
-    public void ALongPressPublishesItsBeginAndItsEndWhereItWas()
+    public void A_long_press_publishes_its_begin_and_its_end_where_it_was()
     {
         Wire();
         _script.Press(50, 60).Wait(45).DragTo(70, 60).Release();
@@ -129,7 +129,7 @@ public sealed class GestureControllerTests : IDisposable
     }
 
     [Fact]
-    public void AnArrowKeyPublishesOneShortPan()
+    public void An_arrow_key_publishes_one_short_pan()
     {
         var controller = Wire();
         _gestures.AddComponent<KeyboardSwipeSource>().Pan = controller.pan;
@@ -139,7 +139,7 @@ public sealed class GestureControllerTests : IDisposable
     }
 
     [Fact]
-    public void EmptyReferencesPublishNothingAndFailNothing()
+    public void Empty_references_publish_nothing_and_fail_nothing()
     {
         _gestures.AddComponent<TapGestureRecognizer>();
         _gestures.AddComponent<PanGestureRecognizer>();
@@ -153,7 +153,7 @@ public sealed class GestureControllerTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyedControllerPublishesNothingMore()
+    public void A_destroyed_controller_publishes_nothing_more()
     {
         var controller = Wire();
         _script.Click(10, 10);

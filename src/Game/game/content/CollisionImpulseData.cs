@@ -1,3 +1,5 @@
+using Engine.Haptics;
+
 namespace Game;
 
 /// <summary>One collision class: its impulse (or speed) threshold and the pulse it plays; <see cref="HapticType.None"/> passes the class over.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Haptics;
 using Vorn;
 
 namespace Game;

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Haptics;
 using Engine.Physics;
 using Vorn.Signals;
 

@@ -103,7 +103,7 @@ public static class App
     {
         if (User.IsVibrationOn && Game.State is GameState.Intro or GameState.Spawn or GameState.Play)
         {
-            HapticsRecorder.Of(Runtime.Require).Play((HapticPulse)hapticType);
+            HapticsRecorder.Of(Runtime.Require).Play(hapticType);
         }
     }
 

@@ -1,6 +1,6 @@
 using Engine.Core;
 using Engine.Timeline;
-using Vorn.Extensions;
+using Vorn.Animations;
 
 namespace Game.UI;
 

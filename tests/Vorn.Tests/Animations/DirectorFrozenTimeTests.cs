@@ -1,17 +1,17 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Timeline;
-using Vorn.Extensions;
+using Vorn.Animations;
 
-namespace Vorn.Tests.Helpers;
+namespace Vorn.Tests.Animations;
 
-public class DirectorExtensionsTests
+public sealed class DirectorFrozenTimeTests
 {
     [Theory]
     [InlineData(0f, 0.0)]
     [InlineData(0.25f, 0.5)]
     [InlineData(1f, 2.0)]
-    public void SetNormalizedTime_applies_the_fraction_of_the_duration_at_once(float fraction, double expected)
+    public void Set_normalized_time_applies_the_fraction_of_the_duration_at_once(float fraction, double expected)
     {
         using var host = new HeadlessHost(seed: 1);
         var (director, track, target) = NewDirector();
@@ -24,7 +24,7 @@ public class DirectorExtensionsTests
     }
 
     [Fact]
-    public void SetNormalizedTime_freezes_a_playing_director()
+    public void Set_normalized_time_freezes_a_playing_director()
     {
         using var host = new HeadlessHost(seed: 1);
         var (director, track, _) = NewDirector();
@@ -42,7 +42,7 @@ public class DirectorExtensionsTests
     }
 
     [Fact]
-    public void SetNormalizedTime_rebuilds_the_graph_of_a_stopped_director()
+    public void Set_normalized_time_rebuilds_the_graph_of_a_stopped_director()
     {
         using var host = new HeadlessHost(seed: 1);
         var (director, track, _) = NewDirector();
@@ -59,7 +59,7 @@ public class DirectorExtensionsTests
     }
 
     [Fact]
-    public void SetNormalizedTime_without_a_timeline_does_nothing()
+    public void Set_normalized_time_without_a_timeline_does_nothing()
     {
         using var host = new HeadlessHost(seed: 1);
         var director = new SceneObject("bar").AddComponent<TimelineDirector>();

@@ -4,7 +4,7 @@ using Engine.Physics;
 using Game.Tests.Race;
 using Vorn.Signals;
 
-namespace Game.Tests.Course;
+namespace Game.Tests.Track;
 
 public sealed class TrackObjectTests
 {

@@ -1,7 +1,7 @@
 namespace Engine.Haptics;
 
 /// <summary>The pulse kinds a haptics device can play; <see cref="None"/> plays nothing.</summary>
-public enum HapticPulse
+public enum HapticType
 {
     Selection = 0,
     Success = 1,
