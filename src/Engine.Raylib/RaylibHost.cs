@@ -209,7 +209,7 @@ public sealed class RaylibHost : IDisposable
         var previous = Environment.CurrentDirectory;
         try
         {
-            var scratch = Path.Combine(Path.GetTempPath(), "plunge-racers-native");
+            var scratch = Path.Combine(Path.GetTempPath(), $"{settings.FileStem}-native");
             Directory.CreateDirectory(scratch);
             Environment.CurrentDirectory = scratch;
         }
@@ -252,7 +252,7 @@ public sealed class RaylibHost : IDisposable
 
     private void SaveTimestampedScreenshot()
     {
-        var path = Screenshot.TimestampedPath(_settings.ScreenshotFolder, DateTime.Now);
+        var path = Screenshot.TimestampedPath(_settings.ScreenshotFolder, _settings.FileStem, DateTime.Now);
         if (Screenshot.Save(path, _errors))
         {
             _output.WriteLine($"Screenshot saved: {path}");

@@ -131,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(renderer.Mesh, renderer.Material, world);
         }
 
-        // Sprites are flat panels of colour in the course's backdrop art, lit like the rest.
+        // Sprites are flat panels of colour, lit like the rest.
         var sprites = registry.Sprites;
         for (var i = 0; i < sprites.Count; i++)
         {

@@ -39,14 +39,14 @@ public static class Screenshot
     }
 
     /// <summary>A file name that sorts by time and never repeats within a second's presses.</summary>
-    public static string TimestampedPath(string folder, DateTime now, Func<string, bool>? exists = null)
+    public static string TimestampedPath(string folder, string stem, DateTime now, Func<string, bool>? exists = null)
     {
         exists ??= File.Exists;
-        var stem = Path.Combine(folder, $"plunge-racers-{now:yyyyMMdd-HHmmss}");
-        var path = stem + ".png";
+        var start = Path.Combine(folder, $"{stem}-{now:yyyyMMdd-HHmmss}");
+        var path = start + ".png";
         for (var n = 2; exists(path); n++)
         {
-            path = $"{stem}-{n}.png";
+            path = $"{start}-{n}.png";
         }
 
         return path;

@@ -6,7 +6,10 @@ public sealed record WindowSettings
     public const int DEFAULT_WIDTH = 1280;
     public const int DEFAULT_HEIGHT = 720;
 
-    public string Title { get; init; } = "Plunge Racers";
+    public required string Title { get; init; }
+
+    /// <summary>Begins the names of the files the window writes: its screenshots, its scratch folder.</summary>
+    public required string FileStem { get; init; }
 
     public int Width { get; init; } = DEFAULT_WIDTH;
 
@@ -16,7 +19,7 @@ public sealed record WindowSettings
     public bool Fullscreen { get; init; }
 
     /// <summary>Where F12 puts its screenshots.</summary>
-    public string ScreenshotFolder { get; init; } = Environment.CurrentDirectory;
+    public required string ScreenshotFolder { get; init; }
 
     /// <summary>The game's content; its sounds are the files under audio/ there.</summary>
     public string ContentFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");

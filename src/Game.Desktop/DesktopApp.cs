@@ -43,6 +43,8 @@ public static class DesktopApp
             runtime.Log.Echo = errors;
             var settings = new WindowSettings
             {
+                Title = GameSession.TITLE,
+                FileStem = ContentPaths.FILE_STEM,
                 Width = options.Width,
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,

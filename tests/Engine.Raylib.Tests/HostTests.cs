@@ -22,10 +22,10 @@ public class HostTests
         var taken = new HashSet<string>();
         for (var i = 0; i < 3; i++)
         {
-            taken.Add(Screenshot.TimestampedPath("/shots", now, taken.Contains));
+            taken.Add(Screenshot.TimestampedPath("/shots", "game", now, taken.Contains));
         }
 
-        Assert.Equal(["/shots/plunge-racers-20250304-050607.png", "/shots/plunge-racers-20250304-050607-2.png", "/shots/plunge-racers-20250304-050607-3.png"], taken);
+        Assert.Equal(["/shots/game-20250304-050607.png", "/shots/game-20250304-050607-2.png", "/shots/game-20250304-050607-3.png"], taken);
     }
 
     [DisplayFact]
@@ -48,7 +48,7 @@ public class HostTests
         {
             using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
             var errors = new StringWriter();
-            using var host = RaylibHost.TryOpen(runtime, new WindowSettings { Width = 160, Height = 120, Antialiasing = false }, TextWriter.Null, errors);
+            using var host = RaylibHost.TryOpen(runtime, new WindowSettings { Title = "Test", FileStem = "test", ScreenshotFolder = Path.GetTempPath(), Width = 160, Height = 120, Antialiasing = false }, TextWriter.Null, errors);
             Assert.True(host is not null, $"window {i + 1}: {errors}");
         }
     }

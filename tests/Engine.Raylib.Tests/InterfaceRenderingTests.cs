@@ -24,7 +24,7 @@ public sealed class InterfaceRenderingTests : IDisposable
         var errors = new StringWriter();
         using (var runtime = new Runtime(new RuntimeOptions { Seed = 1 }))
         {
-            using var host = RaylibHost.TryOpen(runtime, new WindowSettings { Width = WIDTH, Height = HEIGHT, Antialiasing = false }, TextWriter.Null, errors);
+            using var host = RaylibHost.TryOpen(runtime, new WindowSettings { Title = "Test", FileStem = "test", ScreenshotFolder = Path.GetTempPath(), Width = WIDTH, Height = HEIGHT, Antialiasing = false }, TextWriter.Null, errors);
             Assert.NotNull(host);
             new SceneObject(runtime, "Camera").AddComponent<EngineCamera>().Background = EngineColor.Blue;
             var canvas = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();

@@ -27,7 +27,7 @@ public sealed class WindowRenderingTests : IDisposable
         Vector3 facing, turnedAway, trailMiddle;
         using (var runtime = new Runtime(new RuntimeOptions { Seed = 1 }))
         {
-            using var host = RaylibHost.TryOpen(runtime, new WindowSettings { Width = WIDTH, Height = HEIGHT, Antialiasing = false }, TextWriter.Null, errors);
+            using var host = RaylibHost.TryOpen(runtime, new WindowSettings { Title = "Test", FileStem = "test", ScreenshotFolder = Path.GetTempPath(), Width = WIDTH, Height = HEIGHT, Antialiasing = false }, TextWriter.Null, errors);
             Assert.NotNull(host);
 
             // Full ambient light and no sun: every surface shows its material colour exactly.

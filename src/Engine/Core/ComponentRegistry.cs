@@ -94,7 +94,7 @@ internal sealed class ComponentRegistry
     }
 
     /// <summary>
-    /// A cleared list for the objects an activation change reaches; objects go on and off all race
+    /// A cleared list for the objects an activation change reaches; objects go on and off all the time
     /// long (puffs, overlays, emotion bubbles), so the lists are lent, not made. Calls may nest.
     /// </summary>
     public List<SceneObject> RentObjects() => _spareObjectLists.TryPop(out var list) ? list : [];

@@ -13,7 +13,7 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class BodyBinder(World world)
 {
-    /// <summary>Bodies one body's contact sets make room for: a racer in a heap, or a block under a crowd.</summary>
+    /// <summary>Bodies one body's contact sets make room for: a body in a heap, or a block under a crowd of bodies.</summary>
     private const int CROWDED_BODY_PAIRS = 4 * PhysicsWorld.PAIRS_PER_BODY;
 
     private readonly World _world = world;
@@ -321,7 +321,7 @@ internal sealed class BodyBinder(World world)
         body.Tag = collider.IsTrigger ? TriggerFilter.Tag : null;
         if (!collider.IsTrigger)
         {
-            // A piece of the course is touched by a crowd of racers and fragments at once.
+            // A static piece may be touched by a crowd of moving bodies at once.
             JitterReserve.ReserveBody(body, CROWDED_BODY_PAIRS);
         }
 

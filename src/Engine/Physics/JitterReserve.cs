@@ -6,7 +6,7 @@ using Jitter2.Dynamics;
 namespace Engine.Physics;
 
 /// <summary>
-/// Sizes Jitter's own bookkeeping ahead of a scene, so that a race never grows it mid-step: the
+/// Sizes Jitter's own bookkeeping ahead of a scene, so that a running scene never grows it mid-step: the
 /// pooled arbiters and islands, the lists its repeatable solver sorts every step, and each moving
 /// body's sets of contacts and connections. Jitter 2.13 keeps all of these private and grows them
 /// one doubling at a time as contacts appear, so they are reached by name; a Jitter version that

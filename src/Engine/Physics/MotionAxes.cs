@@ -14,7 +14,7 @@ public enum MotionAxes
     Linear = LinearX | LinearY | LinearZ,
     Angular = AngularX | AngularY | AngularZ,
 
-    /// <summary>The racers' depth plane: moves in x and y, turns about z only.</summary>
+    /// <summary>A side-on plane: moves in x and y, turns about z only.</summary>
     PlaneXY = LinearX | LinearY | AngularZ,
     All = Linear | Angular,
 }

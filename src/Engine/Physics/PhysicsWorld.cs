@@ -21,7 +21,7 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Touching pairs reserved per body: a piece in a heap touches about as many neighbours.</summary>
     public const int PAIRS_PER_BODY = 4;
 
-    /// <summary>Bodies one pooled island makes room for: a heap of fragments with the racers in it.</summary>
+    /// <summary>Bodies one pooled island makes room for: a heap of small bodies resting on one another.</summary>
     private const int MAX_RESERVED_ISLAND = 64;
 
     private readonly Runtime _runtime;
@@ -42,13 +42,10 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             Gravity = JVector.Zero,
 
-            // Nothing sleeps: a racer resting on ice must drop the moment the ice goes, and a
-            // race keeps all its bodies moving anyway.
-            AllowDeactivation = false,
             SubstepCount = 1,
 
             // Jitter's regular solver orders its work by where the bodies lie in memory, which
-            // changes from one process to the next; this one gives the same race on every run.
+            // changes from one process to the next; this one gives the same simulation on every run.
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new TriggerFilter(),
         };
@@ -57,6 +54,16 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>
+    /// Whether bodies that have come to rest may sleep until something touches them. A sleeping body
+    /// does not notice support that vanishes from under it (a piece destroyed, a body switched off).
+    /// </summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
 
     /// <summary>Off: bodies stay where they are, forces wait, and no trigger or contact is reported until it is on again.</summary>
     public bool Simulate { get; set; } = true;

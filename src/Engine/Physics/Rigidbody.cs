@@ -27,7 +27,7 @@ public sealed class Rigidbody : Component
     private Vector3 _pendingForce;
     private Vector3 _pendingImpulse;
     private Vector3 _pendingVelocityChange;
-    /// <summary>Made with the body, room for a blast or two, so that a push mid-race allocates nothing.</summary>
+    /// <summary>Made with the body, room for a blast or two, so that a push in a running scene allocates nothing.</summary>
     private readonly List<Explosion> _pendingExplosions = new(2);
     private Vector3? _moveTarget;
     private Quaternion? _rotationTarget;
@@ -99,7 +99,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Which world axes the body may move along and turn about; <see cref="MotionAxes.PlaneXY"/> keeps a racer in its depth plane.</summary>
+    /// <summary>Which world axes the body may move along and turn about; <see cref="MotionAxes.PlaneXY"/> keeps a body in a side-on plane.</summary>
     public MotionAxes AllowedMotion
     {
         get => _allowedMotion;

@@ -8,7 +8,7 @@ public readonly record struct TrailPoint(Vector3 Position, double Time);
 /// <summary>
 /// A ribbon left behind a moving object: its points live for <see cref="Time"/> seconds and fade from
 /// start to end colour. After every frame it records its object's world position in a fixed ring
-/// buffer, so a racer's trail costs no allocation however long the race runs.
+/// buffer, so a trail costs no allocation however long it runs.
 /// </summary>
 public sealed class TrailRenderer : Core.Component
 {
@@ -65,7 +65,7 @@ public sealed class TrailRenderer : Core.Component
         return _points[(_oldest + index) % _points.Length];
     }
 
-    /// <summary>Forgets every point, for an object that jumps to a new place (a racer taken from a pool).</summary>
+    /// <summary>Forgets every point, for an object that jumps to a new place (one taken from a pool).</summary>
     public void Clear()
     {
         _oldest = 0;

@@ -10,7 +10,7 @@ public sealed class GameTime
     /// <summary>Length of one physics step in seconds.</summary>
     public float FixedDeltaTime { get; set; } = DEFAULT_FIXED_DELTA_TIME;
 
-    /// <summary>A longer frame (a hitch, a debugger pause) counts as this long, so the race never jumps.</summary>
+    /// <summary>A longer frame (a hitch, a debugger pause) counts as this long, so the simulation never jumps.</summary>
     public float MaximumDeltaTime { get; set; } = 0.25f;
 
     /// <summary>Physics steps run at most this often in one frame; time beyond them is dropped.</summary>

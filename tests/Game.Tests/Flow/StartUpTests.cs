@@ -29,6 +29,7 @@ public sealed class StartUpTests
         var start = Assert.Single(rig.EventsNamed(EventsTracker.LEVEL_START));
         Assert.Equal((1, 1, "First Drop"), ((int)SessionRig.Parameter(start, "level_number")!, (int)SessionRig.Parameter(start, "level_count")!, (string)SessionRig.Parameter(start, "level_name")!));
         Assert.Equal(rig.Session.Settings.GravityPower, -Engine.Physics.PhysicsWorld.Of(rig.Host.Runtime).Gravity.Y);
+        Assert.False(Engine.Physics.PhysicsWorld.Of(rig.Host.Runtime).AllowSleeping);
         Assert.False(rig.Host.Runtime.VerticalSync);
         Assert.True(rig.Host.Runtime.ScreenNeverSleeps);
     }

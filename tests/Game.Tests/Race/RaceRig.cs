@@ -37,7 +37,9 @@ internal sealed class RaceRig : IDisposable
         tune?.Invoke(Settings);
         User = new UserInfo(new PreferenceStore(_dataFolder));
         App.Init(Settings, User);
-        PhysicsWorld.Of(Host.Runtime).Gravity = new Vector3(0f, -Settings.GravityPower, 0f);
+        var physics = PhysicsWorld.Of(Host.Runtime);
+        physics.Gravity = new Vector3(0f, -Settings.GravityPower, 0f);
+        physics.AllowSleeping = false;
 
         var catalogue = GameCatalogue.Current;
         RacerTemplates.Register(catalogue);

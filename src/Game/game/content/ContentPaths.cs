@@ -10,6 +10,9 @@ public static class ContentPaths
     /// <summary>The game's own subfolder of the platform's user data folder.</summary>
     public const string USER_DATA_FOLDER = "PlungeRacers";
 
+    /// <summary>Begins the names of files the game writes outside its data folder's own files (screenshots, scratch folders).</summary>
+    public const string FILE_STEM = "plunge-racers";
+
     /// <summary>The content folder beside the running program.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, CONTENT_FOLDER);
 

@@ -39,7 +39,11 @@ public sealed class Root : Component
 
         Runtime.VerticalSync = false;
         Runtime.TargetFrameRate = App.Settings.targetFrameRate;
-        PhysicsWorld.Of(Runtime).Gravity = new Vector3(0f, -App.Settings.GravityPower, 0f);
+        var physics = PhysicsWorld.Of(Runtime);
+        physics.Gravity = new Vector3(0f, -App.Settings.GravityPower, 0f);
+
+        // Nothing sleeps: a racer resting on ice must drop the moment the ice goes, and a race keeps its bodies moving anyway.
+        physics.AllowSleeping = false;
         Runtime.ScreenNeverSleeps = true;
 
         game.Init();

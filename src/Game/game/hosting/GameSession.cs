@@ -13,6 +13,9 @@ namespace Game;
 /// </summary>
 public sealed class GameSession
 {
+    /// <summary>The game's name, as its window shows it.</summary>
+    public const string TITLE = "Plunge Racers";
+
     private readonly RecordingAnalyticsSink _sink;
 
     private GameSession(Runtime runtime, string dataFolder, ContentLoader content, Settings settings, PreferenceStore store, RecordingAnalyticsSink sink)
