@@ -18,7 +18,7 @@ public sealed class AudioSystem : IEngineSystem
     private List<AudioEvent> _published = [];
     private float _masterVolume = 1f;
 
-    private AudioSystem(Runtime runtime)
+    internal AudioSystem(Runtime runtime)
     {
         _runtime = runtime;
     }
@@ -39,19 +39,8 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>The starts and stops of the last finished frame, in the order they happened.</summary>
     public ReadOnlySpan<AudioEvent> Events => CollectionsMarshal.AsSpan(_published);
 
-    /// <summary>The runtime's audio system, made on first use.</summary>
-    public static AudioSystem Of(Runtime runtime)
-    {
-        if (runtime.GetService<AudioSystem>() is { } existing)
-        {
-            return existing;
-        }
-
-        var system = new AudioSystem(runtime);
-        runtime.SetService(system);
-        runtime.AddSystem(system);
-        return system;
-    }
+    /// <summary>The runtime's own, made with it.</summary>
+    public static AudioSystem Of(Runtime runtime) => runtime.RequireService<AudioSystem>();
 
     /// <summary>The loudness the backend gives the source: its volume scaled by the master volume, 0 when either is muted.</summary>
     public float EffectiveVolume(AudioSource source) => Muted || source.Mute ? 0f : source.Volume * _masterVolume;

@@ -1,7 +1,11 @@
 using System.Collections.Concurrent;
+using Engine.Audio;
 using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Physics;
 using Engine.Scenes;
 using Engine.Timing;
+using Engine.UI;
 
 namespace Engine.Core;
 
@@ -60,6 +64,7 @@ public sealed class Runtime : IDisposable
         SynchronizationContext.SetSynchronizationContext(MainThread);
         TimerScheduler.Current = Timers;
         Current = this;
+        AddEngineSystems();
     }
 
     public static Runtime? Current { get; private set; }
@@ -103,8 +108,8 @@ public sealed class Runtime : IDisposable
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
-    /// Adds a subsystem that the loop drives; systems run in the order they were added. A system
-    /// added during a frame (say, made on first use inside another system's hook) joins that frame's later phases.
+    /// Adds a subsystem that the loop drives after the engine's own; systems run in the order they
+    /// were added, and one added during a frame joins that frame's later phases.
     /// </summary>
     public T AddSystem<T>(T system)
         where T : IEngineSystem
@@ -192,6 +197,28 @@ public sealed class Runtime : IDisposable
         Enter("destroys");
         Components.RunPendingDestroys();
         Leave();
+    }
+
+    /// <summary>
+    /// The engine's own systems, each a service of the runtime, in the order the loop drives them in
+    /// every phase: input is read before the interface dispatches it, physics steps, sounds report
+    /// what they did, and work waiting for the frame's end resumes last.
+    /// </summary>
+    private void AddEngineSystems()
+    {
+        var input = new InputState(this);
+        AddEngineSystem(input);
+        AddEngineSystem(new EventSystem(this, input));
+        AddEngineSystem(new PhysicsWorld(this));
+        AddEngineSystem(new AudioSystem(this));
+        AddEngineSystem(new FrameWaitSystem(this));
+    }
+
+    private void AddEngineSystem<T>(T system)
+        where T : class, IEngineSystem
+    {
+        SetService(system);
+        AddSystem(system);
     }
 
     /// <summary>Records an error that escaped a callback or an awaited procedure; the frame goes on.</summary>

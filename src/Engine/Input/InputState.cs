@@ -25,7 +25,7 @@ public sealed class InputState : IEngineSystem
     private GestureRecognizer[] _recognizersThisFrame = [];
     private bool _recognizersChanged;
 
-    private InputState(Runtime runtime)
+    internal InputState(Runtime runtime)
     {
         _runtime = runtime;
     }
@@ -50,19 +50,8 @@ public sealed class InputState : IEngineSystem
         }
     }
 
-    /// <summary>The input of <paramref name="runtime"/>, installed as a service and a system on first use.</summary>
-    public static InputState Of(Runtime runtime)
-    {
-        if (runtime.GetService<InputState>() is { } input)
-        {
-            return input;
-        }
-
-        input = new InputState(runtime);
-        runtime.SetService(input);
-        runtime.AddSystem(input);
-        return input;
-    }
+    /// <summary>The runtime's own, made with it.</summary>
+    public static InputState Of(Runtime runtime) => runtime.RequireService<InputState>();
 
     public void AddFeeder(IInputFeeder feeder) => _feeders.Add(feeder);
 

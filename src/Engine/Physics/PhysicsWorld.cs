@@ -33,7 +33,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private int _rayLayerMask;
     private bool _rayHitsTriggers;
 
-    private PhysicsWorld(Runtime runtime)
+    internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
         // Gravity is applied per body with the other forces, so that it acts in the step it is
@@ -68,19 +68,8 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Off: bodies stay where they are, forces wait, and no trigger or contact is reported until it is on again.</summary>
     public bool Simulate { get; set; } = true;
 
-    /// <summary>The world of <paramref name="runtime"/>, made and added to its loop on first use.</summary>
-    public static PhysicsWorld Of(Runtime runtime)
-    {
-        if (runtime.GetService<PhysicsWorld>() is { } world)
-        {
-            return world;
-        }
-
-        world = new PhysicsWorld(runtime);
-        runtime.AddSystem(world);
-        runtime.SetService(world);
-        return world;
-    }
+    /// <summary>The runtime's own, made with it.</summary>
+    public static PhysicsWorld Of(Runtime runtime) => runtime.RequireService<PhysicsWorld>();
 
     public void PhysicsStep(float deltaTime)
     {

@@ -13,23 +13,12 @@ internal sealed class FrameWaitSystem : IEngineSystem
     private List<Waiter> _waiting = [];
     private List<Waiter> _resuming = [];
 
-    private FrameWaitSystem(Runtime runtime)
+    internal FrameWaitSystem(Runtime runtime)
     {
         _runtime = runtime;
     }
 
-    public static FrameWaitSystem Of(Runtime runtime)
-    {
-        if (runtime.GetService<FrameWaitSystem>() is { } existing)
-        {
-            return existing;
-        }
-
-        var system = new FrameWaitSystem(runtime);
-        runtime.SetService(system);
-        runtime.AddSystem(system);
-        return system;
-    }
+    public static FrameWaitSystem Of(Runtime runtime) => runtime.RequireService<FrameWaitSystem>();
 
     public void Add(Action continuation) => _waiting.Add(new Waiter(continuation, _runtime.Time.FrameCount));
 

@@ -25,7 +25,7 @@ public sealed class EventSystem : IEngineSystem
     private readonly PointerEventData _query = new(-1);
     private readonly Runtime _runtime;
 
-    private EventSystem(Runtime runtime, InputState input)
+    internal EventSystem(Runtime runtime, InputState input)
     {
         _runtime = runtime;
         _input = input;
@@ -34,20 +34,8 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>How far, in pixels, a pressed pointer must move before its press becomes a drag.</summary>
     public float DragThresholdPixels { get; set; } = DEFAULT_DRAG_THRESHOLD;
 
-    /// <summary>The event system of <paramref name="runtime"/>, installed as a service and a system on first use.</summary>
-    public static EventSystem Of(Runtime runtime)
-    {
-        if (runtime.GetService<EventSystem>() is { } events)
-        {
-            return events;
-        }
-
-        // The input system goes first, so that each frame's events are read before they are dispatched.
-        events = new EventSystem(runtime, InputState.Of(runtime));
-        runtime.SetService(events);
-        runtime.AddSystem(events);
-        return events;
-    }
+    /// <summary>The runtime's own, made with it.</summary>
+    public static EventSystem Of(Runtime runtime) => runtime.RequireService<EventSystem>();
 
     public void AddRaycaster(IInterfaceRaycaster raycaster)
     {
