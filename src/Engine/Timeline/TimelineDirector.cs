@@ -3,12 +3,15 @@ using Engine.Core;
 namespace Engine.Timeline;
 
 /// <summary>
-/// Plays a timeline on the objects bound to its tracks. Playing builds a playable graph; stopping
-/// discards it and rewinds to 0, leaving the last applied state on the bound objects.
+/// Plays a timeline on the objects bound to its tracks. Playing starts a playable graph (built
+/// once per timeline and started afresh for each play) and applies its first frame at once;
+/// stopping ends it and rewinds to 0, leaving the last applied state on the bound objects. The
+/// director also resolves the names that clips use for scene objects.
 /// </summary>
-public sealed class TimelineDirector : Component
+public sealed class TimelineDirector : Component, IExposedPropertyTable
 {
     private readonly Dictionary<ITimelineTrack, object?> _bindings = [];
+    private readonly Dictionary<string, object?> _references = new(StringComparer.Ordinal);
     private TimelineAsset? _asset;
     private PlayableGraph _graph;
     private double _time;
@@ -51,19 +54,25 @@ public sealed class TimelineDirector : Component
 
     public double Duration => _asset?.Duration ?? 0;
 
-    /// <summary>Seconds into the timeline: the root playable's time while a graph exists.</summary>
+    /// <summary>
+    /// Seconds into the timeline: the root playable's time while a graph exists. Set on a paused
+    /// graph, the new time is applied at once; a playing one shows it on its next frame.
+    /// </summary>
     public double Time
     {
         get => _graph.IsValid ? _graph.GetRootPlayable(0).Time : _time;
         set
         {
-            if (_graph.IsValid)
-            {
-                _graph.GetRootPlayable(0).Time = value;
-            }
-            else
+            if (!_graph.IsValid)
             {
                 _time = value;
+                return;
+            }
+
+            _graph.GetRootPlayable(0).Time = value;
+            if (!_graph.IsPlaying)
+            {
+                _graph.Evaluate();
             }
         }
     }
@@ -74,16 +83,28 @@ public sealed class TimelineDirector : Component
 
     public object? GetGenericBinding(ITimelineTrack track) => _bindings.GetValueOrDefault(track);
 
-    /// <summary>Builds a fresh graph from the current timeline at the current time, keeping the play state.</summary>
+    /// <summary>Gives the clips' references named <paramref name="name"/> an object; graphs built or started afterwards see it.</summary>
+    public void SetReferenceValue(string name, object? value) => _references[name] = value;
+
+    public object? GetReferenceValue(string name) => _references.GetValueOrDefault(name);
+
+    /// <summary>
+    /// Starts the current timeline's graph afresh at the current time, keeping the play state: the
+    /// graph built for this timeline before, or a new one when the timeline changed.
+    /// </summary>
     public void RebuildGraph()
     {
         var time = Time;
         var playing = _graph.IsPlaying;
-        _graph.Destroy();
-        _graph = new PlayableGraph(this, _asset);
+        _graph.Stop();
+        if (_graph.Asset != _asset)
+        {
+            _graph = new PlayableGraph(this, _asset);
+        }
+
+        _graph.Start(time);
         if (_graph.IsValid)
         {
-            _graph.GetRootPlayable(0).Time = time;
             _graph.IsPlaying = playing;
         }
         else
@@ -105,6 +126,7 @@ public sealed class TimelineDirector : Component
         }
 
         _graph.IsPlaying = true;
+        _graph.Evaluate();
         Played?.Invoke(this);
     }
 
@@ -122,7 +144,7 @@ public sealed class TimelineDirector : Component
     public void Stop()
     {
         var hadGraph = _graph.IsValid;
-        _graph.Destroy();
+        _graph.Stop();
         _time = 0;
         if (hadGraph)
         {
@@ -152,7 +174,7 @@ public sealed class TimelineDirector : Component
         }
     }
 
-    protected internal override void OnDestroy() => _graph.Destroy();
+    protected internal override void OnDestroy() => _graph.Stop();
 
     private void Advance(float deltaTime)
     {

@@ -19,10 +19,11 @@ public class TimelineDirectorTests
         director.PlayableGraph.GetRootPlayable(0).Speed = 2;
         host.RunFrames(1);
 
+        // Playing shows the first frame at once, then each frame's advance.
         Assert.Equal(0.4, director.Time, 5);
-        Assert.Equal([0.1, 0.2, 0.4], track.Evaluations.Select(e => Math.Round(e.Time, 5)));
+        Assert.Equal([0.0, 0.1, 0.2, 0.4], track.Evaluations.Select(e => Math.Round(e.Time, 5)));
         Assert.All(track.Evaluations, e => Assert.Same(target, e.Binding));
-        Assert.All(track.Evaluations, e => Assert.True(e.Frame.IsPlayback));
+        Assert.Equal([false, true, true, true], track.Evaluations.Select(e => e.Frame.IsPlayback));
     }
 
     [Theory]
@@ -55,7 +56,7 @@ public class TimelineDirectorTests
         host.RunFrames(5);
 
         Assert.Equal(["played", "stopped"], events);
-        Assert.Equal([0.1, 0.2, 0.25], track.Evaluations.Select(e => Math.Round(e.Time, 5)));
+        Assert.Equal([0.0, 0.1, 0.2, 0.25], track.Evaluations.Select(e => Math.Round(e.Time, 5)));
     }
 
     [Fact]
@@ -94,16 +95,15 @@ public class TimelineDirectorTests
         director.Play();
         host.RunFrames(5);
         Assert.Equal(0.0, director.Time);
-        Assert.Empty(track.Evaluations);
 
         director.Time = 3.5;
         director.Evaluate();
 
-        Assert.Equal((3.5, false), (track.Evaluations.Single().Time, track.Evaluations.Single().Frame.IsPlayback));
+        Assert.Equal([(0.0, false), (3.5, false)], track.Evaluations.Select(e => (e.Time, e.Frame.IsPlayback)));
     }
 
     [Fact]
-    public void Rebuilding_makes_fresh_track_playables_and_keeps_time_and_play_state()
+    public void Rebuilding_starts_the_timelines_graph_afresh_keeping_time_and_play_state_and_a_new_timeline_gets_its_own()
     {
         using var host = new HeadlessHost(seed: 1, frameRate: FRAME_RATE);
         var (director, track, _) = NewDirector(duration: 10);
@@ -113,8 +113,9 @@ public class TimelineDirectorTests
 
         director.RebuildGraph();
 
-        Assert.False(old.IsValid);
-        Assert.Equal(2, track.PlayablesMade);
+        Assert.Same(old, director.PlayableGraph);
+        Assert.True(old.IsValid);
+        Assert.Equal((1, 2), (track.PlayablesMade, track.Starts));
         Assert.Equal(0.4, director.Time, 5);
         Assert.True(director.IsPlaying);
 
@@ -123,6 +124,7 @@ public class TimelineDirectorTests
         director.Asset = replacement;
 
         Assert.Equal(1, other.PlayablesMade);
+        Assert.NotSame(old, director.PlayableGraph);
         Assert.Equal(3.0, director.PlayableGraph.GetRootPlayable(0).Duration);
         Assert.True(director.IsPlaying);
     }
@@ -176,6 +178,9 @@ public class TimelineDirectorTests
 
         public int PlayablesMade { get; private set; }
 
+        /// <summary>Graph starts the track's playables heard: one per play, whether the graph was new or reused.</summary>
+        public int Starts { get; private set; }
+
         public ITrackPlayable CreatePlayable(PlayableGraph graph)
         {
             PlayablesMade++;
@@ -184,6 +189,8 @@ public class TimelineDirectorTests
 
         private sealed class Output(RecordingTrack track) : ITrackPlayable
         {
+            public void OnGraphStart(PlayableGraph graph) => track.Starts++;
+
             public void Evaluate(double time, object? binding, FrameData frame) => track.Evaluations.Add((time, binding, frame));
         }
     }

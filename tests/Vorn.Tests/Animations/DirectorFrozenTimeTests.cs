@@ -42,7 +42,7 @@ public sealed class DirectorFrozenTimeTests
     }
 
     [Fact]
-    public void Set_normalized_time_rebuilds_the_graph_of_a_stopped_director()
+    public void Set_normalized_time_starts_the_graph_of_a_stopped_director_again()
     {
         using var host = new HeadlessHost(seed: 1);
         var (director, track, _) = NewDirector();
@@ -52,10 +52,10 @@ public sealed class DirectorFrozenTimeTests
 
         director.SetNormalizedTime(0.5f);
 
-        Assert.False(stopped.IsValid);
-        Assert.NotSame(stopped, director.PlayableGraph);
+        Assert.Same(stopped, director.PlayableGraph);
+        Assert.True(stopped.IsValid);
         Assert.Equal(1.0, director.Time, 9);
-        Assert.Equal(2, track.PlayablesMade);
+        Assert.Equal(1, track.PlayablesMade);
     }
 
     [Fact]
