@@ -46,7 +46,7 @@ public sealed class TimelineClip
             return 0f;
         }
 
-        if (!Asset.ClipCaps.HasFlag(ClipCaps.Blending))
+        if ((Asset.ClipCaps & ClipCaps.Blending) == 0)
         {
             return 1f;
         }

@@ -113,9 +113,11 @@ public sealed class TimelineDirector : Component, IExposedPropertyTable
         }
     }
 
+    /// <summary>Starts the graph and shows its first frame at once, or resumes a paused graph from where it stands.</summary>
     public void Play()
     {
-        if (!_graph.IsValid)
+        var starting = !_graph.IsValid;
+        if (starting)
         {
             RebuildGraph();
         }
@@ -126,7 +128,13 @@ public sealed class TimelineDirector : Component, IExposedPropertyTable
         }
 
         _graph.IsPlaying = true;
-        _graph.Evaluate();
+
+        // A resumed graph already shows its current time; evaluating it again would replay that moment.
+        if (starting)
+        {
+            _graph.Evaluate();
+        }
+
         Played?.Invoke(this);
     }
 

@@ -53,7 +53,7 @@ public abstract class TrackAsset : ITimelineTrack
         double blendIn = 0, blendOut = 0;
         foreach (var other in _clips)
         {
-            if (other == clip || !other.Asset.ClipCaps.HasFlag(ClipCaps.Blending))
+            if (other == clip || (other.Asset.ClipCaps & ClipCaps.Blending) == 0)
             {
                 continue;
             }

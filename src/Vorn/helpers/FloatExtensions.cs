@@ -2,6 +2,15 @@ namespace Vorn.Extensions;
 
 public static class FloatExtensions
 {
+    private const float RELATIVE_TOLERANCE = 0.000001f;
+
+    // Near zero a relative tolerance vanishes; a few of the smallest steps of a float still count as equal.
+    private const float ABSOLUTE_TOLERANCE = float.Epsilon * 8f;
+
+    /// <summary>Equal within a millionth of the larger magnitude, or a few of the smallest float steps near zero.</summary>
+    public static bool ApproximatelyEqualsTo(this float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(RELATIVE_TOLERANCE * MathF.Max(MathF.Abs(a), MathF.Abs(b)), ABSOLUTE_TOLERANCE);
+
     /// <summary>Whether value lies between the bounds, both included; the bounds may come in either order.</summary>
     public static bool InRange(this float value, float min, float max) =>
         Math.Min(min, max) <= value && value <= Math.Max(min, max);
