@@ -13,6 +13,7 @@ public sealed class CourseBuilderTests
         using var content = CourseLoaderTests.WithCourse();
         using var host = new HeadlessHost(seed: 1);
         var catalogue = GameCatalogue.Current;
+        MaterialPalette.Register(catalogue, content.Root);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
         CourseTemplates.Register(catalogue, content.Root);
@@ -49,6 +50,7 @@ public sealed class CourseBuilderTests
         content.Edit("courses/test_course.json:TrackObjects/2/Rotation=[0, 0, 0]");
         using var host = new HeadlessHost(seed: 1);
         var catalogue = GameCatalogue.Current;
+        MaterialPalette.Register(catalogue, content.Root);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
         CourseTemplates.Register(catalogue, content.Root);

@@ -30,8 +30,17 @@ public sealed class CourseCheckTests
         using var content = new ContentCopy();
         var course = Read(content);
         var shaft = course["Shaft"]!;
-        var y = (float)shaft["Bottom"]! + 6f;
-        course["Pieces"]!.AsArray().Add(JsonNode.Parse($$"""
+        var finish = course["TrackObjects"]!.AsArray().First(o => (string)o!["Template"]! == TrackObjectTemplates.FINISH)!;
+        var y = (float)finish["Position"]![1]! + ((float)finish["Scale"]![1]! / 2f) + 1f;
+
+        // The trap takes the place of whatever stood there, so that it overlaps nothing.
+        var pieces = course["Pieces"]!.AsArray();
+        foreach (var near in pieces.Where(p => MathF.Abs((float)p!["Position"]![1]! - y) < 2f).ToList())
+        {
+            pieces.Remove(near);
+        }
+
+        pieces.Add(JsonNode.Parse($$"""
             { "Name": "trap", "Type": "Static", "Size": [{{(float)shaft["Width"]!}}, 1, 3], "Position": [0, {{y}}, 0], "Rotation": [0, 0, 0],
               "Solid": true, "CanBeDestroyed": false, "Scenery": [] }
             """));

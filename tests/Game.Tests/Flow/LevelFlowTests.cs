@@ -109,7 +109,7 @@ public sealed class LevelFlowTests : IDisposable
 
         Assert.Equal(GameState.NotStarted, _rig.Game.State);
         Assert.NotSame(level, _rig.Level);
-        Assert.Equal("Ice Field", _rig.Game.Data!.Label);
+        Assert.Equal(ShippedLevels.Label(1), _rig.Game.Data!.Label);
         Assert.True(stops >= 2);
     }
 

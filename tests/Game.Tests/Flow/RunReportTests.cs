@@ -22,7 +22,7 @@ public sealed class RunReportTests
         var lost = App.User.Coins - coins;
 
         Assert.Equal(
-            [(0, "First Drop", RunReport.RESULT_WIN, won), (1, "Ice Field", RunReport.RESULT_LOSE, lost)],
+            [(0, ShippedLevels.Label(0), RunReport.RESULT_WIN, won), (1, ShippedLevels.Label(1), RunReport.RESULT_LOSE, lost)],
             report.Levels.Select(level => (level.Index, level.Label, level.Result, level.CoinsEarned)));
         Assert.InRange(report.Levels[0].RaceTime, 1.5f, 1.6f);
         Assert.InRange(report.Levels[0].Place, 1, 10);

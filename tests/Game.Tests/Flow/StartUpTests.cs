@@ -27,7 +27,7 @@ public sealed class StartUpTests
         Assert.Equal([GameState.Uninitialized, GameState.NotStarted, GameState.Spawn, GameState.Intro, GameState.Play], states);
         Assert.Equal([StartLevelCommand.COUNTDOWN_VALUE], countdowns);
         var start = Assert.Single(rig.EventsNamed(EventsTracker.LEVEL_START));
-        Assert.Equal((1, 1, "First Drop"), ((int)SessionRig.Parameter(start, "level_number")!, (int)SessionRig.Parameter(start, "level_count")!, (string)SessionRig.Parameter(start, "level_name")!));
+        Assert.Equal((1, 1, ShippedLevels.Label(0)), ((int)SessionRig.Parameter(start, "level_number")!, (int)SessionRig.Parameter(start, "level_count")!, (string)SessionRig.Parameter(start, "level_name")!));
         Assert.Equal(rig.Session.Settings.GravityPower, -Engine.Physics.PhysicsWorld.Of(rig.Host.Runtime).Gravity.Y);
         Assert.False(Engine.Physics.PhysicsWorld.Of(rig.Host.Runtime).AllowSleeping);
         Assert.False(rig.Host.Runtime.VerticalSync);
