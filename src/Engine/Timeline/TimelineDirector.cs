@@ -48,6 +48,9 @@ public sealed class TimelineDirector : Component, IExposedPropertyTable
 
     public DirectorWrapMode WrapMode { get; set; } = DirectorWrapMode.Hold;
 
+    /// <summary>Plays the timeline from its start whenever the director comes on (its object shown, or the component enabled).</summary>
+    public bool PlayOnEnable { get; set; }
+
     public DirectorUpdateMode TimeUpdateMode { get; set; } = DirectorUpdateMode.GameTime;
 
     public PlayableGraph PlayableGraph => _graph;
@@ -179,6 +182,15 @@ public sealed class TimelineDirector : Component, IExposedPropertyTable
         if (TimeUpdateMode == DirectorUpdateMode.GameTime && _graph.IsPlaying)
         {
             Advance(Runtime.Time.DeltaTime);
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable)
+        {
+            Stop();
+            Play();
         }
     }
 

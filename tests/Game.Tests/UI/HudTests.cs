@@ -26,7 +26,7 @@ public sealed class HudTests : IDisposable
     [InlineData(GameState.NotStarted, new[] { LEVEL, COINS, START })]
     [InlineData(GameState.Spawn, new[] { LEVEL, COINS, MENU })]
     [InlineData(GameState.Intro, new[] { LEVEL, COURSE, SWIPE, COINS, MENU, COUNTDOWN })]
-    [InlineData(GameState.Play, new[] { LEVEL, COURSE, SWIPE, COINS, MENU })]
+    [InlineData(GameState.Play, new[] { LEVEL, COURSE, SWIPE, COINS, MENU, COUNTDOWN })]
     [InlineData(GameState.Win, new[] { COINS })]
     [InlineData(GameState.Lose, new[] { COINS })]
     [InlineData(GameState.Restart, new[] { LEVEL, COINS })]
@@ -51,7 +51,7 @@ public sealed class HudTests : IDisposable
         Assert.Empty(Shown());
 
         Assert.True(_rig.Host.RunUntil(() => !_rig.Game.IsLoading, LoadingScreenBuilder.MAX_SHOW_TIME + 1));
-        Assert.Equal([LEVEL, COURSE, SWIPE, COINS, MENU], Shown());
+        Assert.Equal([LEVEL, COURSE, SWIPE, COINS, MENU, COUNTDOWN], Shown());
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class HudTests : IDisposable
         _rig.Race.Load();
         _rig.Game.SetState(GameState.Intro);
         _rig.Host.Step();
-        Assert.Equal(1f, Fill(SWIPE));
+        Assert.Equal(1f, Fill(SWIPE), 4);
 
         SignalBus.Default.Fire(new PanGestureSignal { X = 10f });
         SignalBus.Default.Fire(new PanGestureEndedSignal());
@@ -87,7 +87,7 @@ public sealed class HudTests : IDisposable
         Assert.Equal(0.25f, Fill(SWIPE), 2);
 
         _rig.Host.RunFor(2);
-        Assert.Equal(1f, Fill(SWIPE));
+        Assert.Equal(1f, Fill(SWIPE), 4);
     }
 
     [Theory]
@@ -114,6 +114,61 @@ public sealed class HudTests : IDisposable
     }
 
     private Transform Hud => _rig.Canvas.Transform.Find("HUD")!;
+
+    [Fact]
+    public void The_countdown_pops_each_number_in_for_its_second_and_go_shows_as_the_race_starts()
+    {
+        _rig.Game.Init();
+        _rig.Race.Load();
+        _rig.Game.SetState(GameState.Intro);
+        SignalBus.Default.Fire(new StartCountdownSignal(StartLevelCommand.COUNTDOWN_VALUE));
+        var countdown = Hud.Find(COUNTDOWN)!;
+        var seen = new List<string>();
+        var popped = 0;
+        for (var frame = 0; frame < 4 * 60; frame++)
+        {
+            if (frame == 3 * 60)
+            {
+                _rig.Game.SetState(GameState.Play);
+            }
+
+            _rig.Host.Step(1f / 60f);
+            foreach (var look in countdown.Children.Where(look => look.SceneObject.ActiveInHierarchy))
+            {
+                popped += look.LocalScale.X > 1.05f ? 1 : 0;
+                if (look.SceneObject.GetComponent<CanvasGroup>()!.Alpha > 0.9f && (seen.Count == 0 || seen[^1] != look.SceneObject.Name))
+                {
+                    seen.Add(look.SceneObject.Name);
+                }
+            }
+        }
+
+        Assert.Equal(["Look 3", "Look 2", "Look 1", "Look GO!"], seen);
+        Assert.True(popped > 10, "each look should come on larger and settle");
+    }
+
+    [Fact]
+    public void The_loading_screen_fades_in_keeps_its_racer_bobbing_while_it_holds_and_fades_out()
+    {
+        _rig.Game.SetState(GameState.NotStarted);
+        _rig.Game.ShowLoadingScreen(null, null);
+        var screen = _rig.Canvas.Transform.Find("Loading screen")!.SceneObject;
+        var fade = screen.GetComponent<CanvasGroup>()!;
+        var racer = screen.Transform.Find("Racer")!.SceneObject.GetComponent<RectTransform>()!;
+        var heights = new List<float>();
+        var alphas = new List<float>();
+        for (var frame = 0; frame < 3 * 60 && screen.ActiveSelf; frame++)
+        {
+            _rig.Host.Step(1f / 60f);
+            heights.Add(racer.AnchoredPosition.Y);
+            alphas.Add(fade.Alpha);
+        }
+
+        var hold = heights.Skip(30).Take(120).ToList();
+        Assert.True(hold.Max() - hold.Min() > 10f, $"the racer should bob while the screen holds, it moved {hold.Max() - hold.Min()}");
+        Assert.True(alphas[0] < 0.5f && alphas[60] > 0.99f, "the screen should fade in");
+        Assert.True(alphas[^1] < 0.5f, "the screen should fade out at its end");
+    }
 
     private string[] Shown() =>
         [.. Enumerable.Range(0, Hud.ChildCount).Select(Hud.GetChild).Where(part => part.SceneObject.ActiveSelf).Select(part => part.SceneObject.Name)];

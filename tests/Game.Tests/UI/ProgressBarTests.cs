@@ -46,11 +46,8 @@ public sealed class ProgressBarTests : IDisposable
     {
         var root = new SceneObject("Bar");
         var fill = new SceneObject("Fill", root.Transform).AddComponent<RectTransform>();
-        var timeline = new TimelineAsset("fill", 2);
-        var track = timeline.AddTrack(new FillTrack { Duration = 2 });
-        var director = root.AddComponent<TimelineDirector>();
-        director.Asset = timeline;
-        director.SetGenericBinding(track, fill);
+        // As the display builds its bars: the clip runs a hair past the end, so the full bar is inside it.
+        TimelineBuilder.For(root, "fill", 2).Fill(fill, 0, 2.002, 0f, 1.001f);
         return (root.AddComponent<FixedBar>(), fill);
     }
 

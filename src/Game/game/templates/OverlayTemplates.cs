@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Timeline;
 using Engine.UI;
+using Game.UI;
 
 namespace Game;
 
@@ -18,6 +19,11 @@ public static class OverlayTemplates
     public const float NAME_HIDDEN_AT = 70f;
 
     public const double BANNER_SECONDS = 2.0;
+
+    private const double BUBBLE_POP = 0.3;
+
+    /// <summary>Where the banner settles, below the top of the screen.</summary>
+    private static readonly Vector2 _bannerAt = new(0f, -160f);
 
     private static readonly Color _regularName = Color.White;
     private static readonly Color _mainPlayerName = new(1f, 0.85f, 0.2f);
@@ -102,6 +108,13 @@ public static class OverlayTemplates
             label.Text = text;
             label.Color = new Color(0.2f, 0.2f, 0.25f);
             label.OutlineWidth = 0f;
+
+            // A bubble pops out of the ball each time it comes on.
+            var fade = bubble.AddComponent<CanvasGroup>();
+            TimelineBuilder.For(bubble, text, BUBBLE_POP)
+                .Fade(fade, 0, BUBBLE_POP * 0.4, 0f, 1f)
+                .Scale(bubble.Transform, 0, BUBBLE_POP, 0.3f, 1f, Curves.Pop)
+                .Director.PlayOnEnable = true;
         }
 
         return container;
@@ -109,18 +122,23 @@ public static class OverlayTemplates
 
     private static void BuildEliminatedBanner(SceneObject root)
     {
-        Rect(root, new Vector2(600f, 70f), new Vector2(0f, -160f), new Vector2(0.5f, 1f));
+        Rect(root, new Vector2(600f, 70f), _bannerAt, new Vector2(0.5f, 1f));
         var banner = root.AddComponent<EliminatedObject>();
         var background = root.AddComponent<Image>();
         background.Color = new Color(0.1f, 0.1f, 0.15f, 0.7f);
         background.CornerRadius = 20f;
         var label = Label(root, "Label", 32f, new Vector2(580f, 60f));
         label.Color = new Color(1f, 0.4f, 0.4f);
-        var director = root.AddComponent<TimelineDirector>();
-        director.Asset = new TimelineAsset("eliminated banner", BANNER_SECONDS);
 
-        // Stopping at the end is what reports the end, and the end hides the banner.
-        director.WrapMode = DirectorWrapMode.None;
+        // It drops in from above, holds, and fades; stopping at the end is what reports the end, and the end hides the banner.
+        var fade = root.AddComponent<CanvasGroup>();
+        var rect = root.GetComponent<RectTransform>()!;
+        var director = TimelineBuilder.For(root, "eliminated banner", BANNER_SECONDS, DirectorWrapMode.None)
+            .Fade(fade, 0, 0.2, 0f, 1f)
+            .Slide(rect, 0, 0.4, _bannerAt + new Vector2(0f, 80f), _bannerAt, Curves.Pop)
+            .Scale(root.Transform, 0, 0.4, 0.8f, 1f, Curves.Pop)
+            .Fade(fade, BANNER_SECONDS - 0.35, 0.35, 1f, 0f, Curves.EaseInOut)
+            .Director;
         banner.Setup(label, director);
     }
 }

@@ -13,6 +13,11 @@ namespace Game.UI;
 /// </summary>
 public static class HudBuilder
 {
+    private const float BAR_CLIP_LENGTH = 1.001f;
+
+    /// <summary>Each look of the countdown pops in and fades out again within its second.</summary>
+    private const float LOOK_TIME = 0.95f;
+
     public static HudParts Build(Transform canvas)
     {
         using var construction = Runtime.Require.BeginConstruction();
@@ -54,9 +59,8 @@ public static class HudBuilder
         UiKit.Paint(fill, color, size.Y * 0.5f);
 
         // The bar's timeline runs from empty at 0 to full at 1 second; the bar holds it at its fraction.
-        var director = rect.SceneObject.AddComponent<TimelineDirector>();
-        director.Asset = new TimelineAsset(name, 1);
-        UiKit.Bind(director, new FillTrack { Duration = 1 }, fill);
+        // The clip runs a hair past the end, so that the full bar at 1 second is inside it.
+        TimelineBuilder.For(rect.SceneObject, name, 1).Fill(fill, 0, BAR_CLIP_LENGTH, 0f, BAR_CLIP_LENGTH);
         return ShowIn(rect.SceneObject.AddComponent<T>(), rect, states);
     }
 
@@ -64,12 +68,20 @@ public static class HudBuilder
     {
         var rect = UiKit.Node("Coins", parent, UiAnchor.TopRight, new Vector2(220f, 62f), new Vector2(-136f, -52f));
         UiKit.Paint(rect, UiPalette.Dim, 31f);
-        UiKit.Coin(rect.Transform, 46f, 34f);
+        var coin = UiKit.Coin(rect.Transform, 46f, 34f);
         var text = UiKit.Node("Amount", rect.Transform, UiAnchor.Middle, new Vector2(140f, 56f), new Vector2(24f, 0f));
         var label = UiKit.Label(text, "0", 40f, Color.White, outline: true);
         label.HorizontalAlignment = HorizontalAlignment.Right;
         var indicator = rect.SceneObject.AddComponent<CoinsIndicator>();
-        indicator.Setup(label, intelligentView: true);
+
+        // A change bumps the coin and the amount.
+        var bump = TimelineBuilder.For(text.SceneObject, "Coins bump", 0.32, DirectorWrapMode.None)
+            .Scale(text.Transform, 0, 0.08, 1f, 1.25f)
+            .Scale(text.Transform, 0.08, 0.22, 1.25f, 1f, Curves.EaseInOut)
+            .Scale(coin.Transform, 0, 0.08, 1f, 1.2f)
+            .Scale(coin.Transform, 0.08, 0.22, 1.2f, 1f, Curves.EaseInOut)
+            .Director;
+        indicator.Setup(label, intelligentView: true, bump);
         return ShowIn(indicator, rect, [GameState.NotStarted, GameState.Spawn, GameState.Intro, GameState.Play, GameState.Win, GameState.Lose, GameState.Restart]);
     }
 
@@ -99,13 +111,28 @@ public static class HudBuilder
         {
             var look = UiKit.Fill("Look " + text, rect.Transform);
             UiKit.Label(look, text, text.Length > 1 ? 150f : 210f, text.Length > 1 ? UiPalette.Gold : Color.White, outline: true);
+
+            // Each look pops in big as it comes on and fades in its second; "GO!" grows as it goes.
+            var fade = look.SceneObject.AddComponent<CanvasGroup>();
+            var timeline = TimelineBuilder.For(look.SceneObject, "Look " + text, LOOK_TIME)
+                .Fade(fade, 0, 0.12, 0f, 1f)
+                .Scale(look.Transform, 0, 0.35, 1.8f, 1f, Curves.Pop)
+                .Fade(fade, 0.6, 0.3, 1f, 0f, Curves.EaseInOut);
+            if (text.Length > 1)
+            {
+                timeline.Scale(look.Transform, 0.6, 0.3, 1f, 1.4f);
+            }
+
+            timeline.Director.PlayOnEnable = true;
             look.SceneObject.SetActive(false);
             looks.Add(look.SceneObject);
         }
 
         var countDown = rect.SceneObject.AddComponent<CountDown>();
         countDown.Setup(looks);
-        return ShowIn(countDown, rect, [GameState.Intro]);
+
+        // "GO!" comes on as the race starts, so the countdown shows in the race too; the looks hide themselves after it.
+        return ShowIn(countDown, rect, [GameState.Intro, GameState.Play]);
     }
 
     private static StartCurrentLevelButton BuildStartButton(Transform parent)
@@ -115,6 +142,6 @@ public static class HudBuilder
         UiKit.Label("Hint", group.Transform, UiAnchor.Bottom, new Vector2(700f, 50f), new Vector2(0f, 236f), "Drag to steer your ball", 32f, Color.White, outline: true);
         var button = UiKit.Button("Start button", group.Transform, UiAnchor.Bottom, new Vector2(360f, 110f), new Vector2(0f, 130f), UiPalette.Play, "PLAY", 64f);
         var start = button.SceneObject.AddComponent<StartCurrentLevelButton>();
-        return ShowIn(start, group, [GameState.NotStarted], UiKit.PopIn(group.SceneObject, fade, button.Transform));
+        return ShowIn(start, group, [GameState.NotStarted], UiKit.PopIn(group.SceneObject, fade, button.Transform).Director);
     }
 }

@@ -13,6 +13,9 @@ public static class LeaderBoardBuilder
     private const float ROW_HEIGHT = 64f;
     private const float ROW_STEP = 76f;
     private const float ROW_WIDTH = 420f;
+    private const float ROW_SLIDE = 80f;
+    private const double ROW_STAGGER = 0.07;
+    private const double ROW_ENTRANCE = 0.3;
 
     public static LeaderBoard Build(Transform canvas, int rowCount = ROW_COUNT)
     {
@@ -66,6 +69,19 @@ public static class LeaderBoardBuilder
         var eliminatedName = UiKit.Label("Nickname", eliminated.Transform, UiAnchor.Left, new Vector2(190f, ROW_HEIGHT), new Vector2(175f, 0f), "", 32f, UiPalette.InkSoft);
         eliminatedName.HorizontalAlignment = HorizontalAlignment.Left;
         UiKit.Label("Out", eliminated.Transform, UiAnchor.Right, new Vector2(130f, ROW_HEIGHT), new Vector2(-80f, 0f), "OUT", 28f, UiPalette.Lose);
+
+        // Rows slide in one after another, down the board, whenever it shows.
+        var fade = row.SceneObject.AddComponent<CanvasGroup>();
+        var at = new Vector2(0f, y);
+        var from = at + new Vector2(-ROW_SLIDE, 0f);
+        var delay = (place - 1) * ROW_STAGGER;
+        var entrance = TimelineBuilder.For(row.SceneObject, "Row " + place, delay + ROW_ENTRANCE);
+        if (delay > 0)
+        {
+            entrance.Fade(fade, 0, delay, 0f, 0f).Slide(row, 0, delay, from, from);
+        }
+
+        entrance.Fade(fade, delay, ROW_ENTRANCE * 0.6, 0f, 1f).Slide(row, delay, ROW_ENTRANCE, from, at, Curves.Pop).Director.PlayOnEnable = true;
 
         var component = row.SceneObject.AddComponent<LeaderBoardRow>();
         component.Setup(new LeaderBoardRowParts(

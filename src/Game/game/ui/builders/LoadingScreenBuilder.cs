@@ -7,8 +7,8 @@ using Engine.UI;
 namespace Game.UI;
 
 /// <summary>
-/// Builds the loading screen's cover: it fades in, holds while the next level loads behind it,
-/// and fades out as its timeline ends; the user's racer stands in the middle.
+/// Builds the loading screen's cover: it fades in, holds while the next level loads behind it, the
+/// user's racer bobbing in its pulsing halo, and fades out as its timeline ends.
 /// </summary>
 public static class LoadingScreenBuilder
 {
@@ -19,6 +19,9 @@ public static class LoadingScreenBuilder
     public const float MAX_SHOW_TIME = 4f;
 
     private const float FADE_TIME = 0.4f;
+
+    /// <summary>Half a bob of the racer and a half a pulse of its halo while the screen holds.</summary>
+    private const float IDLE_BEAT = 0.55f;
 
     private static readonly string[] _tips =
     [
@@ -41,12 +44,25 @@ public static class LoadingScreenBuilder
         var tip = UiKit.Label("Tip", root.Transform, UiAnchor.Middle, new Vector2(900f, 50f), new Vector2(0f, -220f), _tips[0], 30f, Color.White);
         tip.AddComponent<RandomTextSelector>().Setup(tip, _tips);
 
-        var director = root.SceneObject.AddComponent<TimelineDirector>();
-        director.Asset = new TimelineAsset("Loading", TIMELINE_LENGTH);
-        director.WrapMode = DirectorWrapMode.None;
-        UiKit.Bind(director, new AlphaTrack { Duration = FADE_TIME }, fade);
-        UiKit.Bind(director, new AlphaTrack { Start = TIMELINE_LENGTH - FADE_TIME, Duration = FADE_TIME, From = 1f, To = 0f, HoldBefore = false }, fade);
-        UiKit.Bind(director, new ScaleTrack { Start = 0.1, Duration = 0.5, From = 0.7f, Ease = TweenEase.OutBack }, title.Transform);
+        // In, idle motion while the next level loads behind it, out; stopping at the end reports the end.
+        var racerAt = new Vector2(0f, 40f);
+        var bob = racerAt + new Vector2(0f, 18f);
+        var director = TimelineBuilder.For(root.SceneObject, "Loading", TIMELINE_LENGTH, DirectorWrapMode.None)
+            .Fade(fade, 0, FADE_TIME, 0f, 1f)
+            .Fade(fade, TIMELINE_LENGTH - FADE_TIME, FADE_TIME, 1f, 0f, Curves.EaseInOut)
+            .Scale(title.Transform, 0.1, 0.5, 0.7f, 1f, Curves.Pop)
+            .Turn(title.Transform, 0.6, 0.5, 0f, 4f)
+            .Turn(title.Transform, 1.1, 1.0, 4f, -4f)
+            .Turn(title.Transform, 2.1, 0.5, -4f, 0f)
+            .Slide(container, FADE_TIME, IDLE_BEAT, racerAt, bob, Curves.EaseInOut)
+            .Slide(container, FADE_TIME + IDLE_BEAT, IDLE_BEAT, bob, racerAt, Curves.EaseInOut)
+            .Slide(container, FADE_TIME + (2 * IDLE_BEAT), IDLE_BEAT, racerAt, bob, Curves.EaseInOut)
+            .Slide(container, FADE_TIME + (3 * IDLE_BEAT), IDLE_BEAT, bob, racerAt, Curves.EaseInOut)
+            .Scale(halo.Transform, FADE_TIME, IDLE_BEAT, 1f, 1.15f, Curves.EaseInOut)
+            .Scale(halo.Transform, FADE_TIME + IDLE_BEAT, IDLE_BEAT, 1.15f, 1f, Curves.EaseInOut)
+            .Scale(halo.Transform, FADE_TIME + (2 * IDLE_BEAT), IDLE_BEAT, 1f, 1.15f, Curves.EaseInOut)
+            .Scale(halo.Transform, FADE_TIME + (3 * IDLE_BEAT), IDLE_BEAT, 1.15f, 1f, Curves.EaseInOut)
+            .Director;
 
         var screen = root.SceneObject.AddComponent<LoadingScreen>();
         screen._director = director;

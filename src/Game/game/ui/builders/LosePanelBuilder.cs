@@ -27,8 +27,7 @@ public static class LosePanelBuilder
 
         var restart = UiKit.Button("Restart button", card.Transform, UiAnchor.Middle, new Vector2(340f, 96f), new Vector2(0f, -120f), UiPalette.Go, "TRY AGAIN", 48f);
 
-        var director = UiKit.PopIn(root.SceneObject, fade, body.Transform);
-        director.Asset!.AddTrack(new SignalEventTrack(DEAD_VOLUME_TIME, LosePanel.ENABLE_DEAD_VOLUME_EVENT));
+        var director = UiKit.PopIn(root.SceneObject, fade, body.Transform).Event(DEAD_VOLUME_TIME, LosePanel.ENABLE_DEAD_VOLUME_EVENT).Director;
         var panel = root.SceneObject.AddComponent<LosePanel>();
         panel.Setup(amount, percent, director, deadVolume.SceneObject, restart);
         return panel;

@@ -95,6 +95,7 @@ public static class UiKit
         var face = Node("Face", rect.Transform, UiAnchor.Middle, size, new Vector2(0f, BUTTON_LIFT));
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = Paint(face, color, radius);
+        ButtonPress.Build(rect.SceneObject, face.Transform);
         if (caption.Length > 0)
         {
             Label(Fill("Caption", face.Transform), caption, fontSize, Color.White, outline: true);
@@ -122,24 +123,11 @@ public static class UiKit
         return amount;
     }
 
-    /// <summary>Makes <paramref name="target"/> fade in and pop to full size when <paramref name="director"/> plays.</summary>
-    public static TimelineDirector PopIn(SceneObject directorObject, CanvasGroup fade, Transform target, float delay = 0f)
-    {
-        var timeline = new TimelineAsset(directorObject.Name + " show", delay + SHOW_TIME);
-        var director = directorObject.GetComponent<TimelineDirector>() ?? directorObject.AddComponent<TimelineDirector>();
-        director.Asset = timeline;
-        director.WrapMode = DirectorWrapMode.Hold;
-        Bind(director, new AlphaTrack { Duration = SHOW_TIME * 0.6f }, fade);
-        Bind(director, new ScaleTrack { Start = delay, Duration = SHOW_TIME, From = 0.6f, Ease = TweenEase.OutBack }, target);
-        return director;
-    }
-
-    public static void Bind<T>(TimelineDirector director, T track, object binding)
-        where T : ITimelineTrack
-    {
-        director.Asset!.AddTrack(track);
-        director.SetGenericBinding(track, binding);
-    }
+    /// <summary>Makes <paramref name="target"/> fade in and pop to full size when the director on <paramref name="directorObject"/> plays.</summary>
+    public static TimelineBuilder PopIn(SceneObject directorObject, CanvasGroup fade, Transform target, float delay = 0f) =>
+        TimelineBuilder.For(directorObject, directorObject.Name + " show", delay + SHOW_TIME)
+            .Fade(fade, 0, SHOW_TIME * 0.6f, 0f, 1f)
+            .Scale(target, delay, SHOW_TIME, 0.6f, 1f, Curves.Pop);
 
     private static Color Darker(Color color) => new(color.R * 0.75f, color.G * 0.75f, color.B * 0.75f, color.A);
 }

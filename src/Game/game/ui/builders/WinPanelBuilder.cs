@@ -25,7 +25,7 @@ public static class WinPanelBuilder
         var next = UiKit.Button("Next level button", card.Transform, UiAnchor.Middle, new Vector2(320f, 96f), new Vector2(0f, -75f), UiPalette.Go, "NEXT", 54f);
         var restart = UiKit.Button("Restart button", card.Transform, UiAnchor.Middle, new Vector2(240f, 72f), new Vector2(0f, -185f), UiPalette.Retry, "RETRY", 38f);
 
-        var director = UiKit.PopIn(root.SceneObject, fade, body.Transform);
+        var director = UiKit.PopIn(root.SceneObject, fade, body.Transform).Director;
         var panel = root.SceneObject.AddComponent<WinPanel>();
         panel.Setup(amount, director, [crown.SceneObject, firstTitle.SceneObject], [otherTitle.SceneObject], next, restart);
         return panel;

@@ -1,21 +1,25 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Timeline;
 using Engine.UI;
+using Vorn.Animations;
 using Vorn.Signals;
 
 namespace Game.UI;
 
-/// <summary>The user's coin total, redrawn on every change of the coins.</summary>
+/// <summary>The user's coin total, redrawn, with a bump, on every change of the coins.</summary>
 public sealed class CoinsIndicator : Component
 {
     private TextLabel? _label;
     private bool _intelligentView;
+    private TimelineDirector? _bump;
 
-    /// <summary>Scene wiring: the label, and whether large totals are abbreviated.</summary>
-    public void Setup(TextLabel label, bool intelligentView)
+    /// <summary>Scene wiring: the label, whether large totals are abbreviated, and the bump a change plays.</summary>
+    public void Setup(TextLabel label, bool intelligentView, TimelineDirector? bump = null)
     {
         _label = label;
         _intelligentView = intelligentView;
+        _bump = bump;
     }
 
     /// <summary>Short text for a total: thousands as K, millions as M, never rounded up; a billion or more is "CHEAT".</summary>
@@ -50,5 +54,9 @@ public sealed class CoinsIndicator : Component
 
     protected override void OnDestroy() => SignalBus.Default.Unsubscribe<CoinsAmountChangedSignal>(OnCoinsAmountChanged);
 
-    private void OnCoinsAmountChanged(CoinsAmountChangedSignal signal) => UpdateLabel();
+    private void OnCoinsAmountChanged(CoinsAmountChangedSignal signal)
+    {
+        UpdateLabel();
+        _bump?.Play(null, 1f);
+    }
 }
