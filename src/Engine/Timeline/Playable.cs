@@ -36,6 +36,7 @@ public sealed class ClipPlayable : Playable
         : base(graph, duration)
     {
         Behaviour = behaviour;
+        behaviour?.OnPlayableCreate(this);
     }
 
     public PlayableBehaviour? Behaviour { get; }
@@ -61,6 +62,7 @@ public sealed class MixerPlayable : Playable
         Behaviour = behaviour;
         _inputs = new ClipPlayable?[inputCount];
         _weights = new float[inputCount];
+        behaviour?.OnPlayableCreate(this);
     }
 
     public PlayableBehaviour? Behaviour { get; }

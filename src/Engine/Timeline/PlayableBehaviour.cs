@@ -6,6 +6,11 @@ namespace Engine.Timeline;
 /// </summary>
 public abstract class PlayableBehaviour
 {
+    /// <summary>The graph made the behaviour's playable: room for what its frames need can be made here, once.</summary>
+    public virtual void OnPlayableCreate(Playable playable)
+    {
+    }
+
     /// <summary>The graph starts, fresh or reused for another play: state that belongs to one play is set up here.</summary>
     public virtual void OnGraphStart(PlayableGraph graph)
     {

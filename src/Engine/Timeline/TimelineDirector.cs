@@ -91,6 +91,15 @@ public sealed class TimelineDirector : Component, IExposedPropertyTable
 
     public object? GetReferenceValue(string name) => _references.GetValueOrDefault(name);
 
+    /// <summary>Builds the current timeline's graph now, unstarted, so that its first play allocates nothing.</summary>
+    public void Prepare()
+    {
+        if (_graph.Asset != _asset && !_graph.IsValid)
+        {
+            _graph = new PlayableGraph(this, _asset);
+        }
+    }
+
     /// <summary>
     /// Starts the current timeline's graph afresh at the current time, keeping the play state: the
     /// graph built for this timeline before, or a new one when the timeline changed.

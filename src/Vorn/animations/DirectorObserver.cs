@@ -1,4 +1,3 @@
-using System.Buffers;
 using Engine.Core;
 using Engine.Timeline;
 using Engine.Timing;
@@ -16,11 +15,21 @@ public sealed class DirectorObserver : Component
 
     private readonly List<WatchRun> _runs = [];
     /// <summary>The <see cref="Completed"/> handlers in the order they came, the one-shot ones among them.</summary>
-    private readonly List<CompletionHandler> _completion = [];
+    // Room for a burst of plays that each add a one-shot handler before one completion takes them all.
+    private const int HANDLER_ROOM = 16;
+
+    private readonly List<CompletionHandler> _completion = new(HANDLER_ROOM);
+    private CompletionHandler[] _due = new CompletionHandler[HANDLER_ROOM];
+    private bool _raising;
     private TimelineDirector? _director;
     private WatchRun? _watchRun;
     private double _lastTime = double.MinValue;
     private double _lastSpeed = 1;
+
+    // Made once: an observer comes and goes with its object, and a subscription made anew each time would allocate.
+    private Action<TimelineDirector>? _onPlayed;
+    private Action<TimelineDirector>? _onPaused;
+    private Action<TimelineDirector>? _onStopped;
 
     public event Action? Played;
 
@@ -69,9 +78,9 @@ public sealed class DirectorObserver : Component
                 ?? throw new InvalidOperationException($"The director observer on {Name} has no director to observe.");
         }
 
-        _director.Played += DirectorPlayed;
-        _director.Paused += DirectorPaused;
-        _director.Stopped += DirectorStopped;
+        _director.Played += _onPlayed ??= DirectorPlayed;
+        _director.Paused += _onPaused ??= DirectorPaused;
+        _director.Stopped += _onStopped ??= DirectorStopped;
     }
 
     protected override void OnStart()
@@ -92,9 +101,9 @@ public sealed class DirectorObserver : Component
             return;
         }
 
-        _director.Played -= DirectorPlayed;
-        _director.Paused -= DirectorPaused;
-        _director.Stopped -= DirectorStopped;
+        _director.Played -= _onPlayed;
+        _director.Paused -= _onPaused;
+        _director.Stopped -= _onStopped;
         StopWatch(_watchRun);
     }
 
@@ -138,9 +147,12 @@ public sealed class DirectorObserver : Component
             return;
         }
 
-        var due = ArrayPool<CompletionHandler>.Shared.Rent(count);
+        // The observer's own buffer, grown rarely; a completion raised from inside a handler takes a fresh one.
+        var due = _raising ? new CompletionHandler[count] : _due.Length >= count ? _due : _due = new CompletionHandler[count];
         _completion.CopyTo(due);
         _completion.RemoveAll(static handler => handler.Once);
+        var outer = !_raising;
+        _raising = true;
         try
         {
             for (var i = 0; i < count; i++)
@@ -151,7 +163,10 @@ public sealed class DirectorObserver : Component
         finally
         {
             Array.Clear(due, 0, count);
-            ArrayPool<CompletionHandler>.Shared.Return(due);
+            if (outer)
+            {
+                _raising = false;
+            }
         }
     }
 

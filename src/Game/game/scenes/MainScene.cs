@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Timeline;
 using Engine.UI;
 using Game.UI;
 using Vorn.ThirdParty;
@@ -52,6 +53,12 @@ public static class MainScene
         var panels = InterfaceBuilder.Build(canvas.Transform);
         game._winPanel = panels.WinPanel;
         game._losePanel = panels.LosePanel;
+
+        // Every timeline of the interface builds its graph now, so that the first banner, bubble or countdown of a race allocates nothing.
+        foreach (var director in canvas.SceneObject.GetComponentsInChildren<TimelineDirector>(includeInactive: true))
+        {
+            director.Prepare();
+        }
 
         var root = new SceneObject("Root").AddComponent<Root>();
         root._gameController = game;

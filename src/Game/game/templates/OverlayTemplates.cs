@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.Timeline;
 using Engine.UI;
 using Game.UI;
+using Vorn.Animations;
 
 namespace Game;
 
@@ -139,6 +140,9 @@ public static class OverlayTemplates
             .Scale(root.Transform, 0, 0.4, 0.8f, 1f, Curves.Pop)
             .Fade(fade, BANNER_SECONDS - 0.35, 0.35, 1f, 0f, Curves.EaseInOut)
             .Director;
+
+        // Made with the banner, not on its first showing mid-race: its end hides it.
+        root.AddComponent<DirectorObserver>().Director = director;
         banner.Setup(label, director);
     }
 }

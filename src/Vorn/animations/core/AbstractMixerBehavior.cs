@@ -18,6 +18,9 @@ public abstract class AbstractMixerBehavior<TBehavior, TTrackBinding> : Playable
     private readonly List<InputData> _active = [];
     private bool _wasOneTimeInitializationPerformed;
 
+    /// <summary>Room for every input among the frame's active clips, made with the graph rather than in a frame.</summary>
+    public override void OnPlayableCreate(Playable playable) => _active.Capacity = ((MixerPlayable)playable).InputCount;
+
     public override void OnGraphStart(PlayableGraph graph) => _wasOneTimeInitializationPerformed = false;
 
     public sealed override void ProcessFrame(Playable playable, FrameData frame, object? binding)

@@ -70,6 +70,7 @@ public sealed class TimeMachineClip : AbstractClip<TimeMachineBehavior>
         behavior.conditionType = ConditionType;
         behavior.conditionTarget = ConditionTarget.Resolve(resolver);
         behavior.conditionChecker = ConditionChecker.Resolve(resolver);
+        behavior.Signal = Action == TimeMachineAction.Event ? new TimeMachineSignal(EventName) : null;
     }
 }
 
@@ -88,6 +89,9 @@ public sealed class TimeMachineBehavior : AbstractBehavior
 
     /// <summary>The director's time when the clip fired; <see cref="ARMED"/> until it does.</summary>
     public double executedTime = ARMED;
+
+    /// <summary>The clip's event as a signal, made with the graph and sent again on each firing.</summary>
+    public TimeMachineSignal? Signal { get; set; }
 
     public bool IsConditionMet => conditionType switch
     {
@@ -167,7 +171,7 @@ public sealed class TimeMachineMixerBehavior(TimelineDirector director) : Playab
                 _director.Pause();
                 break;
             case TimeMachineAction.Event:
-                SignalBus.Default.Fire(new TimeMachineSignal(behavior.eventName));
+                SignalBus.Default.Fire(behavior.Signal ?? new TimeMachineSignal(behavior.eventName));
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(behavior), behavior.action, "Not a time-machine action.");
