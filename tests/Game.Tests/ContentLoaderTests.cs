@@ -76,7 +76,7 @@ public sealed class ContentLoaderTests
     [InlineData("levels/level_02.json", "Materials", "an existing file", "levels/level_02.json:Materials=\"materials/missing.json\"")]
     [InlineData("levels/level_02.json", "Reward", "a string or null", "levels/level_02.json:Reward=5")]
     [InlineData("materials/glacier.json", "AiPlayersData", "at least one", "materials/glacier.json:AiPlayersData=[]")]
-    [InlineData("materials/glacier.json", "AiPlayersData[0].Template", "expected a non-empty asset key, found no such field (it is missing)", "materials/glacier.json:AiPlayersData/0/Template")]
+    [InlineData("materials/glacier.json", "AiPlayersData[0].Template", "expected a string, found no such field (it is missing)", "materials/glacier.json:AiPlayersData/0/Template")]
     [InlineData("sounds.json", "Sounds[3].SoundType", "SoundType", "sounds.json:Sounds/3/SoundType=\"Boom\"")]
     public void Broken_content_is_refused_naming_the_file_the_field_and_the_expectation(
         string file, string field, string expected, params string[] edits)
