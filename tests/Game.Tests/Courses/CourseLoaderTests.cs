@@ -62,7 +62,7 @@ public sealed class CourseLoaderTests
     [InlineData("Pieces[0].Type", "one of Static, Back, Slow, Fast, Destructible (LevelObjectType)", "Pieces/0/Type=\"Lava\"")]
     [InlineData("Pieces[0].Colour", "unknown", "Pieces/0/Colour=\"#FFFFFF\"")]
     [InlineData("Pieces[0].Size", "every component above 0", "Pieces/0/Size=[1, 0, 2]")]
-    [InlineData("Pieces[2].Scenery[0].Kind", "(SceneryKind)", "Pieces/2/Scenery/0/Kind=\"Spinner\"")]
+    [InlineData("Pieces[2].Scenery[0].Kind", "one of PhysicsMover, Rotator, PhysicsRotator", "Pieces/2/Scenery/0/Kind=\"Spinner\"")]
     [InlineData("Pieces[2].Scenery[0].MaxAngle", "at least MinAngle", "Pieces/2/Scenery/0/MaxAngle=-40")]
     [InlineData("Pieces[2].Scenery[1].Points[1]", "[x, y, z]", "Pieces/2/Scenery/1/Points/1=[1, 2]")]
     [InlineData("Pieces[2].Scenery[2].Speed", "unknown", "Pieces/2/Scenery/2/Speed=3")]

@@ -36,4 +36,5 @@ namespace Game;
 [JsonSerializable(typeof(LevelMaterials))]
 [JsonSerializable(typeof(SkinData))]
 [JsonSerializable(typeof(SoundTable))]
+[JsonSerializable(typeof(CourseFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -60,7 +60,11 @@ public sealed class ContentLoader
         return sounds;
     }
 
-    /// <summary>Loads a file of another record kind (courses, the palette) with the same path checks and field reader.</summary>
+    /// <summary>Reads a file of another record kind (courses, the palette) with the same path checks and reading; the caller checks its values.</summary>
+    internal T Read<T>(string path)
+        where T : class => ReadFile<T>(Inside(path));
+
+    /// <summary>Loads a file of another record kind (the palette) with the same path checks and field reader.</summary>
     internal T LoadRecord<T>(string path, Func<ContentRecordReader, T> read)
     {
         var file = Inside(path);
