@@ -36,5 +36,6 @@ namespace Game;
 [JsonSerializable(typeof(LevelMaterials))]
 [JsonSerializable(typeof(SkinData))]
 [JsonSerializable(typeof(SoundTable))]
+[JsonSerializable(typeof(PaletteFile))]
 [JsonSerializable(typeof(CourseFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Game;
 
@@ -63,35 +62,6 @@ public sealed class ContentLoader
     /// <summary>Reads a file of another record kind (courses, the palette) with the same path checks and reading; the caller checks its values.</summary>
     internal T Read<T>(string path)
         where T : class => ReadFile<T>(Inside(path));
-
-    /// <summary>Loads a file of another record kind (the palette) with the same path checks and field reader.</summary>
-    internal T LoadRecord<T>(string path, Func<ContentRecordReader, T> read)
-    {
-        var file = Inside(path);
-        var fullPath = Path.Combine(Root, file);
-        if (!File.Exists(fullPath))
-        {
-            throw new ContentException(file, "(file)", "an existing file inside the content folder", "no such file");
-        }
-
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(File.ReadAllBytes(fullPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException error)
-        {
-            throw new ContentException(file, $"(line {(error.LineNumber ?? 0) + 1})", "valid JSON", error.Message, error);
-        }
-
-        using (document)
-        {
-            var reader = new ContentRecordReader(file, "", document.RootElement);
-            var record = read(reader);
-            reader.Finish();
-            return record;
-        }
-    }
 
     /// <summary>Refuses a key naming an asset (template, material, picture, clip) that is empty or padded.</summary>
     internal static void CheckKey(string file, string field, string key)
