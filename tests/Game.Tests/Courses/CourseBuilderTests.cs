@@ -15,7 +15,7 @@ public sealed class CourseBuilderTests
         var catalogue = GameCatalogue.Current;
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
-        CourseTemplates.Register(catalogue, content.Root);
+        CourseTemplates.Register(catalogue, new ContentLoader(content.Root));
 
         var level = catalogue.GetTemplate("test_course").Instantiate<Level>();
 
@@ -51,7 +51,7 @@ public sealed class CourseBuilderTests
         var catalogue = GameCatalogue.Current;
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
-        CourseTemplates.Register(catalogue, content.Root);
+        CourseTemplates.Register(catalogue, new ContentLoader(content.Root));
         catalogue.GetTemplate("test_course").Instantiate<Level>();
         var world = PhysicsWorld.Of(host.Runtime);
 

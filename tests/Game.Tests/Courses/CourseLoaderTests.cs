@@ -106,11 +106,12 @@ public sealed class CourseLoaderTests
         content.Edit($"{FILE}:Pieces/2/Scenery/2={{\"Kind\": \"MaterialTransfusion\", \"Materials\": [\"mat_meadow_fast\", \"mat_nowhere\"], \"Duration\": 1}}");
         using var host = new Engine.Hosting.HeadlessHost(seed: 1);
         var catalogue = GameCatalogue.Current;
-        MaterialPalette.Register(catalogue, content.Root);
+        var loader = new ContentLoader(content.Root);
+        MaterialPalette.Register(catalogue, loader);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
 
-        var error = Assert.Throws<ContentException>(() => CourseTemplates.Register(catalogue, content.Root));
+        var error = Assert.Throws<ContentException>(() => CourseTemplates.Register(catalogue, loader));
 
         Assert.Equal((FILE, "Pieces[2].Scenery[2].Materials[1]"), (error.File, error.Field));
         Assert.Contains("\"mat_nowhere\"", error.Message);

@@ -12,10 +12,10 @@ public static class MaterialPalette
 {
     public const string PALETTE_FILE = "palette.json";
 
-    public static void Register(GameCatalogue catalogue, string contentRoot)
+    public static void Register(GameCatalogue catalogue, ContentLoader content)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
-        foreach (var material in Load(new ContentLoader(contentRoot)))
+        foreach (var material in Load(content))
         {
             catalogue.AddMaterial(material.Name, material);
         }
