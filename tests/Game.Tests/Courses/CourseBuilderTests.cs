@@ -16,7 +16,7 @@ public sealed class CourseBuilderTests
         MaterialPalette.Register(catalogue, content.Root);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
-        CourseTemplates.Register(catalogue, content.Root);
+        CourseTemplates.Register(catalogue, new ContentLoader(content.Root));
 
         var level = catalogue.GetTemplate("test_course").Instantiate<Level>();
 
@@ -53,7 +53,7 @@ public sealed class CourseBuilderTests
         MaterialPalette.Register(catalogue, content.Root);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
-        CourseTemplates.Register(catalogue, content.Root);
+        CourseTemplates.Register(catalogue, new ContentLoader(content.Root));
         catalogue.GetTemplate("test_course").Instantiate<Level>();
         var world = PhysicsWorld.Of(host.Runtime);
 

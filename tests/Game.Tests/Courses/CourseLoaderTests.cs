@@ -6,7 +6,10 @@ public sealed class CourseLoaderTests
 {
     private const string FILE = "courses/test_course.json";
 
-    /// <summary>A small course with one piece of each motion kind and one object of each parameter shape.</summary>
+    /// <summary>
+    /// A small course with one piece of each motion kind and one object of each parameter shape; a
+    /// scenery Kind and a Template stand after other fields, as a file may write them.
+    /// </summary>
     internal const string COURSE = """
         {
           "PlayersContainer": [0, 0, 0],
@@ -21,12 +24,12 @@ public sealed class CourseLoaderTests
               "Solid": true, "CanBeDestroyed": true, "Scenery": [
                 { "Kind": "PhysicsLoopRotator", "Speed": 60, "MinAngle": -30, "MaxAngle": 30, "IsRelative": true, "IsIncreasing": false },
                 { "Kind": "PhysicsLoopMover", "Speed": 2, "PointsAreRelativeToStartPosition": true, "Points": [[2, 0, 0], [-2, 0, 0]] },
-                { "Kind": "Rotator", "Delta": [0, 0, 45] } ] }
+                { "Delta": [0, 0, 45], "Kind": "Rotator" } ] }
           ],
           "TrackObjects": [
             { "Template": "beam", "Position": [0, 6, 0], "Rotation": [0, 0, 0], "Scale": [1, 1, 1], "Parameters": { "Speed": 1.5 } },
             { "Template": "destructible", "Position": [0, -20, 0], "Rotation": [0, 0, 0], "Scale": [2, 1, 2], "Parameters": { "Durability": 3 } },
-            { "Template": "booster", "Position": [0, -30, 0], "Rotation": [0, 0, 90], "Scale": [2, 2, 2], "Parameters": {} },
+            { "Position": [0, -30, 0], "Rotation": [0, 0, 90], "Template": "booster", "Scale": [2, 2, 2], "Parameters": {} },
             { "Template": "finish", "Position": [0, -40, 0], "Rotation": [0, 0, 0], "Scale": [12, 1, 2], "Parameters": {} }
           ]
         }
@@ -62,12 +65,17 @@ public sealed class CourseLoaderTests
     [InlineData("Pieces[0].Type", "one of Static, Back, Slow, Fast, Destructible (LevelObjectType)", "Pieces/0/Type=\"Lava\"")]
     [InlineData("Pieces[0].Colour", "unknown", "Pieces/0/Colour=\"#FFFFFF\"")]
     [InlineData("Pieces[0].Size", "every component above 0", "Pieces/0/Size=[1, 0, 2]")]
-    [InlineData("Pieces[2].Scenery[0].Kind", "(SceneryKind)", "Pieces/2/Scenery/0/Kind=\"Spinner\"")]
+    [InlineData("Pieces[2].Scenery[0].Kind", "one of PhysicsMover, Rotator, PhysicsRotator", "Pieces/2/Scenery/0/Kind=\"Spinner\"")]
+    [InlineData("Pieces[2].Scenery[0].Kind", "one of PhysicsMover, Rotator, PhysicsRotator", "Pieces/2/Scenery/0/Kind=3")]
+    [InlineData("Pieces[2].Scenery[2].Kind", "one of PhysicsMover, Rotator, PhysicsRotator", "Pieces/2/Scenery/2={\"Delta\": [0, 0, 45]}")]
+    [InlineData("Pieces[2].Scenery[2].Delta", "expected [x, y, z], found no such field (it is missing)", "Pieces/2/Scenery/2/Delta")]
+    [InlineData("Pieces[2].Scenery[1]", "an object, found null", "Pieces/2/Scenery/1=null")]
     [InlineData("Pieces[2].Scenery[0].MaxAngle", "at least MinAngle", "Pieces/2/Scenery/0/MaxAngle=-40")]
     [InlineData("Pieces[2].Scenery[1].Points[1]", "[x, y, z]", "Pieces/2/Scenery/1/Points/1=[1, 2]")]
     [InlineData("Pieces[2].Scenery[2].Speed", "unknown", "Pieces/2/Scenery/2/Speed=3")]
     [InlineData("Spawner.Position", "[x, y, z]", "Spawner/Position=\"top\"")]
     [InlineData("TrackObjects[0].Template", "one of beam, finish, ice_block", "TrackObjects/0/Template=\"cannon\"")]
+    [InlineData("TrackObjects[1].Template", "one of beam, finish, ice_block", "TrackObjects/1/Template")]
     [InlineData("TrackObjects[0].Parameters.Speed", "0 or more", "TrackObjects/0/Parameters/Speed=-1")]
     [InlineData("TrackObjects[1].Parameters.Durability", "a 32-bit integer", "TrackObjects/1/Parameters/Durability=1.5")]
     [InlineData("TrackObjects[2].Parameters.Speed", "unknown", "TrackObjects/2/Parameters/Speed=3")]
@@ -99,6 +107,22 @@ public sealed class CourseLoaderTests
         Assert.Contains(expected, error.Message);
     }
 
+    [Theory]
+    [InlineData("Shaft.Width", "\"Width\": 12", "each field once")]
+    [InlineData("Pieces[2].Scenery[2].Delta", "\"Delta\": [0, 0, 45]", "each field once")]
+    [InlineData("TrackObjects[0].Parameters.Speed", "\"Speed\": 1.5", "each field once")]
+    [InlineData("Pieces[2].Scenery[2].Kind", "\"Kind\": \"Rotator\"", "a single Kind")]
+    public void A_field_given_twice_is_refused_naming_it(string field, string text, string expected)
+    {
+        using var content = WithCourse();
+        File.WriteAllText(Path.Combine(content.Root, FILE), COURSE.Replace(text, $"{text}, {text}", StringComparison.Ordinal));
+
+        var error = Assert.Throws<ContentException>(() => CourseLoader.Load(new ContentLoader(content.Root), "test_course"));
+
+        Assert.Equal((FILE, field), (error.File, error.Field));
+        Assert.Contains(expected, error.Expected);
+    }
+
     [Fact]
     public void A_material_cycle_naming_a_material_the_palette_lacks_is_refused_when_the_courses_are_registered()
     {
@@ -106,11 +130,12 @@ public sealed class CourseLoaderTests
         content.Edit($"{FILE}:Pieces/2/Scenery/2={{\"Kind\": \"MaterialTransfusion\", \"Materials\": [\"mat_meadow_fast\", \"mat_nowhere\"], \"Duration\": 1}}");
         using var host = new Engine.Hosting.HeadlessHost(seed: 1);
         var catalogue = GameCatalogue.Current;
-        MaterialPalette.Register(catalogue, content.Root);
+        var loader = new ContentLoader(content.Root);
+        MaterialPalette.Register(catalogue, loader);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
 
-        var error = Assert.Throws<ContentException>(() => CourseTemplates.Register(catalogue, content.Root));
+        var error = Assert.Throws<ContentException>(() => CourseTemplates.Register(catalogue, loader));
 
         Assert.Equal((FILE, "Pieces[2].Scenery[2].Materials[1]"), (error.File, error.Field));
         Assert.Contains("\"mat_nowhere\"", error.Message);

@@ -10,9 +10,9 @@ public sealed class MaterialPaletteTests
     {
         using var host = new HeadlessHost(seed: 1);
         var catalogue = GameCatalogue.Current;
-        MaterialPalette.Register(catalogue, ContentPaths.ContentRoot);
-        RacerTemplates.Register(catalogue);
         var loader = new ContentLoader(ContentPaths.ContentRoot);
+        MaterialPalette.Register(catalogue, loader);
+        RacerTemplates.Register(catalogue);
         var settings = loader.LoadSettings();
         var looks = settings.LevelsPaths.Select(path => loader.LoadLevel(settings.LevelsFolder + path).Materials).Distinct().ToList();
 

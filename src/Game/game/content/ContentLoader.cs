@@ -1,14 +1,14 @@
-using System.Text.Json;
-using Engine.Haptics;
-using Vorn;
+using System.Globalization;
 
 namespace Game;
 
 /// <summary>
 /// Loads the settings, level records, skins, level looks and the sound table from the JSON files
-/// of the content folder, checking every field. A record that refers to another names its file
-/// by a path relative to the content folder; each referenced file is read once, so every mention
-/// of a skin (the shop list, the default skin, a level's reward) is the same object.
+/// of the content folder. Each file is read by <see cref="ContentJson"/>, which refuses a field of
+/// the wrong type or name; then the record is checked here: its values in range, its asset keys,
+/// and the paths it names. A record that refers to another names its file by a path relative to
+/// the content folder; each referenced file is read once, so every mention of a skin (the shop
+/// list, the default skin, a level's reward) is the same object.
 /// </summary>
 public sealed class ContentLoader
 {
@@ -17,8 +17,7 @@ public sealed class ContentLoader
 
     private const string INSIDE_CONTENT = "a relative path that stays inside the content folder";
     private const string EXISTING_FILE = "the path of an existing file inside the content folder";
-
-    private static readonly JsonDocumentOptions DOCUMENT_OPTIONS = new() { CommentHandling = JsonCommentHandling.Skip };
+    private const string KEY = "a non-empty asset key";
 
     private readonly Dictionary<string, SkinData> _skins = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LevelMaterials> _materials = new(StringComparer.Ordinal);
@@ -31,24 +30,50 @@ public sealed class ContentLoader
     /// <summary>The content folder, absolute.</summary>
     public string Root { get; }
 
-    public Settings LoadSettings(string file = SETTINGS_FILE) => Load(file, ReadSettings);
-
-    /// <summary>Loads a level record; <paramref name="path"/> is <see cref="Settings.LevelsFolder"/> + one of <see cref="Settings.LevelsPaths"/>.</summary>
-    public LevelData LoadLevel(string path) => Load(path, ReadLevel);
-
-    /// <summary>The sound table in its authored order (the audio controller resolves repeated types).</summary>
-    public List<AudioData> LoadSounds(string file = SOUNDS_FILE) => Load(file, reader => reader.Objects("Sounds", ReadAudio));
-
-    /// <summary>Loads a file of another record kind (courses, the palette) with the same path checks and field reader.</summary>
-    internal T LoadRecord<T>(string path, Func<ContentRecordReader, T> read) => Load(path, read);
-
-    private T Load<T>(string path, Func<ContentRecordReader, T> read)
+    public Settings LoadSettings(string file = SETTINGS_FILE)
     {
-        var file = InsideContent(path) ?? throw new ContentException(path, "(path)", INSIDE_CONTENT, $"\"{path}\"");
-        return LoadFile(file, read);
+        file = Inside(file);
+        return Check(file, ReadFile<Settings>(file));
     }
 
-    private T LoadFile<T>(string file, Func<ContentRecordReader, T> read)
+    /// <summary>Loads a level record; <paramref name="path"/> is <see cref="Settings.LevelsFolder"/> + one of <see cref="Settings.LevelsPaths"/>.</summary>
+    public LevelData LoadLevel(string path)
+    {
+        var file = Inside(path);
+        return Check(file, ReadFile<LevelData>(file));
+    }
+
+    /// <summary>The sound table in its authored order (the audio controller resolves repeated types).</summary>
+    public List<AudioData> LoadSounds(string file = SOUNDS_FILE)
+    {
+        file = Inside(file);
+        var sounds = ReadFile<SoundTable>(file).Sounds;
+        for (var i = 0; i < sounds.Count; i++)
+        {
+            for (var j = 0; j < sounds[i].Clips.Count; j++)
+            {
+                CheckKey(file, $"{nameof(SoundTable.Sounds)}[{i}].{nameof(AudioData.Clips)}[{j}]", sounds[i].Clips[j]);
+            }
+        }
+
+        return sounds;
+    }
+
+    /// <summary>Reads a file of another record kind (courses, the palette) with the same path checks and reading; the caller checks its values.</summary>
+    internal T Read<T>(string path)
+        where T : class => ReadFile<T>(Inside(path));
+
+    /// <summary>Refuses a key naming an asset (template, material, picture, clip) that is empty or padded.</summary>
+    internal static void CheckKey(string file, string field, string key)
+    {
+        if (key.Length == 0 || key.Trim() != key)
+        {
+            throw new ContentException(file, field, KEY, $"\"{key}\"");
+        }
+    }
+
+    private T ReadFile<T>(string file)
+        where T : class
     {
         var fullPath = Path.Combine(Root, file);
         if (!File.Exists(fullPath))
@@ -56,24 +81,11 @@ public sealed class ContentLoader
             throw new ContentException(file, "(file)", "an existing file inside the content folder", "no such file");
         }
 
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(File.ReadAllBytes(fullPath), DOCUMENT_OPTIONS);
-        }
-        catch (JsonException error)
-        {
-            throw new ContentException(file, $"(line {(error.LineNumber ?? 0) + 1})", "valid JSON", error.Message, error);
-        }
-
-        using (document)
-        {
-            var reader = new ContentRecordReader(file, "", document.RootElement);
-            var record = read(reader);
-            reader.Finish();
-            return record;
-        }
+        return ContentJson.Read<T>(file, File.ReadAllBytes(fullPath));
     }
+
+    /// <summary>The normalised relative path of a file to read; refuses a path that is absolute or climbs out of the content folder.</summary>
+    private string Inside(string path) => InsideContent(path) ?? throw new ContentException(path, "(path)", INSIDE_CONTENT, $"\"{path}\"");
 
     /// <summary>The normalised relative path, or none when the path is absolute or climbs out of the content folder.</summary>
     private string? InsideContent(string path)
@@ -89,108 +101,56 @@ public sealed class ContentLoader
             : null;
     }
 
-    /// <summary>Checks a path written in a field and returns it normalised; errors name that field.</summary>
-    private string ExistingFile(ContentRecordReader reader, string field, string path)
+    /// <summary>Checks a path written in a field of <paramref name="file"/> and returns it normalised; errors name that field.</summary>
+    private string ExistingFile(string file, string field, string path)
     {
-        var file = InsideContent(path) ?? throw reader.Error(field, INSIDE_CONTENT, $"\"{path}\"");
-        return File.Exists(Path.Combine(Root, file)) ? file : throw reader.Error(field, EXISTING_FILE, $"\"{path}\"");
+        var target = InsideContent(path) ?? throw new ContentException(file, field, INSIDE_CONTENT, $"\"{path}\"");
+        return File.Exists(Path.Combine(Root, target)) ? target : throw new ContentException(file, field, EXISTING_FILE, $"\"{path}\"");
     }
 
-    private T Reference<T>(ContentRecordReader reader, string field, string path, Dictionary<string, T> cache, Func<ContentRecordReader, T> read)
+    /// <summary>The record of the file a field names, read and checked on its first mention only.</summary>
+    private T Reference<T>(string file, string field, string path, Dictionary<string, T> cache, Func<string, T, T> check)
+        where T : class
     {
-        var file = ExistingFile(reader, field, path);
-        if (!cache.TryGetValue(file, out var record))
+        var target = ExistingFile(file, field, path);
+        if (!cache.TryGetValue(target, out var record))
         {
-            record = LoadFile(file, read);
-            cache.Add(file, record);
+            record = check(target, ReadFile<T>(target));
+            cache.Add(target, record);
         }
 
         return record;
     }
 
-    private SkinData Skin(ContentRecordReader reader, string field, string path) => Reference(reader, field, path, _skins, ReadSkin);
+    private SkinData Skin(string file, string field, string path) => Reference(file, field, path, _skins, Check);
 
-    private static T Nested<T>(ContentRecordReader reader, string field, Func<ContentRecordReader, T> read)
+    private Settings Check(string file, Settings settings)
     {
-        var nested = reader.Object(field);
-        var record = read(nested);
-        nested.Finish();
-        return record;
-    }
+        CheckKey(file, nameof(Settings.MainPlayerTemplate), settings.MainPlayerTemplate);
+        CheckKey(file, nameof(Settings.PlayerDustTemplate), settings.PlayerDustTemplate);
+        settings.DefaultSkin = settings.DefaultSkinFile is { } defaultSkin ? Skin(file, nameof(Settings.DefaultSkin), defaultSkin) : null;
+        settings.Skins = [.. settings.SkinFiles.Select((path, i) => Skin(file, $"{nameof(Settings.Skins)}[{i}]", path))];
 
-    private Settings ReadSettings(ContentRecordReader r)
-    {
-        var settings = new Settings
-        {
-            Version = r.String(nameof(Settings.Version)),
-            UseFakeProgress = r.Bool(nameof(Settings.UseFakeProgress)),
-            FakeCoinsAmount = r.Int(nameof(Settings.FakeCoinsAmount)),
-            FakeProgress = r.Int(nameof(Settings.FakeProgress)),
-            targetFrameRate = r.Int(nameof(Settings.targetFrameRate)),
-            GravityPower = r.Float(nameof(Settings.GravityPower)),
-            PlayersAmount = r.Int(nameof(Settings.PlayersAmount)),
-            VelocityModifier = r.Float(nameof(Settings.VelocityModifier)),
-            BoosterPower = r.Float(nameof(Settings.BoosterPower)),
-            SimultaneousEmotionsLimit = r.Int(nameof(Settings.SimultaneousEmotionsLimit)),
-            SimultaneousEmotionsLimitDuringIntro = r.Int(nameof(Settings.SimultaneousEmotionsLimitDuringIntro)),
-            EmotionDurationRange = r.Range(nameof(Settings.EmotionDurationRange)),
-            FakePlayerNames = r.Strings(nameof(Settings.FakePlayerNames)),
-            WinCoinsAmount = r.Int(nameof(Settings.WinCoinsAmount)),
-            FinishCoinsAmount = r.Int(nameof(Settings.FinishCoinsAmount)),
-            LoseCoinsAmount = r.Int(nameof(Settings.LoseCoinsAmount)),
-            IceBreakCoinsAmount = r.Int(nameof(Settings.IceBreakCoinsAmount)),
-            IceComboDuration = r.Float(nameof(Settings.IceComboDuration)),
-            RewardPositionChangeDelta = r.Vector3(nameof(Settings.RewardPositionChangeDelta)),
-            RewardAlphaChangeDelta = r.Float(nameof(Settings.RewardAlphaChangeDelta)),
-            RewardAlphaChangeStartTimeout = r.Float(nameof(Settings.RewardAlphaChangeStartTimeout)),
-            MainPlayerTemplate = r.Key(nameof(Settings.MainPlayerTemplate)),
-            PlayerDustTemplate = r.Key(nameof(Settings.PlayerDustTemplate)),
-            SwipePower = r.Float(nameof(Settings.SwipePower)),
-            SwipeDelay = r.Float(nameof(Settings.SwipeDelay)),
-            SwipeMassMultiplier = r.Float(nameof(Settings.SwipeMassMultiplier)),
-            SwipeEffectDuration = r.Float(nameof(Settings.SwipeEffectDuration)),
-            SwipeVibration = r.Enum<HapticType>(nameof(Settings.SwipeVibration)),
-            CollisionWithAiPlayerVibration = r.Enum<HapticType>(nameof(Settings.CollisionWithAiPlayerVibration)),
-            DestroyObjectVibration = r.Enum<HapticType>(nameof(Settings.DestroyObjectVibration)),
-            LoseVibration = r.Enum<HapticType>(nameof(Settings.LoseVibration)),
-            WinVibration = r.Enum<HapticType>(nameof(Settings.WinVibration)),
-            bigCollisionImpulseData = Nested(r, nameof(Settings.bigCollisionImpulseData), ReadCollisionImpulse),
-            mediumCollisionImpulseData = Nested(r, nameof(Settings.mediumCollisionImpulseData), ReadCollisionImpulse),
-            smallCollisionImpulseData = Nested(r, nameof(Settings.smallCollisionImpulseData), ReadCollisionImpulse),
-            GenerateLevelsNames = r.Bool(nameof(Settings.GenerateLevelsNames)),
-            TutorialLevelsAmount = r.Int(nameof(Settings.TutorialLevelsAmount)),
-            LevelsFolder = r.String(nameof(Settings.LevelsFolder)),
-            LevelsPaths = r.Strings(nameof(Settings.LevelsPaths)),
-            DefaultSkin = r.OptionalString(nameof(Settings.DefaultSkin)) is { } defaultSkin ? Skin(r, nameof(Settings.DefaultSkin), defaultSkin) : null,
-            Skins = r.Strings(nameof(Settings.Skins)).Select((path, i) => Skin(r, $"{nameof(Settings.Skins)}[{i}]", path)).ToList(),
-            AreExplosionsEnabled = r.Bool(nameof(Settings.AreExplosionsEnabled)),
-            TriangleExplosionData = Nested(r, nameof(Settings.TriangleExplosionData), ReadTriangleExplosion),
-        };
-        ValidateSettings(r, settings);
-        return settings;
-    }
-
-    private void ValidateSettings(ContentRecordReader r, Settings settings)
-    {
         if (settings.PlayersAmount < 1)
         {
-            throw r.Error(nameof(Settings.PlayersAmount), "at least 1", settings.PlayersAmount.ToString());
+            throw new ContentException(file, nameof(Settings.PlayersAmount), "at least 1", Number(settings.PlayersAmount));
         }
 
         if (settings.TutorialLevelsAmount < 0)
         {
-            throw r.Error(nameof(Settings.TutorialLevelsAmount), "0 or more", settings.TutorialLevelsAmount.ToString());
+            throw new ContentException(file, nameof(Settings.TutorialLevelsAmount), "0 or more", Number(settings.TutorialLevelsAmount));
         }
 
         if (settings.LevelsPaths.Count == 0)
         {
-            throw r.Error(nameof(Settings.LevelsPaths), "at least one level path", "an empty list");
+            throw new ContentException(file, nameof(Settings.LevelsPaths), "at least one level path", "an empty list");
         }
 
         // After the last level, play loops over the levels after the tutorials: there must be some.
         if (settings.LevelsPaths.Count <= settings.TutorialLevelsAmount)
         {
-            throw r.Error(
+            throw new ContentException(
+                file,
                 nameof(Settings.LevelsPaths),
                 $"more entries than {nameof(Settings.TutorialLevelsAmount)} ({settings.TutorialLevelsAmount})",
                 $"{settings.LevelsPaths.Count} entries");
@@ -198,24 +158,26 @@ public sealed class ContentLoader
 
         for (var i = 0; i < settings.LevelsPaths.Count; i++)
         {
-            ExistingFile(r, $"{nameof(Settings.LevelsPaths)}[{i}]", settings.LevelsFolder + settings.LevelsPaths[i]);
+            ExistingFile(file, $"{nameof(Settings.LevelsPaths)}[{i}]", settings.LevelsFolder + settings.LevelsPaths[i]);
         }
 
         // Collision classes are tried big, medium, small, and the first whose threshold is met wins.
         if (settings.mediumCollisionImpulseData.Value > settings.bigCollisionImpulseData.Value)
         {
-            throw r.Error(
+            throw new ContentException(
+                file,
                 $"{nameof(Settings.mediumCollisionImpulseData)}.{nameof(CollisionImpulseData.Value)}",
-                $"at most the big threshold ({settings.bigCollisionImpulseData.Value})",
-                settings.mediumCollisionImpulseData.Value.ToString());
+                $"at most the big threshold ({Number(settings.bigCollisionImpulseData.Value)})",
+                Number(settings.mediumCollisionImpulseData.Value));
         }
 
         if (settings.smallCollisionImpulseData.Value > settings.mediumCollisionImpulseData.Value)
         {
-            throw r.Error(
+            throw new ContentException(
+                file,
                 $"{nameof(Settings.smallCollisionImpulseData)}.{nameof(CollisionImpulseData.Value)}",
-                $"at most the medium threshold ({settings.mediumCollisionImpulseData.Value})",
-                settings.smallCollisionImpulseData.Value.ToString());
+                $"at most the medium threshold ({Number(settings.mediumCollisionImpulseData.Value)})",
+                Number(settings.smallCollisionImpulseData.Value));
         }
 
         var ids = new HashSet<int>();
@@ -223,88 +185,60 @@ public sealed class ContentLoader
         {
             if (!ids.Add(settings.Skins[i].Id))
             {
-                throw r.Error($"{nameof(Settings.Skins)}[{i}]", "a skin whose Id no earlier skin has", $"Id {settings.Skins[i].Id} again");
+                throw new ContentException(file, $"{nameof(Settings.Skins)}[{i}]", "a skin whose Id no earlier skin has", $"Id {settings.Skins[i].Id} again");
             }
         }
 
         if (settings.DefaultSkin is null && !ids.Contains(0))
         {
-            throw r.Error(nameof(Settings.DefaultSkin), "a skin, since no skin of Skins has Id 0", "null");
+            throw new ContentException(file, nameof(Settings.DefaultSkin), "a skin, since no skin of Skins has Id 0", "null");
         }
+
+        return settings;
     }
 
-    private static CollisionImpulseData ReadCollisionImpulse(ContentRecordReader r) => new()
+    private LevelData Check(string file, LevelData level)
     {
-        Value = r.Float(nameof(CollisionImpulseData.Value)),
-        Vibration = r.Enum<HapticType>(nameof(CollisionImpulseData.Vibration)),
-    };
+        CheckKey(file, nameof(LevelData.Template), level.Template);
+        level.Materials = Reference(file, nameof(LevelData.Materials), level.MaterialsFile, _materials, Check);
+        level.Reward = level.RewardFile is { } reward ? Skin(file, nameof(LevelData.Reward), reward) : null;
+        return level;
+    }
 
-    private static TriangleExplosionData ReadTriangleExplosion(ContentRecordReader r) => new()
+    private static LevelMaterials Check(string file, LevelMaterials materials)
     {
-        NeedToDestroyOrigin = r.Bool(nameof(TriangleExplosionData.NeedToDestroyOrigin)),
-        XRange = r.Range(nameof(TriangleExplosionData.XRange)),
-        YRange = r.Range(nameof(TriangleExplosionData.YRange)),
-        ZRange = r.Range(nameof(TriangleExplosionData.ZRange)),
-        ExplosionForceRange = r.Range(nameof(TriangleExplosionData.ExplosionForceRange)),
-        ExplosionRadius = r.Float(nameof(TriangleExplosionData.ExplosionRadius)),
-        LifetimeRange = r.Range(nameof(TriangleExplosionData.LifetimeRange)),
-        UpdateTimeDelta = r.Float(nameof(TriangleExplosionData.UpdateTimeDelta)),
-    };
-
-    private LevelData ReadLevel(ContentRecordReader r) => new()
-    {
-        Difficulty = r.Enum<LevelDifficulty>(nameof(LevelData.Difficulty)),
-        Label = r.String(nameof(LevelData.Label)),
-        PlayersAmount = r.Int(nameof(LevelData.PlayersAmount)),
-        IsAiSwipeRestricted = r.Bool(nameof(LevelData.IsAiSwipeRestricted)),
-        TutorialTypes = r.Enums<TutorialType>(nameof(LevelData.TutorialTypes)),
-        Template = r.Key(nameof(LevelData.Template)),
-        Materials = Reference(r, nameof(LevelData.Materials), r.String(nameof(LevelData.Materials)), _materials, ReadLevelMaterials),
-        Reward = r.OptionalString(nameof(LevelData.Reward)) is { } reward ? Skin(r, nameof(LevelData.Reward), reward) : null,
-    };
-
-    private static LevelMaterials ReadLevelMaterials(ContentRecordReader r)
-    {
-        var materials = new LevelMaterials
+        CheckKey(file, nameof(LevelMaterials.Back), materials.Back);
+        CheckKey(file, nameof(LevelMaterials.Static), materials.Static);
+        CheckKey(file, nameof(LevelMaterials.Slow), materials.Slow);
+        CheckKey(file, nameof(LevelMaterials.Fast), materials.Fast);
+        CheckKey(file, nameof(LevelMaterials.Destructible), materials.Destructible);
+        for (var i = 0; i < materials.AiPlayersData.Count; i++)
         {
-            Back = r.Key(nameof(LevelMaterials.Back)),
-            Static = r.Key(nameof(LevelMaterials.Static)),
-            Slow = r.Key(nameof(LevelMaterials.Slow)),
-            Fast = r.Key(nameof(LevelMaterials.Fast)),
-            Destructible = r.Key(nameof(LevelMaterials.Destructible)),
-            AiPlayersData = r.Objects(nameof(LevelMaterials.AiPlayersData), ReadPlayerData),
-        };
+            Check(file, $"{nameof(LevelMaterials.AiPlayersData)}[{i}].", materials.AiPlayersData[i]);
+        }
 
         // The spawner dresses every computer racer in one of these looks.
         return materials.AiPlayersData.Count > 0
             ? materials
-            : throw r.Error(nameof(LevelMaterials.AiPlayersData), "at least one computer racer look", "an empty list");
+            : throw new ContentException(file, nameof(LevelMaterials.AiPlayersData), "at least one computer racer look", "an empty list");
     }
 
-    private static PlayerData ReadPlayerData(ContentRecordReader r) => new()
+    private static SkinData Check(string file, SkinData skin)
     {
-        Material = r.Key(nameof(PlayerData.Material)),
-        Color = r.Color(nameof(PlayerData.Color)),
-        Template = r.Key(nameof(PlayerData.Template)),
-    };
+        CheckKey(file, nameof(SkinData.Template), skin.Template);
+        CheckKey(file, nameof(SkinData.Preview), skin.Preview);
+        Check(file, $"{nameof(SkinData.PlayerData)}.", skin.PlayerData);
+        return skin;
+    }
 
-    private static SkinData ReadSkin(ContentRecordReader r) => new()
+    /// <param name="prefix">The path of the look in its file, with its closing dot.</param>
+    private static void Check(string file, string prefix, PlayerData look)
     {
-        IsLocked = r.Bool(nameof(SkinData.IsLocked)),
-        Id = r.Int(nameof(SkinData.Id)),
-        Name = r.String(nameof(SkinData.Name)),
-        Template = r.Key(nameof(SkinData.Template)),
-        Preview = r.Key(nameof(SkinData.Preview)),
-        PlayerData = Nested(r, nameof(SkinData.PlayerData), ReadPlayerData),
-        RequiredProgress = r.Int(nameof(SkinData.RequiredProgress)),
-        Cost = r.Int(nameof(SkinData.Cost)),
-    };
+        CheckKey(file, prefix + nameof(PlayerData.Material), look.Material);
+        CheckKey(file, prefix + nameof(PlayerData.Template), look.Template);
+    }
 
-    private static AudioData ReadAudio(ContentRecordReader r) => new()
-    {
-        MinDelay = r.Float(nameof(AudioData.MinDelay)),
-        Volume = r.Float(nameof(AudioData.Volume)),
-        SoundType = r.Enum<SoundType>(nameof(AudioData.SoundType)),
-        Clips = r.Keys(nameof(AudioData.Clips)),
-    };
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

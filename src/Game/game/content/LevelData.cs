@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Game;
 
 /// <summary>One level record. <see cref="Template"/> is the key of the level's template.</summary>
@@ -12,8 +14,21 @@ public sealed class LevelData
     public bool IsAiSwipeRestricted;
     public List<TutorialType> TutorialTypes = [];
     public string Template = "";
+
+    [JsonIgnore]
     public LevelMaterials Materials = new();
 
     /// <summary>The skin offered after winning this level, if any.</summary>
+    [JsonIgnore]
     public SkinData? Reward;
+
+    // The file names the look and the reward by their files; the loader reads those into the fields above.
+    [JsonInclude]
+    [JsonPropertyName(nameof(Materials))]
+    internal string MaterialsFile = "";
+
+    [JsonInclude]
+    [JsonPropertyName(nameof(Reward))]
+    [JsonConverter(typeof(OptionalTextConverter))]
+    internal string? RewardFile;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Engine.Haptics;
 using Vorn;
 
@@ -61,11 +62,23 @@ public sealed class Settings
     public List<string> LevelsPaths = [];
 
     /// <summary>The skin used when the selected one is missing or locked.</summary>
+    [JsonIgnore]
     public SkinData? DefaultSkin;
 
     /// <summary>Every skin, in shop order.</summary>
+    [JsonIgnore]
     public List<SkinData> Skins = [];
 
     public bool AreExplosionsEnabled;
     public TriangleExplosionData TriangleExplosionData = new();
+
+    // The file names the skins by their files; the loader reads those into the skin fields above.
+    [JsonInclude]
+    [JsonPropertyName(nameof(DefaultSkin))]
+    [JsonConverter(typeof(OptionalTextConverter))]
+    internal string? DefaultSkinFile;
+
+    [JsonInclude]
+    [JsonPropertyName(nameof(Skins))]
+    internal List<string> SkinFiles = [];
 }

@@ -4,9 +4,10 @@ using System.Numerics;
 namespace Game;
 
 /// <summary>
-/// The checks a reader of fields cannot make: that what a course places can work. Boosters and
-/// zones act in the course plane, everything stands inside the shaft, and solid pieces do not sit
-/// inside one another. Each refusal names the file, the object's field and what was expected.
+/// The checks of a course once it is read: its values in range (sizes above 0, speeds not below 0,
+/// cycles of two or more), and that what it places can work. Boosters and zones act in the course
+/// plane, everything stands inside the shaft, and solid pieces do not sit inside one another. Each
+/// refusal names the file, the object's field and what was expected.
 /// </summary>
 public static class CourseRules
 {
@@ -21,6 +22,7 @@ public static class CourseRules
 
     public static void Check(CourseData course, string file)
     {
+        CheckValues(course, file);
         CheckTrackObjectCounts(course, file);
         CheckShaft(course, file);
         CheckSpawner(course, file);
@@ -58,6 +60,90 @@ public static class CourseRules
     }
 
     public static string Describe(Vector3 value) => string.Create(CultureInfo.InvariantCulture, $"[{value.X}, {value.Y}, {value.Z}]");
+
+    /// <summary>The values of each field on its own, in the order of the file.</summary>
+    private static void CheckValues(CourseData course, string file)
+    {
+        for (var i = 0; i < course.Pieces.Count; i++)
+        {
+            var piece = course.Pieces[i];
+            CheckSize(file, $"Pieces[{i}].Size", piece.Size);
+            for (var j = 0; j < piece.Scenery.Count; j++)
+            {
+                CheckScenery(file, $"Pieces[{i}].Scenery[{j}]", piece.Scenery[j]);
+            }
+        }
+
+        for (var i = 0; i < course.TrackObjects.Count; i++)
+        {
+            var data = course.TrackObjects[i];
+            var path = $"TrackObjects[{i}]";
+            CheckSize(file, $"{path}.Scale", data.Scale);
+            if (data.Template == TrackObjectTemplates.BEAM)
+            {
+                CheckAtLeast(file, $"{path}.Parameters.Speed", data.BeamSpeed, 0f, "0 or more");
+            }
+            else if (data.Template == TrackObjectTemplates.DESTRUCTIBLE && data.Durability < 0)
+            {
+                throw new ContentException(file, $"{path}.Parameters.Durability", "0 or more", data.Durability.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+    }
+
+    private static void CheckScenery(string file, string path, SceneryData scenery)
+    {
+        switch (scenery.Kind)
+        {
+            case SceneryKind.PhysicsLoopRotator:
+                CheckAtLeast(file, $"{path}.Speed", scenery.Speed, 0f, "0 or more");
+                CheckAtLeast(file, $"{path}.MaxAngle", scenery.MaxAngle, scenery.MinAngle, $"at least MinAngle ({Number(scenery.MinAngle)})");
+                break;
+            case SceneryKind.LoopMover:
+            case SceneryKind.PhysicsLoopMover:
+                CheckAtLeast(file, $"{path}.Speed", scenery.Speed, 0f, "0 or more");
+                break;
+            case SceneryKind.ColorTransfusion:
+                CheckCycle(file, path, nameof(SceneryData.Colors), scenery.Colors.Count, scenery.Duration);
+                break;
+            case SceneryKind.MaterialTransfusion:
+                for (var k = 0; k < scenery.Materials.Count; k++)
+                {
+                    ContentLoader.CheckKey(file, $"{path}.Materials[{k}]", scenery.Materials[k]);
+                }
+
+                CheckCycle(file, path, nameof(SceneryData.Materials), scenery.Materials.Count, scenery.Duration);
+                break;
+        }
+    }
+
+    private static void CheckCycle(string file, string path, string list, int count, float duration)
+    {
+        if (duration <= 0f)
+        {
+            throw new ContentException(file, $"{path}.Duration", "a number above 0", Number(duration));
+        }
+
+        if (count < 2)
+        {
+            throw new ContentException(file, $"{path}.{list}", "at least two entries to cycle through", count.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static void CheckSize(string file, string field, Vector3 size)
+    {
+        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+        {
+            throw new ContentException(file, field, "[x, y, z] with every component above 0", Describe(size));
+        }
+    }
+
+    private static void CheckAtLeast(string file, string field, float value, float least, string expected)
+    {
+        if (value < least)
+        {
+            throw new ContentException(file, field, expected, Number(value));
+        }
+    }
 
     private static void CheckTrackObjectCounts(CourseData course, string file)
     {

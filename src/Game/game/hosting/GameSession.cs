@@ -62,7 +62,7 @@ public sealed class GameSession
         var store = new PreferenceStore(dataFolder);
         runtime.SetService(store);
 
-        FillCatalogue(GameCatalogue.Current, content.Root);
+        FillCatalogue(GameCatalogue.Current, content);
         PreloadScene.Register(runtime.Scenes, settings);
         MainScene.Register(runtime.Scenes, sounds);
         var sink = new RecordingAnalyticsSink(new JsonLinesAnalyticsSink(dataFolder));
@@ -73,14 +73,14 @@ public sealed class GameSession
     }
 
     /// <summary>The templates and materials that content keys name, from the builders of each part of the game.</summary>
-    private static void FillCatalogue(GameCatalogue catalogue, string contentRoot)
+    private static void FillCatalogue(GameCatalogue catalogue, ContentLoader content)
     {
-        MaterialPalette.Register(catalogue, contentRoot);
+        MaterialPalette.Register(catalogue, content);
         RacerTemplates.Register(catalogue);
         OverlayTemplates.Register(catalogue);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
-        CourseTemplates.Register(catalogue, contentRoot);
+        CourseTemplates.Register(catalogue, content);
     }
 
     /// <summary>Clears the statics a previous game in this process may have left behind.</summary>

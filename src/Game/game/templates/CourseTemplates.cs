@@ -9,13 +9,13 @@ namespace Game;
 /// </summary>
 public static class CourseTemplates
 {
-    public static void Register(GameCatalogue catalogue, string contentRoot)
+    public static void Register(GameCatalogue catalogue, ContentLoader content)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
-        var loader = new ContentLoader(contentRoot);
-        foreach (var key in Keys(loader.Root))
+        ArgumentNullException.ThrowIfNull(content);
+        foreach (var key in Keys(content.Root))
         {
-            var course = CourseLoader.Load(loader, key);
+            var course = CourseLoader.Load(content, key);
             CourseRules.CheckMaterials(course, CourseLoader.FileOf(key), catalogue.HasMaterial);
             catalogue.AddTemplate(key, new Template(key, root => CourseBuilder.Build(root, course)));
         }

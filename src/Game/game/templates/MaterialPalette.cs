@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Rendering;
 
 namespace Game;
@@ -11,41 +12,56 @@ public static class MaterialPalette
 {
     public const string PALETTE_FILE = "palette.json";
 
-    public static void Register(GameCatalogue catalogue, string contentRoot)
+    public static void Register(GameCatalogue catalogue, ContentLoader content)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
-        foreach (var material in Load(new ContentLoader(contentRoot)))
+        foreach (var material in Load(content))
         {
             catalogue.AddMaterial(material.Name, material);
         }
     }
 
     /// <summary>The palette's materials in file order; a key given twice is refused.</summary>
-    public static List<Material> Load(ContentLoader loader) => loader.LoadRecord(PALETTE_FILE, r =>
+    public static List<Material> Load(ContentLoader content)
     {
-        var materials = r.Objects("Materials", ReadMaterial);
-        var keys = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < materials.Count; i++)
+        ArgumentNullException.ThrowIfNull(content);
+        var entries = content.Read<PaletteFile>(PALETTE_FILE).Materials;
+        for (var i = 0; i < entries.Count; i++)
         {
-            if (!keys.Add(materials[i].Name))
+            ContentLoader.CheckKey(PALETTE_FILE, $"Materials[{i}].Key", entries[i].Key);
+            if (entries[i].Glossiness is < 0f or > 1f)
             {
-                throw r.Error($"Materials[{i}].Key", "a key no earlier material has", $"\"{materials[i].Name}\" again");
+                throw new ContentException(PALETTE_FILE, $"Materials[{i}].Glossiness", "a number from 0 to 1", entries[i].Glossiness.ToString(CultureInfo.InvariantCulture));
             }
         }
 
-        return materials;
-    });
-
-    private static Material ReadMaterial(ContentRecordReader r)
-    {
-        var material = new Material(r.Key("Key"), r.Color("Color"));
-        var glossiness = r.Float("Glossiness");
-        if (glossiness is < 0f or > 1f)
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < entries.Count; i++)
         {
-            throw r.Error("Glossiness", "a number from 0 to 1", glossiness.ToString());
+            if (!keys.Add(entries[i].Key))
+            {
+                throw new ContentException(PALETTE_FILE, $"Materials[{i}].Key", "a key no earlier material has", $"\"{entries[i].Key}\" again");
+            }
         }
 
-        material.SetFloat(Material.GLOSSINESS, glossiness);
-        return material;
+        return [.. entries.Select(entry =>
+        {
+            var material = new Material(entry.Key, entry.Color);
+            material.SetFloat(Material.GLOSSINESS, entry.Glossiness);
+            return material;
+        })];
     }
+}
+
+/// <summary>The palette file as it is written.</summary>
+internal sealed class PaletteFile
+{
+    public List<PaletteEntry> Materials = [];
+}
+
+internal sealed class PaletteEntry
+{
+    public string Key = "";
+    public Color Color;
+    public float Glossiness;
 }
