@@ -13,10 +13,11 @@ public sealed class CourseBuilderTests
         using var content = CourseLoaderTests.WithCourse();
         using var host = new HeadlessHost(seed: 1);
         var catalogue = GameCatalogue.Current;
-        MaterialPalette.Register(catalogue, content.Root);
+        var loader = new ContentLoader(content.Root);
+        MaterialPalette.Register(catalogue, loader);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
-        CourseTemplates.Register(catalogue, new ContentLoader(content.Root));
+        CourseTemplates.Register(catalogue, loader);
 
         var level = catalogue.GetTemplate("test_course").Instantiate<Level>();
 
@@ -50,10 +51,11 @@ public sealed class CourseBuilderTests
         content.Edit("courses/test_course.json:TrackObjects/2/Rotation=[0, 0, 0]");
         using var host = new HeadlessHost(seed: 1);
         var catalogue = GameCatalogue.Current;
-        MaterialPalette.Register(catalogue, content.Root);
+        var loader = new ContentLoader(content.Root);
+        MaterialPalette.Register(catalogue, loader);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
-        CourseTemplates.Register(catalogue, new ContentLoader(content.Root));
+        CourseTemplates.Register(catalogue, loader);
         catalogue.GetTemplate("test_course").Instantiate<Level>();
         var world = PhysicsWorld.Of(host.Runtime);
 
