@@ -126,9 +126,11 @@ public sealed class RaylibHost : IDisposable
     /// <paramref name="quitAfterSeconds"/> of game time have passed. The last frame is written to
     /// <paramref name="screenshotPath"/> when one is given; false when that failed.
     /// </summary>
-    public bool Run(double? quitAfterSeconds = null, string? screenshotPath = null)
+    /// <param name="framesFromSeconds">With a screenshot path, every frame from this game time on is written beside it, numbered.</param>
+    public bool Run(double? quitAfterSeconds = null, string? screenshotPath = null, double? framesFromSeconds = null)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        var frameNumber = 0;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var ok = true;
@@ -167,6 +169,11 @@ public sealed class RaylibHost : IDisposable
             if (capture)
             {
                 SaveTimestampedScreenshot();
+            }
+
+            if (screenshotPath is not null && framesFromSeconds is { } from && _runtime.Time.Elapsed >= from)
+            {
+                ok &= Screenshot.Save(Screenshot.NumberedPath(screenshotPath, ++frameNumber), _errors);
             }
 
             if (quitting && screenshotPath is not null)

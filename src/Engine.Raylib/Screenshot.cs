@@ -38,6 +38,10 @@ public static class Screenshot
         return true;
     }
 
+    /// <summary>The <paramref name="number"/>-th frame of a sequence beside <paramref name="path"/>: "shot.png" gives "shot-0001.png".</summary>
+    public static string NumberedPath(string path, int number) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{number:D4}{Path.GetExtension(path)}");
+
     /// <summary>A file name that sorts by time and never repeats within a second's presses.</summary>
     public static string TimestampedPath(string folder, string stem, DateTime now, Func<string, bool>? exists = null)
     {

@@ -57,7 +57,7 @@ public static class DesktopApp
             }
 
             using var report = LoadGame(runtime, options);
-            var screenshotWritten = host.Run(options.QuitAfterSeconds, options.ScreenshotPath);
+            var screenshotWritten = host.Run(options.QuitAfterSeconds, options.ScreenshotPath, options.FramesFromSeconds);
             var reportWritten = WriteReport(report, options, errors);
             return Outcome(screenshotWritten && reportWritten, host.ReportedErrors, errors);
         }

@@ -23,6 +23,8 @@ public sealed record LaunchOptions
                               (default: $XDG_DATA_HOME/PlungeRacers or ~/.local/share/PlungeRacers).
           --quit-after SECS   Quit after this many seconds of game time.
           --screenshot FILE   Write the last frame to this PNG file before quitting (window only).
+          --frames-from SECS  With --screenshot, also write every frame from this many seconds
+                              of game time on, as FILE-0001.png, FILE-0002.png, ... (a frame sequence).
           --width N           Window width in pixels (default 1280).
           --height N          Window height in pixels (default 720).
           --fullscreen        Start in full screen (F11 toggles it).
@@ -48,6 +50,9 @@ public sealed record LaunchOptions
 
     /// <summary>Where to write the last frame, as a full path.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Game seconds from which every frame is written beside the screenshot, numbered.</summary>
+    public double? FramesFromSeconds { get; init; }
 
     public int Width { get; init; } = DEFAULT_WIDTH;
 
@@ -119,13 +124,18 @@ public sealed record LaunchOptions
             error = "--screenshot needs a window; it cannot be combined with --headless.";
         }
 
+        if (error is null && parsed.FramesFromSeconds is not null && parsed.ScreenshotPath is null && !parsed.ShowHelp)
+        {
+            error = "--frames-from writes its frames beside --screenshot FILE; give that too.";
+        }
+
         options = error is null ? parsed : null;
         return error is null;
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--autoplay" || TakesValue(name);
 
-    private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--quit-after" or "--screenshot" or "--width" or "--height" or "--report";
+    private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--quit-after" or "--screenshot" or "--frames-from" or "--width" or "--height" or "--report";
 
     /// <summary>"--name=value" and "--name value" mean the same.</summary>
     private static (string Name, string? Value) Split(string arg)
@@ -147,13 +157,13 @@ public sealed record LaunchOptions
 
                 options = options with { Seed = seed };
                 return null;
-            case "--quit-after":
+            case "--quit-after" or "--frames-from":
                 if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds))
                 {
-                    return $"--quit-after needs a number of seconds of 0 or more, not '{value}'.";
+                    return $"{name} needs a number of seconds of 0 or more, not '{value}'.";
                 }
 
-                options = options with { QuitAfterSeconds = seconds };
+                options = name == "--quit-after" ? options with { QuitAfterSeconds = seconds } : options with { FramesFromSeconds = seconds };
                 return null;
             case "--width" or "--height":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var size) || size is < MIN_SIZE or > MAX_SIZE)

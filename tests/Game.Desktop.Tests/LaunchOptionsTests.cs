@@ -36,6 +36,7 @@ public class LaunchOptionsTests
     {
         Assert.Equal(Path.GetFullPath("shots/last.PNG"), Parse("--screenshot", "shots/last.PNG").ScreenshotPath);
         Assert.True(Parse("--seed", "3", "--help").ShowHelp);
+        Assert.Equal(12.5, Parse("--screenshot", "a.png", "--frames-from=12.5").FramesFromSeconds);
     }
 
     [Theory]
@@ -55,6 +56,8 @@ public class LaunchOptionsTests
     [InlineData("--report needs a value", "--report")]
     [InlineData("--report needs the path of a file, not '/'", "--report", "/")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--frames-from needs a number of seconds of 0 or more, not 'soon'", "--screenshot", "a.png", "--frames-from", "soon")]
+    [InlineData("--frames-from writes its frames beside --screenshot FILE", "--frames-from", "2")]
     public void Bad_arguments_are_named_in_the_error(string expected, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out var options, out var error));
