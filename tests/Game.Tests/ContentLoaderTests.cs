@@ -23,7 +23,7 @@ public sealed class ContentLoaderTests
         Assert.All(regular, level => Assert.Empty(level.TutorialTypes));
         Assert.Equal(regular.Select(level => level.Difficulty).Order(), regular.Select(level => level.Difficulty));
         Assert.True(regular[^1].Difficulty > regular[0].Difficulty);
-        Assert.All(levels, level => Assert.InRange(level.PlayersAmount, 8, 12));
+        Assert.All(levels, level => Assert.InRange(level.PlayersAmount, 8, SpawnerTemplate.SpawnPointPositions().Count));
         Assert.All(levels, level => Assert.NotEmpty(level.Materials.AiPlayersData));
         Assert.Equal(levels.Count, levels.Select(level => level.Template).Distinct().Count());
 

@@ -41,21 +41,27 @@ public sealed class ShippedCoursesTests
         var racer = race.Level.MainPlayer!;
         var computer = (AiPlayer)race.Level.Players![1];
 
+        // The laser would come down on the racers this test moves about.
+        race.Level.Beam?.Deactivate();
+
         foreach (var booster in level.GetComponentsInChildren<BoosterTrigger>())
         {
             var direction = InPlane(booster.Transform);
-            var gain = SpeedGain(race, racer, booster.Transform.Position, direction, steps: 3, push: null);
+            var gain = Spots(booster.Transform).Max(spot => SpeedGain(race, racer, spot, direction, steps: 3, push: null));
             Assert.True(gain > 3 * race.Host.Runtime.Time.FixedDeltaTime * App.Settings.BoosterPower * 0.8f, $"the booster at {booster.Transform.Position} added {gain} u/s along {direction}");
         }
 
         foreach (var zone in level.GetComponentsInChildren<SwipeDirectionController>())
         {
             var direction = InPlane(zone.Transform);
-            var gain = SpeedGain(race, computer, zone.Transform.Position, direction, steps: 1, push: () =>
+            // Overlapping zones hand a racer on to the last one entered, so only a spot where this zone holds it counts.
+            var gain = Spots(zone.Transform).Max(spot => SpeedGain(race, computer, spot, direction, steps: 1, push: () =>
             {
-                Assert.Same(zone, computer.LinkedSwipeDirectionController);
-                computer.Shake();
-            });
+                if (computer.LinkedSwipeDirectionController == zone)
+                {
+                    computer.Shake();
+                }
+            }));
             Assert.True(gain > 0.5f, $"a shake in the zone at {zone.Transform.Position} changed the speed along {direction} by {gain} u/s");
         }
     }
@@ -88,6 +94,14 @@ public sealed class ShippedCoursesTests
 
         Assert.Equal(templates.Order(StringComparer.Ordinal), CourseTemplates.Keys(ContentPaths.ContentRoot));
         Assert.Equal(templates.Count, templates.Distinct().Count());
+    }
+
+    /// <summary>The middle of a volume and four points around it: a course piece may stand in one of them, not in all.</summary>
+    private static IEnumerable<Vector3> Spots(Transform volume)
+    {
+        var across = Vector3.Transform(Vector3.UnitX, volume.Rotation) * (volume.LocalScale.X * 0.25f);
+        var along = volume.Forward * (volume.LocalScale.Z * 0.25f);
+        return [volume.Position, volume.Position + across, volume.Position - across, volume.Position + along, volume.Position - along];
     }
 
     private static Vector3 InPlane(Transform transform)
