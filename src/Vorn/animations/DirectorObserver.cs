@@ -13,10 +13,12 @@ public sealed class DirectorObserver : Component
 {
     public const double EPSILON = 0.00001;
 
-    private readonly List<WatchRun> _runs = [];
+    /// <summary>Runs of the watch, a few made with the observer: a stop and a play in one frame need a second while the first finishes its step.</summary>
+    private readonly List<WatchRun> _runs = new(HANDLER_ROOM);
     /// <summary>The <see cref="Completed"/> handlers in the order they came, the one-shot ones among them.</summary>
     // Room for a burst of plays that each add a one-shot handler before one completion takes them all.
     private const int HANDLER_ROOM = 16;
+    private const int PREMADE_RUNS = 3;
 
     private readonly List<CompletionHandler> _completion = new(HANDLER_ROOM);
     private CompletionHandler[] _due = new CompletionHandler[HANDLER_ROOM];
@@ -30,6 +32,14 @@ public sealed class DirectorObserver : Component
     private Action<TimelineDirector>? _onPlayed;
     private Action<TimelineDirector>? _onPaused;
     private Action<TimelineDirector>? _onStopped;
+
+    public DirectorObserver()
+    {
+        for (var i = 0; i < PREMADE_RUNS; i++)
+        {
+            _runs.Add(new WatchRun(this));
+        }
+    }
 
     public event Action? Played;
 

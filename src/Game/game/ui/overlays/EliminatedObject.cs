@@ -10,7 +10,7 @@ public sealed class EliminatedObject : Component
 {
     public const string ELIMINATED_SUFFIX = " eliminated!";
 
-    /// <summary>The banner of each racer's name, made on its first elimination: names come back every race.</summary>
+    /// <summary>The banner of each racer's name: names come back every race, so they are all made at the first banner.</summary>
     private readonly Dictionary<string, string> _banners = [];
 
     private TextLabel? _label;
@@ -28,6 +28,16 @@ public sealed class EliminatedObject : Component
         SceneObject.SetActive(true);
         if (_label is not null)
         {
+            if (_banners.Count == 0)
+            {
+                var names = App.Settings.FakePlayerNames;
+                _banners.EnsureCapacity(names.Count);
+                foreach (var name in names)
+                {
+                    _banners.TryAdd(name, name + ELIMINATED_SUFFIX);
+                }
+            }
+
             if (!_banners.TryGetValue(nickname, out var banner))
             {
                 banner = nickname + ELIMINATED_SUFFIX;
