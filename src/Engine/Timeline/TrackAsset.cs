@@ -117,7 +117,13 @@ public abstract class TrackAsset : ITimelineTrack
                 }
                 else if (input.IsPlaying)
                 {
-                    // Leaving the clip pauses it where it was last evaluated.
+                    // Playback that ran past the clip's end in this frame left it at its end, however long
+                    // the frame; left any other way (a jump back, a loop) it stays where it was last evaluated.
+                    if (time >= clip.End)
+                    {
+                        input.Time = clip.Duration;
+                    }
+
                     input.IsPlaying = false;
                     input.Behaviour?.OnBehaviourPause(input, frame);
                 }

@@ -37,7 +37,7 @@ public sealed class TrackAssetTests
     }
 
     [Fact]
-    public void Playback_plays_and_pauses_clips_as_it_enters_and_leaves_them_and_a_paused_clip_keeps_its_last_local_time()
+    public void Playback_plays_and_pauses_clips_as_it_enters_and_leaves_them_a_clip_run_past_left_at_its_end()
     {
         using var host = new HeadlessHost(seed: 1, frameRate: FRAME_RATE);
         var (director, track, _) = Director(duration: 1);
@@ -47,7 +47,7 @@ public sealed class TrackAssetTests
         director.Play();
         host.RunFrames(8);
 
-        Assert.Equal(["play 0.0 playback", "frame 0.0", "frame 0.1", "frame 0.2", "frame 0.3", "pause 0.3 playback"], asset.Journal);
+        Assert.Equal(["play 0.0 playback", "frame 0.0", "frame 0.1", "frame 0.2", "frame 0.3", "pause 0.4 playback"], asset.Journal);
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class TrackMixingTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_that_fades_out_and_ends_alone_is_applied_once_more_at_full_weight_where_its_playable_stopped()
+    public void A_clip_that_fades_out_and_ends_alone_is_applied_once_more_at_full_weight_at_its_end()
     {
         var track = Play(new MoveTrack(), duration: 2);
         var fading = Clip(track, new MoveClip { StartValue = Vector3.Zero, EndValue = new Vector3(10f, 0f, 0f) }, start: 0, length: 0.55);
@@ -59,9 +59,21 @@ public sealed class TrackMixingTests : IDisposable
         var faded = _target.Transform.LocalPosition.X;
         _host.RunFrames(1);
 
-        // At 0.5 s the clip runs at weight 0.05/0.55; in the frame it ends it applies at 0.5/0.55 and full weight.
+        // At 0.5 s the clip runs at weight 0.05/0.55; in the frame playback runs past it, it applies its end at full weight.
         Assert.Equal(10f * (0.5f / 0.55f) * (0.05f / 0.55f), faded, 3);
-        Assert.Equal(10f * (0.5f / 0.55f), _target.Transform.LocalPosition.X, 3);
+        Assert.Equal(10f, _target.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_frame_longer_than_a_clip_still_leaves_the_clips_end_value()
+    {
+        var track = Play(new ScaleTrack(), duration: 1);
+        Clip(track, new ScaleClip { StartValue = Vector3.Zero, EndValue = Vector3.One }, start: 0, length: 0.2);
+        _director.Play();
+
+        _host.Step(0.5f);
+
+        Assert.Equal(Vector3.One, _target.Transform.LocalScale);
     }
 
     [Fact]
@@ -226,7 +238,7 @@ public sealed class TrackMixingTests : IDisposable
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(0.4f / 0.5f, _target.Transform.LocalScale.X, 4);
+        Assert.Equal(1f, _target.Transform.LocalScale.X, 4);
     }
 
     private T Play<T>(T track, double duration)
