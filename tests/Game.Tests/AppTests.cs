@@ -6,8 +6,8 @@ namespace Game.Tests;
 
 public sealed class AppTests : IDisposable
 {
-    private readonly TestGame _game = new();
-    private readonly Settings _settings = TestGame.MakeSettings(levels: 20, tutorials: 5);
+    private readonly GameRig _game = GameRig.Bare();
+    private readonly Settings _settings = GameRig.MakeSettings(levels: 20, tutorials: 5);
     private readonly UserInfo _user;
 
     public AppTests()
@@ -84,48 +84,6 @@ public sealed class AppTests : IDisposable
 
         Assert.Same(skin.PlayerData, look);
         Assert.Equal(skin.Template, look.Template);
-    }
-
-    [Theory]
-    [InlineData(GameState.Spawn, true, true)]
-    [InlineData(GameState.Intro, true, true)]
-    [InlineData(GameState.Play, true, true)]
-    [InlineData(GameState.Play, false, false)]
-    [InlineData(GameState.Win, true, false)]
-    [InlineData(GameState.Lose, true, false)]
-    [InlineData(GameState.NotStarted, true, false)]
-    [InlineData(GameState.Restart, true, false)]
-    [InlineData(GameState.Uninitialized, true, false)]
-    public void Haptics_pulse_only_during_the_race_and_with_vibration_on(GameState state, bool vibrationOn, bool pulses)
-    {
-        var controller = new SceneObject("Game").AddComponent<GameController>();
-        App.SetGameController(controller);
-        controller.SetState(state);
-        _user.IsVibrationOn = vibrationOn;
-        var haptics = new HapticsRecorder();
-        _game.Host.Runtime.SetService<IHapticsService>(haptics);
-
-        App.Vibrate(HapticType.HeavyImpact);
-        App.Vibrate(HapticType.None);
-
-        Assert.Equal(pulses ? [HapticType.HeavyImpact, HapticType.None] : [], haptics.Pulses);
-    }
-
-    [Fact]
-    public void Every_haptic_type_maps_to_the_pulse_of_the_same_name()
-    {
-        var controller = new SceneObject("Game").AddComponent<GameController>();
-        App.SetGameController(controller);
-        controller.SetState(GameState.Play);
-
-        foreach (var type in Enum.GetValues<HapticType>())
-        {
-            App.Vibrate(type);
-        }
-
-        // No haptics service was registered: the headless recorder took the pulses.
-        var recorder = Assert.IsType<HapticsRecorder>(_game.Host.Runtime.GetService<IHapticsService>());
-        Assert.Equal(Enum.GetNames<HapticType>(), recorder.Pulses.Select(pulse => pulse.ToString()));
     }
 
     [Fact]

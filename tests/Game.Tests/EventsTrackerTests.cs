@@ -5,7 +5,7 @@ namespace Game.Tests;
 
 public sealed class EventsTrackerTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameRig _game = GameRig.Bare();
     private readonly RecordingSink _sink = new();
     private readonly AnalyticsService _analytics;
     private readonly UserInfo _user;
@@ -16,7 +16,7 @@ public sealed class EventsTrackerTests : IDisposable
         _analytics = new AnalyticsService(_sink);
         _game.Host.Runtime.SetService<IAnalyticsService>(_analytics);
         _user = new UserInfo(_game.Store);
-        App.Init(TestGame.MakeSettings(levels: 20, tutorials: 5), _user);
+        App.Init(GameRig.MakeSettings(levels: 20, tutorials: 5), _user);
     }
 
     public void Dispose() => _game.Dispose();
@@ -113,7 +113,7 @@ public sealed class EventsTrackerTests : IDisposable
     [Fact]
     public void Start_up_steps_report_whether_this_start_reset_the_user_state()
     {
-        var settings = TestGame.MakeSettings(version: "1.0");
+        var settings = GameRig.MakeSettings(version: "1.0");
         _user.Init(settings);
         var first = EventsTracker.StepParameters("01_preload");
         var later = new UserInfo(_game.Store);

@@ -5,7 +5,7 @@ namespace Game.Tests;
 
 public sealed class TemplatesPoolTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameRig _game = GameRig.Bare();
     private readonly Transform _container;
     private readonly AiPlayersPool _pool;
     private int _made;

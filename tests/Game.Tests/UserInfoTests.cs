@@ -4,7 +4,7 @@ namespace Game.Tests;
 
 public sealed class UserInfoTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameRig _game = GameRig.Bare();
 
     public void Dispose() => _game.Dispose();
 
@@ -16,7 +16,7 @@ public sealed class UserInfoTests : IDisposable
         var log = SignalLog.ForUserState();
         var user = new UserInfo(Store);
 
-        user.Init(TestGame.MakeSettings(version: "1.0"));
+        user.Init(GameRig.MakeSettings(version: "1.0"));
 
         Assert.True(user.IsFirstStart);
         Assert.Equal("1.0", Store.GetString("version"));
@@ -29,14 +29,14 @@ public sealed class UserInfoTests : IDisposable
     [Fact]
     public void A_later_start_with_the_same_version_changes_nothing()
     {
-        new UserInfo(Store).Init(TestGame.MakeSettings(version: "1.0"));
+        new UserInfo(Store).Init(GameRig.MakeSettings(version: "1.0"));
         var earlier = new UserInfo(Store) { Coins = 300, Level = 4, CurrentSkinId = 2 };
         earlier.MarkSkinAsReceived(2);
         earlier.LevelCount = 3;
         var log = SignalLog.ForUserState();
 
         var user = new UserInfo(new PreferenceStore(_game.DataFolder));
-        user.Init(TestGame.MakeSettings(version: "1.0"));
+        user.Init(GameRig.MakeSettings(version: "1.0"));
 
         Assert.False(user.IsFirstStart);
         Assert.Empty(log.Fired);
@@ -53,7 +53,7 @@ public sealed class UserInfoTests : IDisposable
         var before = new UserInfo(Store) { Version = storedVersion, Level = 9, Coins = 55, CurrentSkinId = 3, IsMusicOn = false };
         before.MarkSkinAsReceived(1);
         before.MarkSkinAsReceived(3);
-        var settings = TestGame.MakeSettings(version: version);
+        var settings = GameRig.MakeSettings(version: version);
         settings.UseFakeProgress = useFakeProgress;
         settings.FakeProgress = 7;
         settings.FakeCoinsAmount = 900;

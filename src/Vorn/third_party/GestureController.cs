@@ -12,12 +12,12 @@ namespace Vorn.ThirdParty;
 /// </summary>
 public sealed class GestureController : Component
 {
-    // Recognizers wired up by the scene; any of them may be left empty, and its gestures then publish nothing.
-    public TapGestureRecognizer? tap;
-    public TapGestureRecognizer? doubleTap;
-    public PanGestureRecognizer? pan;
-    public PinchGestureRecognizer? scale;
-    public LongPressGestureRecognizer? longPress;
+    // The recognizers the scene wires up; any of them may be left empty, and its gestures then publish nothing.
+    private TapGestureRecognizer? tap;
+    private TapGestureRecognizer? doubleTap;
+    private PanGestureRecognizer? pan;
+    private PinchGestureRecognizer? scale;
+    private LongPressGestureRecognizer? longPress;
 
     // Sum of the pan movements since the last pan end; a failed pan keeps it for the next swipe.
     private Vector3 _panDirection;
@@ -31,6 +31,16 @@ public sealed class GestureController : Component
     private readonly ScaleGestureEndedSignal _scaleEnded = new();
     private readonly LongTapBeganGestureSignal _longTapBegan = new();
     private readonly LongTapEndedGestureSignal _longTapEnded = new();
+
+    /// <summary>Scene wiring, before the controller is created: the recognizers whose gestures it publishes.</summary>
+    public void Setup(TapGestureRecognizer? tap, TapGestureRecognizer? doubleTap, PanGestureRecognizer? pan, PinchGestureRecognizer? scale, LongPressGestureRecognizer? longPress)
+    {
+        this.tap = tap;
+        this.doubleTap = doubleTap;
+        this.pan = pan;
+        this.scale = scale;
+        this.longPress = longPress;
+    }
 
     public void Publish<T>(T signal) => SignalBus.Default.Fire(signal);
 

@@ -6,7 +6,7 @@ namespace Game.Tests.Flow;
 
 public sealed class AudioControllerTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameRig _game = GameRig.Bare();
     private readonly UserInfo _user;
     private readonly AudioController _audio;
     private readonly AudioSource _ui;
@@ -16,7 +16,7 @@ public sealed class AudioControllerTests : IDisposable
     public AudioControllerTests()
     {
         _user = new UserInfo(_game.Store);
-        App.Init(TestGame.MakeSettings(), _user);
+        App.Init(GameRig.MakeSettings(), _user);
         _library = AudioLibrary.Of(_game.Host.Runtime);
         foreach (var key in new[] { "big_1", "big_2", "swipe", "old_tap", "new_tap", "theme" })
         {
@@ -33,16 +33,16 @@ public sealed class AudioControllerTests : IDisposable
             _music.Loop = true;
             _music.Volume = 0.6f;
             _audio = node.AddComponent<AudioController>();
-            _audio._uiAudioSource = _ui;
-            _audio._musicSource = _music;
-            _audio._sounds =
+            _audio.Setup(
             [
                 new AudioData { SoundType = SoundType.CollisionBig, MinDelay = 0.5f, Volume = 0.9f, Clips = ["big_1", "big_2"] },
                 new AudioData { SoundType = SoundType.Tap, Volume = 0.3f, Clips = ["old_tap"] },
                 new AudioData { SoundType = SoundType.Swipe, MinDelay = 0.25f, Volume = 0.4f, Clips = ["swipe"] },
                 new AudioData { SoundType = SoundType.Tap, Volume = 0.7f, Clips = ["new_tap"] },
                 new AudioData { SoundType = SoundType.Win, Clips = [] },
-            ];
+            ],
+            _ui,
+            _music);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Game.Tests.Flow;
 
 public sealed class CameraControllerTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameRig _game = GameRig.Bare();
     private readonly CameraController _controller;
     private readonly MixingCamera _race;
     private readonly VirtualCamera _fast;
@@ -27,15 +27,8 @@ public sealed class CameraControllerTests : IDisposable
         using (_game.Host.Runtime.BeginConstruction())
         {
             _controller = rig.AddComponent<CameraController>();
-            _controller._gameCamera = _race;
-            _controller._minZoomCamera = _fast;
-            _controller._maxZoomCamera = _rest;
-            _controller._spawnerZoomCamera = _spawner;
-            _controller._spawnerUnZoomCamera = _intro;
-            _controller._finishCamera = _finish;
-            _controller._maxDeltaIgnore = 0.05f;
-            _controller._maxDeltaSpeed = 0.5f;
-            _controller._maxZoomSpeed = 10f;
+            var main = new SceneObject("Main camera", rig.Transform).AddComponent<Engine.Rendering.Camera>();
+            _controller.Setup(new CameraRig(main, _spawner, _intro, _race, _fast, _rest, _finish) { MaxDeltaIgnore = 0.05f, MaxDeltaSpeed = 0.5f, MaxZoomSpeed = 10f });
         }
     }
 

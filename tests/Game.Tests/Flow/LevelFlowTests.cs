@@ -6,7 +6,7 @@ namespace Game.Tests.Flow;
 
 public sealed class LevelFlowTests : IDisposable
 {
-    private readonly SessionRig _rig = new();
+    private readonly GameRig _rig = GameRig.Launch();
 
     public LevelFlowTests() => _rig.RunUntilRace();
 
@@ -51,7 +51,7 @@ public sealed class LevelFlowTests : IDisposable
         var reward = place == 1 ? App.Settings.WinCoinsAmount : App.Settings.FinishCoinsAmount;
         Assert.Equal(coins + _rig.Level.CollectedCoins + reward, App.User.Coins);
         var finish = Assert.Single(Finishes());
-        Assert.Equal((EventsTracker.RESULT_WIN, 3, place), ((string)SessionRig.Parameter(finish, "result")!, (int)SessionRig.Parameter(finish, "time")!, (int)SessionRig.Parameter(finish, "position")!));
+        Assert.Equal((EventsTracker.RESULT_WIN, 3, place), ((string)GameRig.Parameter(finish, "result")!, (int)GameRig.Parameter(finish, "time")!, (int)GameRig.Parameter(finish, "position")!));
         Assert.Equal(1, Pulses(App.Settings.WinVibration));
     }
 
@@ -64,7 +64,7 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(GameState.Lose, _rig.Game.State);
         Assert.Equal(coins + _rig.Level.CollectedCoins + App.Settings.LoseCoinsAmount, App.User.Coins);
         var lose = Assert.Single(Finishes());
-        Assert.Equal((EventsTracker.RESULT_LOSE, 1, 1), ((string)SessionRig.Parameter(lose, "result")!, (int)SessionRig.Parameter(lose, "level_number")!, (int)SessionRig.Parameter(lose, "continue")!));
+        Assert.Equal((EventsTracker.RESULT_LOSE, 1, 1), ((string)GameRig.Parameter(lose, "result")!, (int)GameRig.Parameter(lose, "level_number")!, (int)GameRig.Parameter(lose, "continue")!));
 
         _rig.Host.RunFor(1);
         _rig.Click(AutoplayBot.RESTART_BUTTON);
@@ -73,13 +73,13 @@ public sealed class LevelFlowTests : IDisposable
 
         var starts = _rig.EventsNamed(EventsTracker.LEVEL_START).ToList();
         Assert.Equal(2, starts.Count);
-        Assert.Equal((2, label), ((int)SessionRig.Parameter(starts[1], "level_count")!, (string)SessionRig.Parameter(starts[1], "level_name")!));
+        Assert.Equal((2, label), ((int)GameRig.Parameter(starts[1], "level_count")!, (string)GameRig.Parameter(starts[1], "level_name")!));
     }
 
     [Fact]
     public void The_racer_eliminated_before_the_race_changes_nothing_while_a_computer_racer_shows_the_banner()
     {
-        SessionRig.Fire<RestartLevelSignal>();
+        GameRig.Fire<RestartLevelSignal>();
         _rig.RunUntilState(GameState.Intro);
 
         _rig.Level.MainPlayer!.MarkAsEliminated();
@@ -98,7 +98,7 @@ public sealed class LevelFlowTests : IDisposable
     {
         // Past the first level, which would start again by itself.
         App.User.Level = 1;
-        SessionRig.Fire<RestartLevelSignal>();
+        GameRig.Fire<RestartLevelSignal>();
         _rig.RunUntilState(GameState.Intro);
         var stops = 0;
         SignalBus.Default.Subscribe<StopCountDownSignal>(_ => stops++);
@@ -119,7 +119,7 @@ public sealed class LevelFlowTests : IDisposable
         var states = new List<GameState>();
         SignalBus.Default.Subscribe<GameStateChangedSignal>(signal => states.Add(signal.State));
 
-        SessionRig.Fire<RestartLevelSignal>();
+        GameRig.Fire<RestartLevelSignal>();
         _rig.RunUntilRace();
 
         Assert.Equal(2, App.User.LevelCount);
@@ -137,7 +137,7 @@ public sealed class LevelFlowTests : IDisposable
         _rig.Level.MainPlayer!.MarkAsFinished();
         Assert.Equal(progress + 1, App.User.Level);
         var win = Assert.Single(Finishes());
-        Assert.Equal((progress + 2, 1, finished), ((int)SessionRig.Parameter(win, "level_number")!, (int)SessionRig.Parameter(win, "level_count")!, (string)SessionRig.Parameter(win, "level_name")!));
+        Assert.Equal((progress + 2, 1, finished), ((int)GameRig.Parameter(win, "level_number")!, (int)GameRig.Parameter(win, "level_count")!, (string)GameRig.Parameter(win, "level_name")!));
         var loading = new List<bool>();
         SignalBus.Default.Subscribe<LoadingStatusChangedSignal>(_ => loading.Add(_rig.Game.IsLoading));
         _rig.Host.RunFor(1);
@@ -150,7 +150,7 @@ public sealed class LevelFlowTests : IDisposable
         var settings = _rig.Session.Settings;
         Assert.Equal(_rig.Session.Content.LoadLevel(settings.LevelsFolder + settings.LevelsPaths[nextIndex]).Label, _rig.Game.Data!.Label);
         var start = _rig.EventsNamed(EventsTracker.LEVEL_START).Last();
-        Assert.Equal((progress + 2, 1, nextIndex + 1), ((int)SessionRig.Parameter(start, "level_number")!, (int)SessionRig.Parameter(start, "level_count")!, (int)SessionRig.Parameter(start, "level_loop")!));
+        Assert.Equal((progress + 2, 1, nextIndex + 1), ((int)GameRig.Parameter(start, "level_number")!, (int)GameRig.Parameter(start, "level_count")!, (int)GameRig.Parameter(start, "level_loop")!));
     }
 
     [Theory]
@@ -162,7 +162,7 @@ public sealed class LevelFlowTests : IDisposable
         App.User.Level = 1;
         if (from == GameState.Intro)
         {
-            SessionRig.Fire<RestartLevelSignal>();
+            GameRig.Fire<RestartLevelSignal>();
             _rig.RunUntilState(GameState.Intro);
         }
         else
@@ -177,7 +177,7 @@ public sealed class LevelFlowTests : IDisposable
         var attempts = App.User.LevelCount;
         var pressed = _rig.Host.Runtime.Time.Elapsed;
 
-        SessionRig.Fire<RestartLevelSignal>();
+        GameRig.Fire<RestartLevelSignal>();
         _rig.RunUntilRace();
         _rig.Host.RunFor(4);
 
@@ -186,7 +186,7 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal([GameState.Restart, GameState.Spawn, GameState.Intro, GameState.Play], states.Select(s => s.State));
         Assert.InRange(states[1].At - pressed, wait, wait + 0.05);
         var start = _rig.EventsNamed(EventsTracker.LEVEL_START).Last();
-        Assert.Equal(attempts + 1, SessionRig.Parameter(start, "level_count"));
+        Assert.Equal(attempts + 1, GameRig.Parameter(start, "level_count"));
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public sealed class LevelFlowTests : IDisposable
         _rig.Game.ShowApproveExitWindow(() => order.Add($"approved after {Finishes().Count} finish event"));
 
         var leave = Assert.Single(Finishes());
-        Assert.Equal(EventsTracker.RESULT_LEAVE, SessionRig.Parameter(leave, "result"));
+        Assert.Equal(EventsTracker.RESULT_LEAVE, GameRig.Parameter(leave, "result"));
         Assert.Equal(["approved after 1 finish event"], order);
     }
 }

@@ -4,7 +4,7 @@ namespace Game.Tests.Flow;
 
 public sealed class LoadLevelByIndexCommandTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameRig _game = GameRig.Bare();
     private readonly ContentCopy _content = new();
     private readonly Settings _settings;
 

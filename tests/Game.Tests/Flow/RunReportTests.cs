@@ -7,7 +7,7 @@ public sealed class RunReportTests
     [Fact]
     public void Each_race_to_an_end_is_reported_with_the_level_it_was_on_and_the_user_state_at_the_end()
     {
-        using var rig = new SessionRig();
+        using var rig = GameRig.Launch();
         using var report = new RunReport();
         rig.RunUntilRace();
         rig.Host.RunFor(1.5);

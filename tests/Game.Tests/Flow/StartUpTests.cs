@@ -6,9 +6,9 @@ public sealed class StartUpTests
 {
     private static readonly string[] STEPS = ["01_preload", "02_load_main_scene", "03_root_entry", "04_game_init"];
 
-    private static List<(string Step, object? FirstStart)> Steps(SessionRig rig) =>
+    private static List<(string Step, object? FirstStart)> Steps(GameRig rig) =>
         rig.EventsNamed(EventsTracker.TECHNICAL)
-            .Select(e => ((string)SessionRig.Parameter(e, "step_name")!, SessionRig.Parameter(e, "first_start")))
+            .Select(e => ((string)GameRig.Parameter(e, "step_name")!, GameRig.Parameter(e, "first_start")))
             .ToList();
 
     [Fact]
@@ -16,7 +16,7 @@ public sealed class StartUpTests
     {
         var states = new List<GameState>();
         var countdowns = new List<int>();
-        using var rig = new SessionRig();
+        using var rig = GameRig.Launch();
         SignalBus.Default.Subscribe<GameStateChangedSignal>(signal => states.Add(signal.State));
         SignalBus.Default.Subscribe<StartCountdownSignal>(signal => countdowns.Add(signal.Value));
 
@@ -27,7 +27,7 @@ public sealed class StartUpTests
         Assert.Equal([GameState.Uninitialized, GameState.NotStarted, GameState.Spawn, GameState.Intro, GameState.Play], states);
         Assert.Equal([StartLevelCommand.COUNTDOWN_VALUE], countdowns);
         var start = Assert.Single(rig.EventsNamed(EventsTracker.LEVEL_START));
-        Assert.Equal((1, 1, ShippedLevels.Label(0)), ((int)SessionRig.Parameter(start, "level_number")!, (int)SessionRig.Parameter(start, "level_count")!, (string)SessionRig.Parameter(start, "level_name")!));
+        Assert.Equal((1, 1, ShippedLevels.Label(0)), ((int)GameRig.Parameter(start, "level_number")!, (int)GameRig.Parameter(start, "level_count")!, (string)GameRig.Parameter(start, "level_name")!));
         Assert.Equal(rig.Session.Settings.GravityPower, -Engine.Physics.PhysicsWorld.Of(rig.Host.Runtime).Gravity.Y);
         Assert.False(Engine.Physics.PhysicsWorld.Of(rig.Host.Runtime).AllowSleeping);
         Assert.False(rig.Host.Runtime.VerticalSync);
@@ -40,7 +40,7 @@ public sealed class StartUpTests
     [InlineData(26, 12)]
     public void A_later_launch_with_progress_waits_in_the_menu_on_the_stored_level_and_reports_no_first_start(int progress, int index)
     {
-        using var rig = new SessionRig();
+        using var rig = GameRig.Launch();
         rig.RunUntilRace();
         App.User.Level = progress;
 
@@ -58,7 +58,7 @@ public sealed class StartUpTests
     [Fact]
     public void Starting_in_the_main_scene_runs_the_start_up_scene_first_and_the_root_once()
     {
-        using var rig = new SessionRig(initialScene: Preload.MAIN_SCENE_NAME);
+        using var rig = GameRig.Launch(initialScene: Preload.MAIN_SCENE_NAME);
 
         rig.RunUntilRace();
 
@@ -71,7 +71,7 @@ public sealed class StartUpTests
     {
         using var content = new ContentCopy();
         File.WriteAllText(Path.Combine(content.Root, "levels/level_01.json"), "{ \"Label\": 3 }");
-        using var rig = new SessionRig(contentRoot: content.Root);
+        using var rig = GameRig.Launch(contentRoot: content.Root);
 
         rig.Host.RunFor(5);
 
@@ -82,7 +82,7 @@ public sealed class StartUpTests
     [Fact]
     public void Quitting_reports_the_seconds_since_launch_rounded_up_long_frames_counted_whole()
     {
-        using var rig = new SessionRig();
+        using var rig = GameRig.Launch();
         rig.Host.RunFor(4.2);
 
         // The game's clock takes at most a quarter second of a long frame; the launch's seconds count all of it.
@@ -94,19 +94,19 @@ public sealed class StartUpTests
         rig.Host.Dispose();
 
         var quit = Assert.Single(rig.EventsNamed(EventsTracker.APPLICATION_QUIT));
-        Assert.Equal(13, SessionRig.Parameter(quit, "time"));
+        Assert.Equal(13, GameRig.Parameter(quit, "time"));
     }
 
     [Fact]
     public void A_level_record_spoilt_during_the_run_is_reported_as_an_error_naming_its_index()
     {
         using var content = new ContentCopy();
-        using var rig = new SessionRig(contentRoot: content.Root);
+        using var rig = GameRig.Launch(contentRoot: content.Root);
         rig.RunUntilRace();
         File.WriteAllText(Path.Combine(content.Root, "levels/level_02.json"), "{ \"Label\": 3 }");
         App.User.Level = 1;
 
-        SessionRig.Fire<LoadLevelSignal>();
+        GameRig.Fire<LoadLevelSignal>();
         var error = Assert.Throws<Engine.Hosting.HeadlessFrameException>(() => rig.Host.RunFor(1));
 
         Assert.Contains("index 1", error.Message);

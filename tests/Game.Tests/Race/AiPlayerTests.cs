@@ -10,7 +10,7 @@ public sealed class AiPlayerTests
     [InlineData(false, true)]
     public void Computer_racers_shake_unless_the_level_restricts_them(bool restricted, bool shakes)
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         rig.Data.IsAiSwipeRestricted = restricted;
         rig.StartRace();
         var computers = rig.Players.OfType<AiPlayer>().ToList();
@@ -31,7 +31,7 @@ public sealed class AiPlayerTests
     [Fact]
     public void A_shake_pushes_sideways_at_most_half_as_hard_as_down_and_never_up()
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         rig.Data.PlayersAmount = 2;
         rig.Data.IsAiSwipeRestricted = true;
         rig.StartRace();
@@ -57,7 +57,7 @@ public sealed class AiPlayerTests
     [Fact]
     public void Names_do_not_repeat_until_the_list_runs_out_which_warns_once_per_round()
     {
-        using var rig = new RaceRig(tune: s => s.FakePlayerNames = ["Bolt", "Nova", "Pixel"]);
+        using var rig = GameRig.Race(tune: s => s.FakePlayerNames = ["Bolt", "Nova", "Pixel"]);
         AiPlayerNickNameGenerator.Reset();
 
         var first = Enumerable.Range(0, 3).Select(_ => AiPlayerNickNameGenerator.GetNext()).ToList();
@@ -72,13 +72,13 @@ public sealed class AiPlayerTests
     [Fact]
     public void Without_fake_names_a_racer_gets_none()
     {
-        using var rig = new RaceRig(tune: s => s.FakePlayerNames = []);
+        using var rig = GameRig.Race(tune: s => s.FakePlayerNames = []);
         AiPlayerNickNameGenerator.Reset();
 
         Assert.Null(AiPlayerNickNameGenerator.GetNext());
         Assert.Single(Warnings(rig));
     }
 
-    private static List<string> Warnings(RaceRig rig) =>
+    private static List<string> Warnings(GameRig rig) =>
         [.. rig.Host.Runtime.Log.Messages(LogLevel.Warning).Where(m => m == AiPlayerNickNameGenerator.EXHAUSTED_WARNING)];
 }

@@ -7,9 +7,9 @@ namespace Game.Tests.Race;
 /// <summary>Contacts of racers flying without gravity into what the test puts in their way, during the race.</summary>
 public sealed class ColliderTests
 {
-    private static RaceRig Race(int players, Action<Engine.Core.SceneObject>? course = null)
+    private static GameRig Race(int players, Action<Engine.Core.SceneObject>? course = null)
     {
-        var rig = new RaceRig(
+        var rig = GameRig.Race(
             tune: s =>
             {
                 s.bigCollisionImpulseData = new CollisionImpulseData { Value = 10f, Vibration = HapticType.HeavyImpact };
@@ -40,7 +40,7 @@ public sealed class ColliderTests
         racer.Body.Velocity = velocity;
     }
 
-    private static HapticsRecorder Recorder(RaceRig rig) => (HapticsRecorder)HapticsRecorder.Of(rig.Host.Runtime);
+    private static HapticsRecorder Recorder(GameRig rig) => (HapticsRecorder)HapticsRecorder.Of(rig.Host.Runtime);
 
     /// <summary>The racer grazes the side wall, so it keeps most of its speed through the contact.</summary>
     [Theory]

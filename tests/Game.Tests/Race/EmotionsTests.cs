@@ -2,11 +2,11 @@ namespace Game.Tests.Race;
 
 public sealed class EmotionsTests : IDisposable
 {
-    private readonly RaceRig _rig;
+    private readonly GameRig _rig;
 
     public EmotionsTests()
     {
-        _rig = new RaceRig(tune: s =>
+        _rig = GameRig.Race(tune: s =>
         {
             s.SimultaneousEmotionsLimit = 2;
             s.SimultaneousEmotionsLimitDuringIntro = 4;

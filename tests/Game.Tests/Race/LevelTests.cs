@@ -7,10 +7,10 @@ namespace Game.Tests.Race;
 
 public sealed class LevelTests : IDisposable
 {
-    private RaceRig? _course;
+    private GameRig? _course;
 
     /// <summary>The rig of this test, on the plain test course unless the test built another one first.</summary>
-    private RaceRig Rig => _course ??= new RaceRig(tune: s =>
+    private GameRig Rig => _course ??= GameRig.Race(tune: s =>
     {
         s.IceBreakCoinsAmount = 5;
         s.IceComboDuration = 1f;
@@ -59,7 +59,15 @@ public sealed class LevelTests : IDisposable
         Assert.Empty(level.Players!);
         Assert.Equal(5, computers.Count);
         Assert.All(computers, ai => Assert.False(ai.SceneObject.ActiveSelf));
-        Assert.Equal(computers, computers.Select(_ => Rig.Pool.Take()));
+
+        // Behind the racers the pool kept idle from the start, these come back out in the order they went in.
+        var taken = new List<AiPlayer>();
+        while (!computers.All(taken.Contains) && taken.Count < 100)
+        {
+            taken.Add(Rig.Pool.Take());
+        }
+
+        Assert.Equal(computers, taken.Where(computers.Contains));
         Assert.Equal(1, destroyed);
         Assert.Empty(Rig.Overlays.PlayersInfo);
     }
@@ -83,7 +91,7 @@ public sealed class LevelTests : IDisposable
     public void Progress_is_the_distance_fallen_from_the_spawner_whichever_way()
     {
         var level = Rig.Load();
-        Assert.Equal(-RaceRig.FINISH_Y, level.Length, 3);
+        Assert.Equal(-GameRig.FINISH_Y, level.Length, 3);
 
         level.MainPlayer!.BodyTransform.Position = new Vector3(0f, 2f, -0.5f);
         Assert.Equal(2f, level.CurrentProgress, 3);
@@ -95,7 +103,7 @@ public sealed class LevelTests : IDisposable
     [Fact]
     public void The_spawner_speeds_up_and_the_beam_hums_only_in_the_spawn_state()
     {
-        var rig = _course = new RaceRig(course: root => RaceRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 8f, 0f)));
+        var rig = _course = GameRig.Race(course: root => GameRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 8f, 0f)));
         rig.Load();
         var rotator = rig.Level.Spawner.SceneObject.GetComponent<PhysicsRotator>()!;
         var slow = rotator.Delta;
@@ -113,7 +121,7 @@ public sealed class LevelTests : IDisposable
     public void Materials_are_painted_by_piece_type_and_inactive_pieces_are_left_alone()
     {
         MeshRenderer? backPiece = null, fastPiece = null, hiddenPiece = null;
-        var rig = _course = new RaceRig(course: root =>
+        var rig = _course = GameRig.Race(course: root =>
         {
             backPiece = Painted(root, LevelObjectType.Back);
             fastPiece = Painted(root, LevelObjectType.Fast);
@@ -135,5 +143,5 @@ public sealed class LevelTests : IDisposable
     }
 
     private static MeshRenderer Painted(SceneObject root, LevelObjectType type) =>
-        RaceRig.Block(root, new Vector3(0f, -20f, 5f), Vector3.One, type).AddComponent<MeshRenderer>();
+        GameRig.Block(root, new Vector3(0f, -20f, 5f), Vector3.One, type).AddComponent<MeshRenderer>();
 }

@@ -32,7 +32,7 @@ public sealed class OverlayTests
     [InlineData(60f, true, 1f)]
     public void Computer_racers_names_fade_between_the_two_fields_of_view_and_the_users_never(float fieldOfView, bool alwaysVisible, float alpha)
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         var nickname = new SceneObject("Nickname").AddComponent<PlayerNickname>();
         nickname.Setup(new SceneObject("Name"), nickname.AddComponent<CanvasGroup>(), nickname.AddComponent<TextLabel>(), Engine.Rendering.Color.White, Engine.Rendering.Color.Yellow, maxVisibilityAt: 40f, minVisibilityAt: 60f);
         nickname.IsAlwaysVisible = alwaysVisible;
@@ -43,7 +43,7 @@ public sealed class OverlayTests
     [Fact]
     public void Each_racer_gets_an_overlay_with_its_name_and_the_level_end_takes_them_back()
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         rig.Data.PlayersAmount = 4;
         rig.StartRace();
         var overlays = rig.Overlays.PlayersInfo.ToList();
@@ -67,7 +67,7 @@ public sealed class OverlayTests
     [Fact]
     public void The_users_name_shows_in_the_intro_and_hides_when_the_race_starts()
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         rig.Load();
         var name = rig.MainPlayer.Info!.Transform.Find("Nickname")!.Find("Name")!.SceneObject;
 
@@ -81,7 +81,7 @@ public sealed class OverlayTests
     [Fact]
     public void Overlays_are_hidden_in_the_menu()
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         rig.Load();
         var container = rig.MainPlayer.Info!.Transform.Parent!.SceneObject;
 
@@ -95,7 +95,7 @@ public sealed class OverlayTests
     [Fact]
     public void A_bubble_shown_with_no_emotion_reports_its_end_at_once()
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         rig.Load();
         var ended = 0;
 
@@ -108,7 +108,7 @@ public sealed class OverlayTests
     [Fact]
     public void Showing_the_same_emotion_again_prolongs_the_same_bubble_and_both_callers_hear_its_end()
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         rig.Load();
         var info = rig.MainPlayer.Info!;
         var ended = new List<string>();
@@ -134,7 +134,7 @@ public sealed class OverlayTests
     [Fact]
     public void An_unknown_emotion_has_no_container()
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         rig.Load();
 
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => rig.MainPlayer.Info!.GetEmotionsContainer((PlayerEmotionType)9));
@@ -144,7 +144,7 @@ public sealed class OverlayTests
     [Fact]
     public void The_eliminated_banner_names_the_racer_and_hides_itself_when_its_animation_ends()
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         var banner = GameCatalogue.Current.GetTemplate(OverlayTemplates.ELIMINATED_BANNER).Instantiate<EliminatedObject>();
         banner.SceneObject.SetActive(false);
 

@@ -5,7 +5,7 @@ namespace Game.Tests.Race;
 
 public sealed class PlayerTests : IDisposable
 {
-    private readonly RaceRig _rig = new(tune: s =>
+    private readonly GameRig _rig = GameRig.Race(tune: s =>
     {
         s.SwipeMassMultiplier = 3f;
         s.SwipeEffectDuration = 0.5f;

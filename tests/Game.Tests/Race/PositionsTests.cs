@@ -5,11 +5,11 @@ namespace Game.Tests.Race;
 /// <summary>Three racers (the user's, computer A, computer B) held still wherever the test puts them.</summary>
 public sealed class PositionsTests : IDisposable
 {
-    private readonly RaceRig _rig;
+    private readonly GameRig _rig;
 
     public PositionsTests()
     {
-        _rig = new RaceRig();
+        _rig = GameRig.Race();
         _rig.Data.PlayersAmount = 3;
         _rig.Data.IsAiSwipeRestricted = true;
         _rig.StartRace();

@@ -7,7 +7,7 @@ public sealed class RaceTests
     [Fact]
     public void Racers_wait_in_the_closed_spawner_then_fall_in_their_depth_plane_once_it_opens()
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         rig.StartRace();
         var before = rig.Players.Select(p => p.VisibleBodyPosition).ToList();
         Assert.All(before, p => Assert.InRange(p.Length(), 0f, SpawnerTemplate.CAGE_RADIUS + 0.1f));
@@ -22,7 +22,7 @@ public sealed class RaceTests
     [Fact]
     public void Every_racer_that_reaches_the_finish_gets_the_next_place_in_order()
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         var finished = new List<FinishData>();
         Vorn.Signals.SignalBus.Default.Subscribe<PlayerFinishedSignal>(s => finished.Add(s.FinishData));
         rig.StartRace();
@@ -38,19 +38,20 @@ public sealed class RaceTests
     [Fact]
     public void A_race_down_a_course_with_every_kind_of_piece_ends_with_each_racer_finished_or_eliminated()
     {
-        using var rig = new RaceRig(course: root =>
+        using var rig = GameRig.Race(course: root =>
         {
-            RaceRig.Block(root, new Vector3(-3f, -8f, 0f), new Vector3(6f, 0.5f, 3f), LevelObjectType.Slow).Transform.LocalEulerAngles = new Vector3(0f, 0f, -15f);
-            RaceRig.Block(root, new Vector3(3.5f, -14f, 0f), new Vector3(5f, 0.5f, 3f), LevelObjectType.Fast).Transform.LocalEulerAngles = new Vector3(0f, 0f, 15f);
-            RaceRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(-2f, -20f, 0f), new Vector3(3f, 1f, 1f));
-            RaceRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(2f, -20f, 0f), new Vector3(3f, 1f, 1f));
-            RaceRig.Place(root, TrackObjectTemplates.BOOSTER, new Vector3(0f, -27f, 0f), new Vector3(12f, 3f, 1f));
-            RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -32f, 0f), new Vector3(3f, 12f, 1f), new Vector3(0f, 0f, 90f));
-            RaceRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 6f, 0f));
+            GameRig.Block(root, new Vector3(-3f, -8f, 0f), new Vector3(6f, 0.5f, 3f), LevelObjectType.Slow).Transform.LocalEulerAngles = new Vector3(0f, 0f, -15f);
+            GameRig.Block(root, new Vector3(3.5f, -14f, 0f), new Vector3(5f, 0.5f, 3f), LevelObjectType.Fast).Transform.LocalEulerAngles = new Vector3(0f, 0f, 15f);
+            GameRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(-2f, -20f, 0f), new Vector3(3f, 1f, 1f));
+            GameRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(2f, -20f, 0f), new Vector3(3f, 1f, 1f));
+            GameRig.Place(root, TrackObjectTemplates.BOOSTER, new Vector3(0f, -27f, 0f), new Vector3(12f, 3f, 1f));
+            GameRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -32f, 0f), new Vector3(3f, 12f, 1f), new Vector3(0f, 0f, 90f));
+            GameRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 6f, 0f));
         });
         rig.Data.PlayersAmount = 8;
         var broken = 0;
         Vorn.Signals.SignalBus.Default.Subscribe<IceBrokenSignal>(_ => broken++);
+        var beamStart = rig.Level.Beam!.Transform.Position.Y;
         rig.StartRace();
 
         Assert.True(rig.Host.RunUntil(() => rig.Players.All(p => p.State != PlayerState.Default), 30), "the race did not end");
@@ -59,7 +60,7 @@ public sealed class RaceTests
         Assert.Equal(8, finished.Count + rig.Players.Count(p => p.State == PlayerState.Eliminated));
         Assert.Equal(Enumerable.Range(1, finished.Count), finished.Select(f => f.Position));
         Assert.InRange(broken, 1, 2);
-        Assert.True(rig.Level.Beam!.IsMoving);
+        Assert.True(rig.Level.Beam!.Transform.Position.Y < beamStart - 1f, "the laser did not sweep down");
     }
 
     [Fact]
@@ -67,7 +68,7 @@ public sealed class RaceTests
     {
         static List<Vector3> Race(int seed)
         {
-            using var rig = new RaceRig(seed, tune: s => s.PlayersAmount = 8);
+            using var rig = GameRig.Race(seed, tune: s => s.PlayersAmount = 8);
             rig.Data.PlayersAmount = 0;
             rig.StartRace();
             rig.Host.RunFor(1.5);

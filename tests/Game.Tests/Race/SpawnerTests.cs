@@ -10,17 +10,17 @@ namespace Game.Tests.Race;
 public sealed class SpawnerTests
 {
     /// <summary>A spawner that stands still until it speeds up, with a fixed pause and the given spawn points, so timings and places are exact.</summary>
-    private static RaceRig Rig(int players, float delay, params Vector3[] points)
+    private static GameRig Rig(int players, float delay, params Vector3[] points)
     {
-        var rig = new RaceRig(spawner: root =>
+        var rig = GameRig.Race(spawner: root =>
         {
             var spawner = root.AddComponent<PlayerSpawner>();
             root.AddComponent<Rigidbody>().IsKinematic = true;
             var rotator = root.AddComponent<PhysicsRotator>();
             var audio = root.AddComponent<AudioSource>();
             audio.PlayOnCreate = false;
-            var cage = RaceRig.Child(root, "Cage");
-            var spawnPoints = points.Select((p, i) => RaceRig.Child(root, $"Point {i}", p).AddComponent<SpawnPoint>()).ToList();
+            var cage = GameRig.Child(root, "Cage");
+            var spawnPoints = points.Select((p, i) => GameRig.Child(root, $"Point {i}", p).AddComponent<SpawnPoint>()).ToList();
             spawner.Setup(new SpawnerParts(audio, cage.Transform, rotator, spawnPoints, new Vector2(delay, delay), Vector3.Zero, new Vector3(0f, 0f, 90f)));
         });
         rig.Data.PlayersAmount = players;

@@ -8,7 +8,7 @@ public sealed class EffectsTests
     [Fact]
     public void Particles_aggregator_plays_and_stops_the_systems_of_its_object_and_active_descendants()
     {
-        using var rig = new SceneryRig();
+        using var rig = GameRig.Bare(frameRate: GameRig.ONE_STEP_FRAME_RATE);
         ParticlesAggregator aggregator;
         ParticleSystem own, child, grandchild, hidden;
         using (Runtime.Require.BeginConstruction())
@@ -40,7 +40,7 @@ public sealed class EffectsTests
     [InlineData(0.125f, 8)]
     public void Dust_puff_is_gone_in_the_first_frame_that_ends_a_second_after_it_appeared(float frameTime, int framesToGo)
     {
-        using var rig = new SceneryRig();
+        using var rig = GameRig.Bare(frameRate: GameRig.ONE_STEP_FRAME_RATE);
         var dust = new SceneObject("Dust").AddComponent<PlayerDust>();
 
         for (var frame = 1; frame < framesToGo; frame++)

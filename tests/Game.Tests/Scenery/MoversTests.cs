@@ -11,9 +11,9 @@ public sealed class MoversTests
     [Fact]
     public void Physics_mover_moves_its_body_at_its_velocity_and_pushes_a_ball_in_the_way()
     {
-        using var rig = new SceneryRig();
+        using var rig = GameRig.Bare(frameRate: GameRig.ONE_STEP_FRAME_RATE);
         PhysicsWorld.Of(rig.Host.Runtime).Gravity = Vector3.Zero;
-        var mover = SceneryRig.Build<PhysicsMover>(Vector3.Zero, m => m.Delta = new Vector3(0f, -2f, 0f), kinematicBody: true);
+        var mover = GameRig.Piece<PhysicsMover>(Vector3.Zero, m => m.Delta = new Vector3(0f, -2f, 0f), kinematicBody: true);
         var ball = new SceneObject("Ball");
         ball.Transform.Position = new Vector3(0f, -2f, 0f);
         ball.AddComponent<SphereCollider>().Radius = 0.25f;
@@ -28,8 +28,8 @@ public sealed class MoversTests
     [Fact]
     public void Physics_mover_without_a_body_does_nothing()
     {
-        using var rig = new SceneryRig();
-        var mover = SceneryRig.Build<PhysicsMover>(Vector3.One, m => m.Delta = Vector3.UnitX);
+        using var rig = GameRig.Bare(frameRate: GameRig.ONE_STEP_FRAME_RATE);
+        var mover = GameRig.Piece<PhysicsMover>(Vector3.One, m => m.Delta = Vector3.UnitX);
 
         rig.Seconds(1f);
 
@@ -39,8 +39,8 @@ public sealed class MoversTests
     [Fact]
     public void Loop_mover_with_one_point_covers_a_physics_step_of_its_speed_per_frame_and_stays_at_the_point()
     {
-        using var rig = new SceneryRig(frameRate: 60);
-        var mover = SceneryRig.Build<LoopMover>(new Vector3(1f, 1f, 0f), m =>
+        using var rig = GameRig.Bare(frameRate: 60);
+        var mover = GameRig.Piece<LoopMover>(new Vector3(1f, 1f, 0f), m =>
         {
             m.Speed = 1f;
             m.PointsAreRelativeToStartPosition = true;
@@ -60,8 +60,8 @@ public sealed class MoversTests
     [Fact]
     public void Physics_loop_mover_visits_its_world_points_in_a_loop()
     {
-        using var rig = new SceneryRig();
-        var mover = SceneryRig.Build<PhysicsLoopMover>(Vector3.Zero, m =>
+        using var rig = GameRig.Bare(frameRate: GameRig.ONE_STEP_FRAME_RATE);
+        var mover = GameRig.Piece<PhysicsLoopMover>(Vector3.Zero, m =>
         {
             m.Speed = 2f;
             m.Points.AddRange([new Vector3(2f, 0f, 0f), new Vector3(2f, 2f, 0f), new Vector3(0f, 2f, 0f), Vector3.Zero]);
@@ -88,9 +88,9 @@ public sealed class MoversTests
     [Fact]
     public void Loop_movers_without_points_stay_put()
     {
-        using var rig = new SceneryRig();
-        var mover = SceneryRig.Build<LoopMover>(Vector3.One, m => m.Speed = 5f);
-        var body = SceneryRig.Build<PhysicsLoopMover>(Vector3.UnitY, m => m.Speed = 5f, kinematicBody: true);
+        using var rig = GameRig.Bare(frameRate: GameRig.ONE_STEP_FRAME_RATE);
+        var mover = GameRig.Piece<LoopMover>(Vector3.One, m => m.Speed = 5f);
+        var body = GameRig.Piece<PhysicsLoopMover>(Vector3.UnitY, m => m.Speed = 5f, kinematicBody: true);
 
         rig.Seconds(0.5f);
 

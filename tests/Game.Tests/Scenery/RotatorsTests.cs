@@ -14,12 +14,12 @@ public sealed class RotatorsTests
     [MemberData(nameof(PhysicsOrNot))]
     public void Rotators_turn_about_their_own_axes(bool physics)
     {
-        using var rig = new SceneryRig();
+        using var rig = GameRig.Bare(frameRate: GameRig.ONE_STEP_FRAME_RATE);
         var start = EulerAngles.ToQuaternion(new Vector3(0f, 90f, 0f));
         var delta = new Vector3(90f, 0f, 0f);
         Component rotator = physics
-            ? SceneryRig.Build<PhysicsRotator>(Vector3.Zero, r => r.SetSpeed(delta), kinematicBody: true, rotation: start)
-            : SceneryRig.Build<Rotator>(Vector3.Zero, r => r.Delta = delta, rotation: start);
+            ? GameRig.Piece<PhysicsRotator>(Vector3.Zero, r => r.SetSpeed(delta), kinematicBody: true, rotation: start)
+            : GameRig.Piece<Rotator>(Vector3.Zero, r => r.Delta = delta, rotation: start);
         var right = rotator.Transform.Right;
         var up = rotator.Transform.Up;
 
@@ -32,8 +32,8 @@ public sealed class RotatorsTests
     [Fact]
     public void Physics_rotator_speed_can_be_changed_while_it_runs()
     {
-        using var rig = new SceneryRig();
-        var rotator = SceneryRig.Build<PhysicsRotator>(Vector3.Zero, r => r.SetSpeed(new Vector3(0f, 0f, 45f)), kinematicBody: true);
+        using var rig = GameRig.Bare(frameRate: GameRig.ONE_STEP_FRAME_RATE);
+        var rotator = GameRig.Piece<PhysicsRotator>(Vector3.Zero, r => r.SetSpeed(new Vector3(0f, 0f, 45f)), kinematicBody: true);
 
         rig.Seconds(1f);
         rotator.SetSpeed(new Vector3(0f, 0f, 90f));
@@ -45,8 +45,8 @@ public sealed class RotatorsTests
     [Fact]
     public void Physics_loop_rotator_swings_from_limit_to_limit_in_a_second_and_back()
     {
-        using var rig = new SceneryRig();
-        var rotator = SceneryRig.Build<PhysicsLoopRotator>(Vector3.Zero, r =>
+        using var rig = GameRig.Bare(frameRate: GameRig.ONE_STEP_FRAME_RATE);
+        var rotator = GameRig.Piece<PhysicsLoopRotator>(Vector3.Zero, r =>
         {
             r.Speed = 60f;
             r.MinAngle = -30f;
@@ -73,8 +73,8 @@ public sealed class RotatorsTests
     [InlineData(false, 10f, 10f, 10f)]
     public void Physics_loop_rotator_starts_from_its_clamped_angle(bool relative, float startZ, float expectedSwing, float expectedBodyZ)
     {
-        using var rig = new SceneryRig();
-        var rotator = SceneryRig.Build<PhysicsLoopRotator>(Vector3.Zero, r =>
+        using var rig = GameRig.Bare(frameRate: GameRig.ONE_STEP_FRAME_RATE);
+        var rotator = GameRig.Piece<PhysicsLoopRotator>(Vector3.Zero, r =>
         {
             r.Speed = 0f;
             r.MinAngle = -30f;

@@ -11,7 +11,7 @@ public sealed class TransfusionTests
     [Fact]
     public void Color_transfusion_is_halfway_between_two_colours_one_second_into_a_two_second_period()
     {
-        using var rig = new SceneryRig(frameRate: 4);
+        using var rig = GameRig.Bare(frameRate: 4);
         var (transfusion, sprite) = ColouredSprite(t => t.Init([_red, _blue], 2f));
 
         rig.Host.RunFrames(5);
@@ -26,7 +26,7 @@ public sealed class TransfusionTests
     [Fact]
     public void Color_transfusion_without_init_shows_the_first_colour_unchanged_for_a_period()
     {
-        using var rig = new SceneryRig(frameRate: 4);
+        using var rig = GameRig.Bare(frameRate: 4);
         var (_, sprite) = ColouredSprite(t =>
         {
             t.Colors.AddRange([_red, _blue]);
@@ -47,9 +47,9 @@ public sealed class TransfusionTests
     [InlineData(0, 5, 0, 0)]
     public void Setting_the_index_wraps_it_and_restarts_the_period(int count, int value, int current, int next)
     {
-        using var rig = new SceneryRig(frameRate: 4);
+        using var rig = GameRig.Bare(frameRate: 4);
         Material[] materials = [new("a", _red), new("b", _blue), new("c", Color.White)];
-        var transfusion = SceneryRig.Build<MaterialTransfusion>(default, t => t.Init(materials[..count], 1f));
+        var transfusion = GameRig.Piece<MaterialTransfusion>(default, t => t.Init(materials[..count], 1f));
 
         rig.Host.RunFrames(3);
         transfusion.SetCurrentMaterialIndex(value);
@@ -71,10 +71,10 @@ public sealed class TransfusionTests
     [Fact]
     public void Material_transfusion_shows_each_material_for_its_duration_in_a_loop()
     {
-        using var rig = new SceneryRig(frameRate: 4);
+        using var rig = GameRig.Bare(frameRate: 4);
         Material[] materials = [new("a", _red), new("b", _blue), new("c", Color.White)];
         MeshRenderer renderer = null!;
-        SceneryRig.Build<MaterialTransfusion>(default, t =>
+        GameRig.Piece<MaterialTransfusion>(default, t =>
         {
             renderer = t.SceneObject.AddComponent<MeshRenderer>();
             t.Init(materials, 0.5f);

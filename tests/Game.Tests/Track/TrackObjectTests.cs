@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Game.Tests.Race;
 using Vorn.Signals;
 
 namespace Game.Tests.Track;
@@ -12,9 +11,9 @@ public sealed class TrackObjectTests
     private static readonly Vector3 _pointingRight = new(0f, 0f, 90f);
     private static readonly Vector3 _pointingLeft = new(0f, 0f, -90f);
 
-    private static RaceRig Rig(int players, Action<SceneObject> course, Action<Settings>? tune = null)
+    private static GameRig Rig(int players, Action<SceneObject> course, Action<Settings>? tune = null)
     {
-        var rig = new RaceRig(tune: tune, course: course);
+        var rig = GameRig.Race(tune: tune, course: course);
         rig.Data.PlayersAmount = players;
         rig.Data.IsAiSwipeRestricted = true;
         return rig;
@@ -33,7 +32,7 @@ public sealed class TrackObjectTests
     public void Ice_changes_the_velocity_of_the_racer_that_breaks_it_once_and_pays_only_the_users_racer(bool byUser, int coins)
     {
         SceneObject? ice = null;
-        using var rig = Rig(2, root => ice = RaceRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(4.5f, -20f, 0f)), s =>
+        using var rig = Rig(2, root => ice = GameRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(4.5f, -20f, 0f)), s =>
         {
             s.VelocityModifier = 0f;
             s.IceBreakCoinsAmount = 5;
@@ -70,7 +69,7 @@ public sealed class TrackObjectTests
         {
             foreach (var y in (ReadOnlySpan<float>)[-8f, -10f, -12f])
             {
-                RaceRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(0f, y, 0f), new Vector3(12f, 1f, 1f));
+                GameRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(0f, y, 0f), new Vector3(12f, 1f, 1f));
             }
         }, s => s.IceBreakCoinsAmount = 5);
         var rewards = new List<ShowCoinsRewardSignal>();
@@ -87,7 +86,7 @@ public sealed class TrackObjectTests
     [Fact]
     public void A_booster_pushes_a_racer_along_its_forward_direction_on_every_step_it_stays_inside()
     {
-        using var rig = Rig(1, root => RaceRig.Place(root, TrackObjectTemplates.BOOSTER, new Vector3(0f, -20f, 0f), new Vector3(6f, 6f, 1f), _pointingRight));
+        using var rig = Rig(1, root => GameRig.Place(root, TrackObjectTemplates.BOOSTER, new Vector3(0f, -20f, 0f), new Vector3(6f, 6f, 1f), _pointingRight));
         rig.StartRace();
         var racer = rig.MainPlayer;
         racer.Body.UseGravity = false;
@@ -114,9 +113,9 @@ public sealed class TrackObjectTests
         SceneObject? breakable = null, solid = null;
         using var rig = Rig(5, root =>
         {
-            RaceRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 4f, 0f));
-            breakable = RaceRig.Block(root, new Vector3(5f, -2f, 0f), Vector3.One, LevelObjectType.Destructible, canBeDestroyed: true);
-            solid = RaceRig.Block(root, new Vector3(-5f, -2f, 0f), Vector3.One, LevelObjectType.Static);
+            GameRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 4f, 0f));
+            breakable = GameRig.Block(root, new Vector3(5f, -2f, 0f), Vector3.One, LevelObjectType.Destructible, canBeDestroyed: true);
+            solid = GameRig.Block(root, new Vector3(-5f, -2f, 0f), Vector3.One, LevelObjectType.Static);
         }, s => s.AreExplosionsEnabled = explosions);
         rig.Load();
         rig.Game.SetState(GameState.Spawn);
@@ -141,8 +140,8 @@ public sealed class TrackObjectTests
         SceneObject? piece = null;
         using var rig = Rig(1, root =>
         {
-            RaceRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 30f, 0f));
-            piece = RaceRig.Block(root, new Vector3(5f, -2f, 0f), Vector3.One, LevelObjectType.Destructible, canBeDestroyed: true);
+            GameRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 30f, 0f));
+            piece = GameRig.Block(root, new Vector3(5f, -2f, 0f), Vector3.One, LevelObjectType.Destructible, canBeDestroyed: true);
             piece.AddComponent<Engine.Rendering.MeshRenderer>().Mesh = Engine.Rendering.Mesh.SharedBox;
         });
         rig.Load();
@@ -159,7 +158,7 @@ public sealed class TrackObjectTests
     [Fact]
     public void A_finished_racer_whose_body_is_still_there_is_eliminated_by_the_beam()
     {
-        using var rig = Rig(1, root => RaceRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 4f, 0f)));
+        using var rig = Rig(1, root => GameRig.Place(root, TrackObjectTemplates.BEAM, new Vector3(0f, 4f, 0f)));
         rig.StartRace();
         var racer = rig.MainPlayer;
         racer.MarkAsFinished();
@@ -177,9 +176,9 @@ public sealed class TrackObjectTests
         SwipeDirectionController? outer = null, inner = null;
         using var rig = Rig(2, root =>
         {
-            outer = RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -16f, 0f), new Vector3(8f, 12f, 1f), _pointingRight)
+            outer = GameRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -16f, 0f), new Vector3(8f, 12f, 1f), _pointingRight)
                 .GetComponent<SwipeDirectionController>();
-            inner = RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -15f, 0f), new Vector3(1f, 12f, 1f), _pointingLeft)
+            inner = GameRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -15f, 0f), new Vector3(1f, 12f, 1f), _pointingLeft)
                 .GetComponent<SwipeDirectionController>();
         });
         rig.StartRace();
@@ -205,7 +204,7 @@ public sealed class TrackObjectTests
     public void A_linked_computer_racer_shakes_along_the_zone()
     {
         SwipeDirectionController? zone = null;
-        using var rig = Rig(2, root => zone = RaceRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -20f, 0f), new Vector3(12f, 12f, 1f), _pointingRight)
+        using var rig = Rig(2, root => zone = GameRig.Place(root, TrackObjectTemplates.DIRECTION_ZONE, new Vector3(0f, -20f, 0f), new Vector3(12f, 12f, 1f), _pointingRight)
             .GetComponent<SwipeDirectionController>());
         rig.StartRace();
         var racer = (AiPlayer)rig.Players[1];
@@ -225,7 +224,7 @@ public sealed class TrackObjectTests
     public void Info_markers_answer_the_users_racer_once_and_go()
     {
         SceneObject? marker = null;
-        using var rig = Rig(4, root => marker = RaceRig.Place(root, TrackObjectTemplates.ICE_INFO_TRIGGER, new Vector3(0f, -10f, 0f), new Vector3(12f, 1f, 1f)));
+        using var rig = Rig(4, root => marker = GameRig.Place(root, TrackObjectTemplates.ICE_INFO_TRIGGER, new Vector3(0f, -10f, 0f), new Vector3(12f, 1f, 1f)));
         var fired = 0;
         SignalBus.Default.Subscribe<IceInfoSignal>(_ => fired++);
         rig.StartRace();
@@ -242,9 +241,9 @@ public sealed class TrackObjectTests
         SceneObject? floor = null, gone = null;
         using var rig = Rig(1, root =>
         {
-            floor = RaceRig.Place(root, TrackObjectTemplates.DESTRUCTIBLE, new Vector3(0f, -10f, 0f), new Vector3(12f, 1f, 1f));
+            floor = GameRig.Place(root, TrackObjectTemplates.DESTRUCTIBLE, new Vector3(0f, -10f, 0f), new Vector3(12f, 1f, 1f));
             floor.GetComponent<Destructible>()!.Durability = 1;
-            gone = RaceRig.Place(root, TrackObjectTemplates.DESTRUCTIBLE, new Vector3(0f, -30f, 0f), new Vector3(12f, 1f, 1f));
+            gone = GameRig.Place(root, TrackObjectTemplates.DESTRUCTIBLE, new Vector3(0f, -30f, 0f), new Vector3(12f, 1f, 1f));
             gone.GetComponent<Destructible>()!.Durability = 0;
         });
         rig.Load();
@@ -262,7 +261,7 @@ public sealed class TrackObjectTests
     [Fact]
     public void The_finish_shows_its_confetti_only_when_the_level_is_won()
     {
-        using var rig = new RaceRig();
+        using var rig = GameRig.Race();
         rig.Load();
         var confetti = rig.Level.FinishTransform.SceneObject.GetComponentInChildren<FinishConfetti>(includeInactive: true)!;
 

@@ -9,7 +9,7 @@ namespace Game.Tests.UI;
 
 public sealed class ButtonsTests : IDisposable
 {
-    private readonly UiRig _rig = new();
+    private readonly GameRig _rig = GameRig.Race();
     private readonly List<string> _heard = [];
 
     public ButtonsTests()
@@ -62,6 +62,7 @@ public sealed class ButtonsTests : IDisposable
     {
         var menu = _rig.Interface.Hud.MenuButton;
         _rig.Game.SetState(GameState.Play);
+        _rig.User.Level = 0;
         Assert.False(menu.SceneObject.ActiveSelf);
 
         _rig.User.Level = 1;

@@ -6,7 +6,7 @@ namespace Game.Tests.UI;
 
 public sealed class CoinsIndicatorTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameRig _game = GameRig.Bare();
 
     public void Dispose() => _game.Dispose();
 
@@ -37,7 +37,7 @@ public sealed class CoinsIndicatorTests : IDisposable
     public void The_label_follows_every_change_of_the_coins(bool intelligentView, string expected)
     {
         var user = new UserInfo(_game.Store);
-        App.Init(TestGame.MakeSettings(), user);
+        App.Init(GameRig.MakeSettings(), user);
         user.Coins = 7;
         var label = new SceneObject("Coins").AddComponent<TextLabel>();
         label.AddComponent<CoinsIndicator>().Setup(label, intelligentView);

@@ -5,7 +5,7 @@ namespace Game.Tests.UI;
 
 public sealed class CountDownTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameRig _game = GameRig.Bare();
 
     public void Dispose() => _game.Dispose();
 

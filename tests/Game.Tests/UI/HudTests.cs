@@ -18,7 +18,7 @@ public sealed class HudTests : IDisposable
 
     // The display starts before the game is initialised, as in the main scene: every part is hidden on
     // its first frame and must still hear the signals it draws from.
-    private readonly UiRig _rig = new(tune: settings => settings.SwipeDelay = 2f, startState: GameState.Uninitialized);
+    private readonly GameRig _rig = GameRig.Race(tune: settings => settings.SwipeDelay = 2f, startState: GameState.Uninitialized);
 
     public void Dispose() => _rig.Dispose();
 
@@ -57,9 +57,9 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void The_course_bar_follows_the_users_racer_during_the_race_only()
     {
-        _rig.Race.StartRace();
-        var level = _rig.Race.Level;
-        var body = _rig.Race.MainPlayer.BodyTransform;
+        _rig.StartRace();
+        var level = _rig.Level;
+        var body = _rig.MainPlayer.BodyTransform;
         _rig.Host.Step();
         body.Position = body.Position with { Y = level.SpawnerTransform.Position.Y - (0.25f * level.Length) };
         _rig.Host.Step();
@@ -76,7 +76,7 @@ public sealed class HudTests : IDisposable
     {
         // The intro takes swipes while the racers still wait in the closed spawner.
         _rig.Game.Init();
-        _rig.Race.Load();
+        _rig.Load();
         _rig.Game.SetState(GameState.Intro);
         _rig.Host.Step();
         Assert.Equal(1f, Fill(SWIPE), 4);
@@ -96,11 +96,11 @@ public sealed class HudTests : IDisposable
     [InlineData(false, 11, "Meadow run")]
     public void The_level_label_names_each_level_as_it_is_initialised(bool generateNames, int progress, string expected)
     {
-        _rig.Race.Settings.GenerateLevelsNames = generateNames;
+        _rig.Settings.GenerateLevelsNames = generateNames;
         _rig.User.Level = progress;
-        _rig.Race.Data.Label = "Meadow run";
+        _rig.Data.Label = "Meadow run";
 
-        _rig.Race.Load();
+        _rig.Load();
 
         Assert.Equal(expected, _rig.Interface.Hud.LevelLabel.GetComponent<TextLabel>()!.Text);
     }
@@ -119,7 +119,7 @@ public sealed class HudTests : IDisposable
     public void The_countdown_pops_each_number_in_for_its_second_and_go_shows_as_the_race_starts()
     {
         _rig.Game.Init();
-        _rig.Race.Load();
+        _rig.Load();
         _rig.Game.SetState(GameState.Intro);
         SignalBus.Default.Fire(new StartCountdownSignal(StartLevelCommand.COUNTDOWN_VALUE));
         var countdown = Hud.Find(COUNTDOWN)!;

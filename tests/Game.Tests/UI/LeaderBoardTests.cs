@@ -1,18 +1,17 @@
 using Engine.Core;
 using Engine.UI;
-using Game.Tests.Race;
 using Game.UI;
 
 namespace Game.Tests.UI;
 
 public sealed class LeaderBoardTests : IDisposable
 {
-    private readonly RaceRig _rig;
+    private readonly GameRig _rig;
     private readonly LeaderBoard _board;
 
     public LeaderBoardTests()
     {
-        _rig = new RaceRig(tune: settings => settings.PlayersAmount = 8);
+        _rig = GameRig.Race(tune: settings => settings.PlayersAmount = 8);
         _rig.Data.PlayersAmount = 8;
         var canvas = new SceneObject("Board canvas").AddComponent<Canvas>();
         _board = LeaderBoardBuilder.Build(canvas.Transform, rowCount: 5);

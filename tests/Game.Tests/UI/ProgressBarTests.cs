@@ -7,7 +7,7 @@ namespace Game.Tests.UI;
 
 public sealed class ProgressBarTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameRig _game = GameRig.Bare();
 
     public void Dispose() => _game.Dispose();
 

@@ -8,7 +8,7 @@ namespace Game.Tests.UI;
 
 public sealed class ResultPanelsTests : IDisposable
 {
-    private readonly UiRig _rig = new();
+    private readonly GameRig _rig = GameRig.Race();
     private readonly SignalLog _signals = new SignalLog()
         .Watch<LevelProgressChangedSignal>()
         .Watch<LoadLevelSignal>()
@@ -17,7 +17,9 @@ public sealed class ResultPanelsTests : IDisposable
 
     public ResultPanelsTests()
     {
-        _rig.Race.StartRace();
+        // The racers hang where they are, so that no real finish shows a panel behind the test's back.
+        _rig.StartRace();
+        _rig.HoldStill();
     }
 
     public void Dispose() => _rig.Dispose();
@@ -32,7 +34,7 @@ public sealed class ResultPanelsTests : IDisposable
     public void The_win_panel_shows_the_reward_and_the_place_and_raises_the_level_once(int place, string title, string sound)
     {
         _rig.User.Level = 7;
-        _rig.Race.MainPlayer.SetPosition(place);
+        _rig.MainPlayer.SetPosition(place);
         var before = _signals.Fired.Count;
 
         Win.Show(250);
@@ -52,7 +54,7 @@ public sealed class ResultPanelsTests : IDisposable
         _rig.User.Level = 7;
         Win.Show(10);
         _rig.Host.RunFor(0.5);
-        var loading = _rig.Game._loadingScreen!;
+        var loading = _rig.Find<LoadingScreen>();
         var before = _signals.Fired.Count;
 
         _rig.Click(NamedButton(Win.SceneObject, "Next level button"));
@@ -96,14 +98,14 @@ public sealed class ResultPanelsTests : IDisposable
     [InlineData(1.3f, "100% completed")]
     public void The_lose_panel_shows_the_consolation_and_the_part_of_the_course_done(float fraction, string expected)
     {
-        var level = _rig.Race.Level;
-        var body = _rig.Race.MainPlayer.BodyTransform;
+        var level = _rig.Level;
+        var body = _rig.MainPlayer.BodyTransform;
         body.Position = new Vector3(body.Position.X, level.SpawnerTransform.Position.Y - (fraction * level.Length), body.Position.Z);
 
         Lose.Show();
 
         Assert.Contains(expected, Texts(Lose.SceneObject));
-        Assert.Contains("+" + _rig.Race.Settings.LoseCoinsAmount, Texts(Lose.SceneObject));
+        Assert.Contains("+" + _rig.Settings.LoseCoinsAmount, Texts(Lose.SceneObject));
         Assert.Equal("Fail", _rig.PlayingSound);
     }
 
@@ -123,12 +125,14 @@ public sealed class ResultPanelsTests : IDisposable
         SignalBus.Default.Fire(new Vorn.Animations.TimeMachineSignal("Enable_Dead_Volume"));
         Assert.False(deadVolume.ActiveSelf);
         Assert.False(Lose.SceneObject.ActiveSelf);
-        Assert.Equal(UiRig.MUSIC_VOLUME, _rig.Music.Volume);
+        Assert.Equal(MainScene.MUSIC_VOLUME, _rig.Music.Volume);
     }
 
     [Fact]
-    public void Restart_from_the_lose_panel_replays_the_level_and_leaves_the_panel_to_the_flow()
+    public void Restart_from_the_lose_panel_counts_an_attempt_and_the_restart_flow_reloads_the_level_and_takes_the_panel_down()
     {
+        var level = _rig.Level;
+        var attempts = _rig.User.LevelCount;
         Lose.Show();
         _rig.Host.RunFor(0.5);
         var before = _signals.Fired.Count;
@@ -136,7 +140,10 @@ public sealed class ResultPanelsTests : IDisposable
         _rig.Click(NamedButton(Lose.SceneObject, "Restart button"));
 
         Assert.Equal(["RestartLevelSignal"], _signals.Fired.Skip(before));
-        Assert.True(Lose.SceneObject.ActiveSelf);
+        Assert.Equal(attempts + 1, _rig.User.LevelCount);
+        Assert.Equal(GameState.Restart, _rig.Game.State);
+        Assert.NotSame(level, _rig.Level);
+        Assert.False(Lose.SceneObject.ActiveSelf);
     }
 
     private static Button NamedButton(SceneObject root, string name) =>

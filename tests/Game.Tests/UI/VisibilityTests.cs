@@ -6,15 +6,9 @@ namespace Game.Tests.UI;
 
 public sealed class VisibilityTests : IDisposable
 {
-    private readonly TestGame _game = new();
-    private readonly GameController _controller;
+    private readonly GameRig _game = GameRig.Race();
 
-    public VisibilityTests()
-    {
-        App.Init(TestGame.MakeSettings(), new UserInfo(_game.Store));
-        _controller = new SceneObject("Game").AddComponent<GameController>();
-        App.SetGameController(_controller);
-    }
+    private GameController _controller => _game.Game;
 
     public void Dispose() => _game.Dispose();
 

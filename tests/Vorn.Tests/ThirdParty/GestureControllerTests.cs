@@ -41,18 +41,17 @@ public sealed class GestureControllerTests : IDisposable
         _signals.Add(values.Length == 0 ? name : $"{name} {string.Join(",", values.Select(v => v.ToString("0.###", CultureInfo.InvariantCulture)))}");
 
     /// <summary>A controller over all five recognizers, as the scene wires it, then its first frame.</summary>
-    private GestureController Wire(float panThreshold = 10f)
+    private PanGestureRecognizer Wire(float panThreshold = 10f)
     {
         var controller = _gestures.AddComponent<GestureController>();
-        controller.tap = _gestures.AddComponent<TapGestureRecognizer>();
-        controller.doubleTap = _gestures.AddComponent<TapGestureRecognizer>();
-        controller.doubleTap.NumberOfTapsRequired = 2;
-        controller.pan = _gestures.AddComponent<PanGestureRecognizer>();
-        controller.pan.ThresholdPixels = panThreshold;
-        controller.scale = _gestures.AddComponent<PinchGestureRecognizer>();
-        controller.longPress = _gestures.AddComponent<LongPressGestureRecognizer>();
+        var tap = _gestures.AddComponent<TapGestureRecognizer>();
+        var doubleTap = _gestures.AddComponent<TapGestureRecognizer>();
+        doubleTap.NumberOfTapsRequired = 2;
+        var pan = _gestures.AddComponent<PanGestureRecognizer>();
+        pan.ThresholdPixels = panThreshold;
+        controller.Setup(tap, doubleTap, pan, _gestures.AddComponent<PinchGestureRecognizer>(), _gestures.AddComponent<LongPressGestureRecognizer>());
         _host.Step();
-        return controller;
+        return pan;
     }
 
     private void Run()
@@ -131,8 +130,8 @@ public sealed class GestureControllerTests : IDisposable
     [Fact]
     public void An_arrow_key_publishes_one_short_pan()
     {
-        var controller = Wire();
-        _gestures.AddComponent<KeyboardSwipeSource>().Pan = controller.pan;
+        var pan = Wire();
+        _gestures.AddComponent<KeyboardSwipeSource>().Pan = pan;
         _script.TapKey(Key.Left);
         Run();
         Assert.Equal(["pan -60,0", "panEnded", "swipe -1,0,0"], _signals);
@@ -155,10 +154,10 @@ public sealed class GestureControllerTests : IDisposable
     [Fact]
     public void A_destroyed_controller_publishes_nothing_more()
     {
-        var controller = Wire();
+        Wire();
         _script.Click(10, 10);
         Run();
-        SceneObject.Destroy(controller);
+        SceneObject.Destroy(_gestures.GetComponent<GestureController>()!);
         _host.Step();
         _script.Click(10, 10).Press(10, 10).DragTo(60, 10).Release();
         Run();

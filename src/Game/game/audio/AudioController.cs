@@ -12,10 +12,10 @@ namespace Game;
 /// </summary>
 public sealed class AudioController : Component
 {
-    // Set by the scene.
-    internal AudioSource? _uiAudioSource;
-    internal AudioSource? _musicSource;
-    internal List<AudioData> _sounds = [];
+    private AudioSource _uiAudioSource = null!;
+    private AudioSource _musicSource = null!;
+    private List<AudioData> _sounds = [];
+    private bool _isWired;
 
     private readonly Dictionary<SoundType, AudioData> _audioByType = [];
     private readonly Dictionary<SoundType, double> _lastPlayedTime = [];
@@ -23,8 +23,14 @@ public sealed class AudioController : Component
     private float _originalMusicVolume;
     private bool _isMusicStopped;
 
-    /// <summary>Scene wiring: the sound table as authored.</summary>
-    public void SetSounds(List<AudioData> sounds) => _sounds = sounds;
+    /// <summary>Scene wiring: the sound table as authored, the interface's source, and the music's source with its clip.</summary>
+    public void Setup(List<AudioData> sounds, AudioSource uiAudioSource, AudioSource musicSource)
+    {
+        _sounds = sounds;
+        _uiAudioSource = uiAudioSource;
+        _musicSource = musicSource;
+        _isWired = true;
+    }
 
     public void PlaySound(SoundType soundType) => PlaySound(soundType, _uiAudioSource, -1);
 
@@ -115,17 +121,12 @@ public sealed class AudioController : Component
         _isInitialized = true;
     }
 
-    public void UpdateMusicVolume()
-    {
-        if (_musicSource is not null)
-        {
-            _musicSource.Volume = !_isMusicStopped && App.User.IsMusicOn ? _originalMusicVolume : 0f;
-        }
-    }
+    public void UpdateMusicVolume() => _musicSource.Volume = !_isMusicStopped && App.User.IsMusicOn ? _originalMusicVolume : 0f;
 
     protected override void OnCreate()
     {
-        _originalMusicVolume = _musicSource?.Volume ?? 0f;
+        Wiring.Require(this, _isWired, "sound table and sources");
+        _originalMusicVolume = _musicSource.Volume;
         SignalBus.Default.Subscribe<MusicChangedSignal>(OnMusicChangedSignal);
     }
 

@@ -11,37 +11,54 @@ namespace Game;
 /// </summary>
 public sealed class CameraController : Component
 {
-    // Set by the scene.
-    internal Camera? _main;
-    internal MixingCamera? _gameCamera;
-    internal VirtualCamera? _spawnerZoomCamera;
-    internal VirtualCamera? _spawnerUnZoomCamera;
-    internal VirtualCamera? _minZoomCamera;
-    internal VirtualCamera? _maxZoomCamera;
-    internal VirtualCamera? _finishCamera;
-    internal float _maxDeltaIgnore = 0.02f;
-    internal float _maxDeltaSpeed = 0.6f;
-    internal float _maxZoomSpeed = 30f;
+    private Camera _main = null!;
+    private MixingCamera _gameCamera = null!;
+    private VirtualCamera _spawnerZoomCamera = null!;
+    private VirtualCamera _spawnerUnZoomCamera = null!;
+    private VirtualCamera _minZoomCamera = null!;
+    private VirtualCamera _maxZoomCamera = null!;
+    private VirtualCamera _finishCamera = null!;
+    private float _maxDeltaIgnore;
+    private float _maxDeltaSpeed;
+    private float _maxZoomSpeed;
+    private bool _isWired;
 
     private int _currentMaxPriority = 1;
     private float _previousGameBlendValue;
 
-    public Camera? Main => _main;
+    public Camera Main => _main;
 
     /// <summary>The race camera's blend: 0 at rest, 1 at full speed.</summary>
     public float GameBlendValue => _previousGameBlendValue;
 
-    public void ShowSpawner(Transform spawnerTransform) => Show(_spawnerZoomCamera!, spawnerTransform);
+    /// <summary>Scene wiring, before the controller is created.</summary>
+    public void Setup(CameraRig rig)
+    {
+        ArgumentNullException.ThrowIfNull(rig);
+        _main = rig.Main;
+        _spawnerZoomCamera = rig.SpawnerZoomCamera;
+        _spawnerUnZoomCamera = rig.SpawnerUnZoomCamera;
+        _gameCamera = rig.GameCamera;
+        _minZoomCamera = rig.MinZoomCamera;
+        _maxZoomCamera = rig.MaxZoomCamera;
+        _finishCamera = rig.FinishCamera;
+        _maxDeltaIgnore = rig.MaxDeltaIgnore;
+        _maxDeltaSpeed = rig.MaxDeltaSpeed;
+        _maxZoomSpeed = rig.MaxZoomSpeed;
+        _isWired = true;
+    }
 
-    public void ShowIntro(Transform spawnerTransform) => Show(_spawnerUnZoomCamera!, spawnerTransform);
+    public void ShowSpawner(Transform spawnerTransform) => Show(_spawnerZoomCamera, spawnerTransform);
 
-    public void ShowFinish(Transform finishTransform) => Show(_finishCamera!, finishTransform);
+    public void ShowIntro(Transform spawnerTransform) => Show(_spawnerUnZoomCamera, spawnerTransform);
+
+    public void ShowFinish(Transform finishTransform) => Show(_finishCamera, finishTransform);
 
     public void SetTargetToFollow(Transform target)
     {
-        SetCameraTarget(_minZoomCamera!, target);
-        SetCameraTarget(_maxZoomCamera!, target);
-        SetActive(_gameCamera!);
+        SetCameraTarget(_minZoomCamera, target);
+        SetCameraTarget(_maxZoomCamera, target);
+        SetActive(_gameCamera);
     }
 
     public void SetCameraTarget(VirtualCamera vCamera, Transform target)
@@ -59,12 +76,10 @@ public sealed class CameraController : Component
 
     protected override void OnCreate()
     {
-        foreach (var camera in new[] { _spawnerZoomCamera, _spawnerUnZoomCamera, _gameCamera, _finishCamera })
+        Wiring.Require(this, _isWired, nameof(CameraRig));
+        foreach (var camera in (ReadOnlySpan<VirtualCamera>)[_spawnerZoomCamera, _spawnerUnZoomCamera, _gameCamera, _finishCamera])
         {
-            if (camera is not null)
-            {
-                camera.Priority = _currentMaxPriority;
-            }
+            camera.Priority = _currentMaxPriority;
         }
 
         // The race view starts at rest, all of it the max-zoom camera's, before the speed first moves the blend.
@@ -97,11 +112,8 @@ public sealed class CameraController : Component
     private void ApplyBlend(float blend)
     {
         _previousGameBlendValue = blend;
-        if (_gameCamera is not null)
-        {
-            _gameCamera.SetWeight(_minZoomCamera!, blend);
-            _gameCamera.SetWeight(_maxZoomCamera!, 1f - blend);
-        }
+        _gameCamera.SetWeight(_minZoomCamera, blend);
+        _gameCamera.SetWeight(_maxZoomCamera, 1f - blend);
     }
 
     private void Show(VirtualCamera vCamera, Transform target)

@@ -9,7 +9,7 @@ namespace Game;
 /// </summary>
 public sealed class Bootstrapper : Component
 {
-    internal string _initialScene = Preload.SCENE_NAME;
+    private readonly string _initialScene = Preload.SCENE_NAME;
 
     private static bool _isRegistered;
 

@@ -17,14 +17,14 @@ public sealed class GameController : Component
 {
     public const string LEVEL_INSTANCE_NAME = "Current level";
 
-    // Set by the scene. Windows the scene does not hold stay empty, and their requests fall through.
-    internal CameraController? _cameraController;
-    internal Transform? _levelContainer;
-    internal EliminatedObject? _eliminated;
-    internal LosePanel? _losePanel;
-    internal WinPanel? _winPanel;
-    internal LoadingScreen? _loadingScreen;
-    internal AiPlayersPool? _aiPlayersPool;
+    private CameraController _cameraController = null!;
+    private Transform _levelContainer = null!;
+    private EliminatedObject _eliminated = null!;
+    private LosePanel _losePanel = null!;
+    private WinPanel _winPanel = null!;
+    private LoadingScreen _loadingScreen = null!;
+    private AiPlayersPool _aiPlayersPool = null!;
+    private bool _isWired;
 
     private SceneObject? _levelInstance;
     private bool _isFingerDown;
@@ -52,9 +52,23 @@ public sealed class GameController : Component
     public bool IsLoading { get; private set; }
 
     /// <summary>The field of view of the real camera; the racer nicknames fade with it.</summary>
-    public float CurrentFieldOfView => _cameraController?.Main?.FieldOfView ?? 0f;
+    public float CurrentFieldOfView => _cameraController.Main.FieldOfView;
 
-    public CameraController? CameraController => _cameraController;
+    public CameraController CameraController => _cameraController;
+
+    /// <summary>Scene wiring, before the controller is created.</summary>
+    public void Setup(GameControllerParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _levelContainer = parts.LevelContainer;
+        _aiPlayersPool = parts.AiPlayersPool;
+        _cameraController = parts.CameraController;
+        _eliminated = parts.Eliminated;
+        _loadingScreen = parts.LoadingScreen;
+        _winPanel = parts.WinPanel;
+        _losePanel = parts.LosePanel;
+        _isWired = true;
+    }
 
     public void Init()
     {
@@ -63,8 +77,8 @@ public sealed class GameController : Component
         bus.Subscribe<PanGestureSignal>(OnPanGestureSignal);
         bus.Subscribe<PanGestureEndedSignal>(OnPanGestureEndedSignal);
         bus.Subscribe<PlayerStateChangedSignal>(OnPlayerStateChangedSignal);
-        _eliminated?.Hide();
-        _loadingScreen?.Hide();
+        _eliminated.Hide();
+        _loadingScreen.Hide();
         Reset();
         SetState(GameState.Uninitialized);
     }
@@ -78,15 +92,15 @@ public sealed class GameController : Component
 
     public void Reset()
     {
-        _losePanel?.Hide();
-        _winPanel?.Hide();
+        _losePanel.Hide();
+        _winPanel.Hide();
         EmotionsController.Clear();
         PositionsObserver.Clear();
         _isFingerDown = false;
 
         // The first swipe of a level is allowed at once.
         TimePassedFromSwipe = App.Settings.SwipeDelay;
-        _eliminated?.Hide();
+        _eliminated.Hide();
     }
 
     public async Task LoadLevel(int levelIndex)
@@ -103,23 +117,19 @@ public sealed class GameController : Component
         Reset();
         CurrentLevel?.Destroy();
         Data = data;
-        var container = _levelContainer ?? throw new InvalidOperationException("The game controller has no level container.");
-        container.RemoveAllChildrenImmediately();
-        _levelInstance = GameCatalogue.Current.GetTemplate(data.Template).Instantiate(container);
+        _levelContainer.RemoveAllChildrenImmediately();
+        _levelInstance = GameCatalogue.Current.GetTemplate(data.Template).Instantiate(_levelContainer);
         _levelInstance.Name = LEVEL_INSTANCE_NAME;
         CurrentLevel = _levelInstance.GetComponentInChildren<Level>()
             ?? throw new InvalidOperationException($"The level template '{data.Template}' has no Level component.");
-        CurrentLevel.Init(data, _aiPlayersPool!);
+        CurrentLevel.Init(data, _aiPlayersPool);
         CurrentLevel.SpawnPlayersAtTheBeginningInstantly();
-        _cameraController?.ShowSpawner(CurrentLevel.SpawnerTransform);
+        _cameraController.ShowSpawner(CurrentLevel.SpawnerTransform);
         if (App.User.Level == 0)
         {
             SignalBus.Default.Fire(new StartLevelSignal());
         }
     }
-
-    /// <summary>Makes <paramref name="level"/> the current one without loading, for tests that build a level by hand.</summary>
-    public void SetCurrentLevel(Level? level) => CurrentLevel = level;
 
     public void TrackLevelStarted() =>
         EventsTracker.TrackLevelStarted(EventsTracker.LevelParameters(Data!, MainPlayerPosition));
@@ -131,7 +141,7 @@ public sealed class GameController : Component
     public void SetIntroState()
     {
         SetState(GameState.Intro);
-        _cameraController?.ShowIntro(CurrentLevel!.SpawnerTransform);
+        _cameraController.ShowIntro(CurrentLevel!.SpawnerTransform);
     }
 
     public void ReallyStartGame()
@@ -139,7 +149,7 @@ public sealed class GameController : Component
         SetState(GameState.Play);
         _timePassed = 0f;
         var level = CurrentLevel!;
-        _cameraController?.SetTargetToFollow(level.MainPlayer!.BodyTransform);
+        _cameraController.SetTargetToFollow(level.MainPlayer!.BodyTransform);
         level.StartGame();
     }
 
@@ -151,11 +161,10 @@ public sealed class GameController : Component
 
     public void ShowLoadingScreen(Action? onBackground, Action? onComplete)
     {
-        _losePanel?.Hide();
-        _winPanel?.Hide();
+        _losePanel.Hide();
+        _winPanel.Hide();
         IsLoading = true;
-        var screen = _loadingScreen ?? throw new InvalidOperationException("The game controller has no loading screen.");
-        screen.Show(onBackground, () => CompleteLoading(onComplete));
+        _loadingScreen.Show(onBackground, () => CompleteLoading(onComplete));
         SignalBus.Default.Fire(new LoadingStatusChangedSignal());
     }
 
@@ -178,6 +187,8 @@ public sealed class GameController : Component
 
     /// <summary>No new-skin window in this build: it closes as soon as it is asked for, so the flow goes on.</summary>
     public void ShowNewSkinWindow(SkinData skinData, Action? onClose) => onClose?.Invoke();
+
+    protected override void OnCreate() => Wiring.Require(this, _isWired, nameof(GameControllerParts));
 
     protected override void OnUpdate()
     {
@@ -254,7 +265,7 @@ public sealed class GameController : Component
                 Lose();
                 break;
             case PlayerState.Eliminated:
-                _eliminated?.Show(player.Nickname);
+                _eliminated.Show(player.Nickname);
                 break;
         }
     }
@@ -263,11 +274,11 @@ public sealed class GameController : Component
     {
         var settings = App.Settings;
         App.Vibrate(settings.WinVibration);
-        _cameraController?.ShowFinish(level.FinishTransform);
+        _cameraController.ShowFinish(level.FinishTransform);
         level.Win();
         var coins = player.Position == 1 ? settings.WinCoinsAmount : settings.FinishCoinsAmount;
         App.User.Coins += coins;
-        _winPanel?.Show(coins + level.CollectedCoins);
+        _winPanel.Show(coins + level.CollectedCoins);
         SetState(GameState.Win);
         TrackLevelFinished(EventsTracker.RESULT_WIN);
     }
@@ -277,7 +288,7 @@ public sealed class GameController : Component
         var settings = App.Settings;
         App.Vibrate(settings.LoseVibration);
         App.User.Coins += settings.LoseCoinsAmount;
-        _losePanel?.Show();
+        _losePanel.Show();
         SetState(GameState.Lose);
         TrackLevelFinished(EventsTracker.RESULT_LOSE);
     }

@@ -16,10 +16,10 @@ public sealed class LoadingScreen : Component
     /// <summary>Seconds after showing before the background work starts: by then the screen covers the game.</summary>
     private const float BACKGROUND_DELAY = 2f;
 
-    // Set by the scene.
-    internal TimelineDirector? _director;
-    internal Transform? _container;
-    internal float _maxShowTime = 5f;
+    private TimelineDirector _director = null!;
+    private Transform _container = null!;
+    private float _maxShowTime = 5f;
+    private bool _isWired;
 
     private float _forceHideAfter;
     private Action? _onComplete;
@@ -30,6 +30,15 @@ public sealed class LoadingScreen : Component
     /// <summary>Forgets the shown flag of a previous game in the same process.</summary>
     public static void ResetStatics() => IsShown = false;
 
+    /// <summary>Scene wiring: the screen's timeline, the node the user's racer stands on, and the longest it stays up.</summary>
+    public void Setup(TimelineDirector director, Transform container, float maxShowTime)
+    {
+        _director = director;
+        _container = container;
+        _maxShowTime = maxShowTime;
+        _isWired = true;
+    }
+
     public void Show(Action? onBackground, Action? onComplete)
     {
         _onComplete = onComplete;
@@ -37,7 +46,7 @@ public sealed class LoadingScreen : Component
         ShowRacer();
         SceneObject.SetActive(true);
         IsShown = true;
-        _director?.Play(OnAnimationComplete, 1f);
+        _director.Play(OnAnimationComplete, 1f);
         new DelayCommand(BACKGROUND_DELAY, () =>
         {
             if (App.Game.IsLoading)
@@ -51,9 +60,11 @@ public sealed class LoadingScreen : Component
     public void Hide()
     {
         IsShown = false;
-        _container?.RemoveAllChildren();
+        _container.RemoveAllChildren();
         SceneObject.SetActive(false);
     }
+
+    protected override void OnCreate() => Wiring.Require(this, _isWired, "timeline and racer node");
 
     protected override void OnUpdate()
     {
@@ -85,11 +96,6 @@ public sealed class LoadingScreen : Component
 
     private void ShowRacer()
     {
-        if (_container is null)
-        {
-            return;
-        }
-
         _container.RemoveAllChildren();
         var key = App.CurrentPlayerData.Template;
         if (key.Length == 0 || !GameCatalogue.Current.HasTemplate(key))

@@ -14,14 +14,24 @@ public sealed class Preload : Component
     public const string SCENE_NAME = "Preload";
     public const string MAIN_SCENE_NAME = "Main";
 
-    // Set by the scene.
-    internal float _delay;
-    internal string _mainScene = MAIN_SCENE_NAME;
-    internal Settings? _settings;
+    private readonly string _mainScene = MAIN_SCENE_NAME;
+    private float _delay;
+    private Settings _settings = null!;
+    private bool _isWired;
+
+    /// <summary>Scene wiring: the settings to bring up, and the shortest time the scene stays up, in seconds.</summary>
+    public void Setup(Settings settings, float delay)
+    {
+        _settings = settings;
+        _delay = delay;
+        _isWired = true;
+    }
+
+    protected override void OnCreate() => Wiring.Require(this, _isWired, "settings");
 
     protected override void OnStart()
     {
-        var settings = _settings ?? throw new InvalidOperationException("The start-up scene has no settings.");
+        var settings = _settings;
         var user = new UserInfo(Runtime.RequireService<PreferenceStore>());
         user.Init(settings);
         App.Init(settings, user);

@@ -14,11 +14,21 @@ namespace Game;
 /// </summary>
 public sealed class Root : Component
 {
-    // Set by the scene.
-    internal GameController? _gameController;
-    internal AudioController? _audioController;
+    private GameController _gameController = null!;
+    private AudioController _audioController = null!;
+    private bool _isWired;
 
     private StartLevelCommand? _startLevelCommand;
+
+    /// <summary>Scene wiring: the two controllers the root registers.</summary>
+    public void Setup(GameController gameController, AudioController audioController)
+    {
+        _gameController = gameController;
+        _audioController = audioController;
+        _isWired = true;
+    }
+
+    protected override void OnCreate() => Wiring.Require(this, _isWired, "controllers");
 
     protected override void OnStart()
     {
@@ -30,12 +40,9 @@ public sealed class Root : Component
         bus.Subscribe<LoadingStatusChangedSignal>(OnLoadingStartedSignal);
         bus.Subscribe<ShowMenuSignal>(OnShowMenuSignal);
 
-        var game = _gameController ?? throw new InvalidOperationException("The main scene's root has no game controller.");
+        var game = _gameController;
         App.SetGameController(game);
-        if (_audioController is not null)
-        {
-            App.SetAudioController(_audioController);
-        }
+        App.SetAudioController(_audioController);
 
         Runtime.VerticalSync = false;
         Runtime.TargetFrameRate = App.Settings.targetFrameRate;

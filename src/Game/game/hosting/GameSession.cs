@@ -18,12 +18,13 @@ public sealed class GameSession
 
     private readonly RecordingAnalyticsSink _sink;
 
-    private GameSession(Runtime runtime, string dataFolder, ContentLoader content, Settings settings, PreferenceStore store, RecordingAnalyticsSink sink)
+    private GameSession(Runtime runtime, string dataFolder, ContentLoader content, Settings settings, List<AudioData> sounds, PreferenceStore store, RecordingAnalyticsSink sink)
     {
         Runtime = runtime;
         DataFolder = dataFolder;
         Content = content;
         Settings = settings;
+        Sounds = sounds;
         Store = store;
         _sink = sink;
         Analytics = new AnalyticsService(sink);
@@ -39,6 +40,9 @@ public sealed class GameSession
 
     /// <summary>The settings as loaded; the start-up scene hands this same object to the registry.</summary>
     public Settings Settings { get; }
+
+    /// <summary>The sound table as loaded; the main scene's audio controller plays from this same list.</summary>
+    public List<AudioData> Sounds { get; }
 
     public PreferenceStore Store { get; }
 
@@ -66,7 +70,7 @@ public sealed class GameSession
         PreloadScene.Register(runtime.Scenes, settings);
         MainScene.Register(runtime.Scenes, sounds);
         var sink = new RecordingAnalyticsSink(new JsonLinesAnalyticsSink(dataFolder));
-        var session = new GameSession(runtime, dataFolder, content, settings, store, sink);
+        var session = new GameSession(runtime, dataFolder, content, settings, sounds, store, sink);
         runtime.SetService(session);
         runtime.Scenes.LoadScene(initialScene);
         return session;

@@ -20,6 +20,7 @@ namespace Game;
 public static class MainScene
 {
     public const string MUSIC_CLIP = "music/theme";
+    public const float MUSIC_VOLUME = 0.5f;
     public const int AI_PLAYERS_WARMUP = 12;
     public const int OVERLAYS_WARMUP = 12;
 
@@ -36,9 +37,9 @@ public static class MainScene
         new SceneObject("Bootstrapper").AddComponent<Bootstrapper>();
 
         var game = new SceneObject("Game controller").AddComponent<GameController>();
-        game._levelContainer = new SceneObject("Levels", game.Transform).Transform;
-        game._aiPlayersPool = BuildPool(game.Transform);
-        game._cameraController = BuildCameras();
+        var levels = new SceneObject("Levels", game.Transform).Transform;
+        var pool = BuildPool(game.Transform);
+        var cameras = BuildCameras();
         var audio = BuildAudio(sounds);
         BuildGestures();
 
@@ -46,13 +47,12 @@ public static class MainScene
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         canvas.SceneObject.AddComponent<GraphicRaycaster>();
         BuildOverlays(canvas);
-        game._eliminated = GameCatalogue.Current.GetTemplate(OverlayTemplates.ELIMINATED_BANNER).Instantiate<EliminatedObject>(canvas.Transform);
+        var eliminated = GameCatalogue.Current.GetTemplate(OverlayTemplates.ELIMINATED_BANNER).Instantiate<EliminatedObject>(canvas.Transform);
 
         // The interface puts the loading screen over every panel.
-        game._loadingScreen = LoadingScreenBuilder.Build(canvas.Transform);
+        var loadingScreen = LoadingScreenBuilder.Build(canvas.Transform);
         var panels = InterfaceBuilder.Build(canvas.Transform);
-        game._winPanel = panels.WinPanel;
-        game._losePanel = panels.LosePanel;
+        game.Setup(new GameControllerParts(levels, pool, cameras, eliminated, loadingScreen, panels.WinPanel, panels.LosePanel));
 
         // Every timeline of the interface builds its graph now, so that the first banner, bubble or countdown of a race allocates nothing.
         foreach (var director in canvas.SceneObject.GetComponentsInChildren<TimelineDirector>(includeInactive: true))
@@ -60,9 +60,7 @@ public static class MainScene
             director.Prepare();
         }
 
-        var root = new SceneObject("Root").AddComponent<Root>();
-        root._gameController = game;
-        root._audioController = audio;
+        new SceneObject("Root").AddComponent<Root>().Setup(game, audio);
     }
 
     private static AiPlayersPool BuildPool(Transform parent)
@@ -92,15 +90,16 @@ public static class MainScene
         main.AddComponent<CameraBrain>();
         main.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
 
-        var controller = rig.AddComponent<CameraController>();
-        controller._main = camera;
-        controller._spawnerZoomCamera = Virtual("Spawner close-up", rig.Transform, new Vector3(0f, -1f, -13f), 45f);
-        controller._spawnerUnZoomCamera = Virtual("Spawner wide", rig.Transform, new Vector3(0f, -3f, -20f), 50f);
         var gameCamera = new SceneObject("Race camera", rig.Transform).AddComponent<MixingCamera>();
-        controller._gameCamera = gameCamera;
-        controller._minZoomCamera = Virtual("Race fast", gameCamera.Transform, new Vector3(0f, -5f, -30f), 55f, keepX: true);
-        controller._maxZoomCamera = Virtual("Race at rest", gameCamera.Transform, new Vector3(0f, -3f, -20f), 50f, keepX: true);
-        controller._finishCamera = Virtual("Finish", rig.Transform, new Vector3(0f, 3f, -18f), 50f);
+        var controller = rig.AddComponent<CameraController>();
+        controller.Setup(new CameraRig(
+            camera,
+            Virtual("Spawner close-up", rig.Transform, new Vector3(0f, -1f, -13f), 45f),
+            Virtual("Spawner wide", rig.Transform, new Vector3(0f, -3f, -20f), 50f),
+            gameCamera,
+            Virtual("Race fast", gameCamera.Transform, new Vector3(0f, -5f, -30f), 55f, keepX: true),
+            Virtual("Race at rest", gameCamera.Transform, new Vector3(0f, -3f, -20f), 50f, keepX: true),
+            Virtual("Finish", rig.Transform, new Vector3(0f, 3f, -18f), 50f)));
         return controller;
     }
 
@@ -135,15 +134,13 @@ public static class MainScene
 
         var node = new SceneObject("Audio");
         var audio = node.AddComponent<AudioController>();
-        audio._sounds = sounds;
         var ui = new SceneObject("Interface sounds", node.Transform).AddComponent<AudioSource>();
         ui.PlayOnCreate = false;
-        audio._uiAudioSource = ui;
         var music = new SceneObject("Music", node.Transform).AddComponent<AudioSource>();
         music.Clip = library.Get(MUSIC_CLIP);
         music.Loop = true;
-        music.Volume = 0.5f;
-        audio._musicSource = music;
+        music.Volume = MUSIC_VOLUME;
+        audio.Setup(sounds, ui, music);
         return audio;
     }
 
@@ -162,12 +159,7 @@ public static class MainScene
         var doubleTap = node.AddComponent<TapGestureRecognizer>();
         doubleTap.NumberOfTapsRequired = 2;
         var pan = node.AddComponent<PanGestureRecognizer>();
-        var controller = node.AddComponent<GestureController>();
-        controller.tap = tap;
-        controller.doubleTap = doubleTap;
-        controller.pan = pan;
-        controller.scale = node.AddComponent<PinchGestureRecognizer>();
-        controller.longPress = node.AddComponent<LongPressGestureRecognizer>();
+        node.AddComponent<GestureController>().Setup(tap, doubleTap, pan, node.AddComponent<PinchGestureRecognizer>(), node.AddComponent<LongPressGestureRecognizer>());
         node.AddComponent<KeyboardSwipeSource>().Pan = pan;
     }
 }

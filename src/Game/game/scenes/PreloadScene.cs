@@ -15,8 +15,6 @@ public static class PreloadScene
     private static void Build(Settings settings)
     {
         new SceneObject("Bootstrapper").AddComponent<Bootstrapper>();
-        var preload = new SceneObject("Preload").AddComponent<Preload>();
-        preload._settings = settings;
-        preload._delay = DELAY;
+        new SceneObject("Preload").AddComponent<Preload>().Setup(settings, DELAY);
     }
 }

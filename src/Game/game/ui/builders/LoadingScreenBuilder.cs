@@ -65,9 +65,7 @@ public static class LoadingScreenBuilder
             .Director;
 
         var screen = root.SceneObject.AddComponent<LoadingScreen>();
-        screen._director = director;
-        screen._container = container.Transform;
-        screen._maxShowTime = MAX_SHOW_TIME;
+        screen.Setup(director, container.Transform, MAX_SHOW_TIME);
         return screen;
     }
 }

@@ -28,7 +28,7 @@ public static class TutorialHintsBuilder
         layer.BlocksRaycasts = false;
         UiKit.Paint(root, UiPalette.Dim);
         var card = UiKit.Card("Hint card", root.Transform, UiAnchor.Middle, new Vector2(720f, 200f));
-        var text = UiKit.Label("Hint", card.Transform, UiAnchor.Middle, new Vector2(660f, 160f), Vector2.Zero, "", 38f, UiPalette.Ink);
+        var text = UiKit.Label("Hint text", card.Transform, UiAnchor.Middle, new Vector2(660f, 160f), Vector2.Zero, "", 38f, UiPalette.Ink);
 
         var appear = TimelineBuilder.For(UiKit.Fill("Appear", root.Transform).SceneObject, "Hint appear", APPEAR_TIME)
             .Fade(layer, 0, APPEAR_TIME * 0.6, 0f, 1f)

@@ -1,0 +1,14 @@
+using Engine.Core;
+using Game.UI;
+
+namespace Game;
+
+/// <summary>What the main scene hands the game controller: where levels go, the racer pool, the cameras and the windows it shows.</summary>
+public sealed record GameControllerParts(
+    Transform LevelContainer,
+    AiPlayersPool AiPlayersPool,
+    CameraController CameraController,
+    EliminatedObject Eliminated,
+    LoadingScreen LoadingScreen,
+    WinPanel WinPanel,
+    LosePanel LosePanel);
