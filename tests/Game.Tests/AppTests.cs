@@ -102,7 +102,7 @@ public sealed class AppTests : IDisposable
     [Fact]
     public void Reading_the_registry_before_it_is_filled_is_an_error()
     {
-        App.Reset();
+        GameSession.ResetStatics();
 
         Assert.Throws<InvalidOperationException>(() => App.Game);
         Assert.Throws<InvalidOperationException>(() => App.CurrentLevelIndex);

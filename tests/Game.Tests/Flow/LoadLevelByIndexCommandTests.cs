@@ -10,7 +10,6 @@ public sealed class LoadLevelByIndexCommandTests : IDisposable
 
     public LoadLevelByIndexCommandTests()
     {
-        LoadLevelByIndexCommand.ResetCache();
         var loader = new ContentLoader(_content.Root);
         _game.Host.Runtime.SetService(loader);
         _settings = loader.LoadSettings();
@@ -19,7 +18,6 @@ public sealed class LoadLevelByIndexCommandTests : IDisposable
 
     public void Dispose()
     {
-        LoadLevelByIndexCommand.ResetCache();
         _content.Dispose();
         _game.Dispose();
     }

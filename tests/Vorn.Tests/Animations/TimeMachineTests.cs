@@ -15,6 +15,7 @@ public sealed class TimeMachineTests : IDisposable
     private readonly TimelineDirector _director = new SceneObject("director").AddComponent<TimelineDirector>();
     private readonly TimeMachineTrack _track = new();
     private readonly List<double> _times = [];
+    private readonly List<string> _events = [];
 
     public TimeMachineTests()
     {
@@ -27,7 +28,7 @@ public sealed class TimeMachineTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        SignalBus.ResetAll();
+        SignalBus.Default.Unsubscribe<TimeMachineSignal>(OnTimeMachineSignal);
     }
 
     [Fact]
@@ -93,15 +94,14 @@ public sealed class TimeMachineTests : IDisposable
     [Fact]
     public void An_event_fires_its_signal_once_per_pass_however_many_frames_fall_in_its_clip()
     {
-        var events = new List<string>();
-        SignalBus.Default.Subscribe<TimeMachineSignal>(signal => events.Add(signal.EventName));
+        SignalBus.Default.Subscribe<TimeMachineSignal>(OnTimeMachineSignal);
         Action(TimeMachineAction.Event, 1, 1, eventName: "boom");
 
         Play(frames: 30);
         _director.Time = 0;
         Play(frames: 30);
 
-        Assert.Equal(["boom", "boom"], events);
+        Assert.Equal(["boom", "boom"], _events);
     }
 
     [Theory]
@@ -180,4 +180,6 @@ public sealed class TimeMachineTests : IDisposable
 
         public override bool Check() => Open;
     }
+
+    private void OnTimeMachineSignal(TimeMachineSignal signal) => _events.Add(signal.EventName);
 }
