@@ -291,6 +291,9 @@ public sealed class Transform
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
+    /// <summary>Moves the transform after its siblings: the interface draws it over them.</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     public Transform? Find(string name)
     {
         foreach (var child in _children)

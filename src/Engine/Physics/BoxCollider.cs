@@ -43,5 +43,11 @@ public sealed class BoxCollider : Collider
         return extent.X * extent.Y * extent.Z;
     }
 
+    internal override Vector3 ClosestOffset(Vector3 offset, Vector3 scale)
+    {
+        var half = Extent(scale) * 0.5f;
+        return Vector3.Clamp(offset, -half, half);
+    }
+
     private Vector3 Extent(Vector3 scale) => Vector3.Max(Vector3.Abs(_size * scale), new Vector3(MIN_EXTENT));
 }

@@ -89,6 +89,22 @@ public abstract class Collider : Component
     /// <summary>Volume at the given world scale; weights the colliders of one body for its centre of mass.</summary>
     internal abstract float Volume(Vector3 scale);
 
+    /// <summary>
+    /// The point of the volume nearest to <paramref name="position"/>, in world space: the position
+    /// itself when it lies inside. It follows the transform as it is now, whether or not the collider takes part.
+    /// </summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        var transform = Transform;
+        var rotation = transform.Rotation;
+        var centre = transform.TransformPoint(_center);
+        var offset = Vector3.Transform(position - centre, Quaternion.Conjugate(rotation));
+        return centre + Vector3.Transform(ClosestOffset(offset, transform.LossyScale), rotation);
+    }
+
+    /// <summary>The nearest point of the volume at the given world scale to an offset from its centre along its own axes.</summary>
+    internal abstract Vector3 ClosestOffset(Vector3 offset, Vector3 scale);
+
     protected internal sealed override void OnEnable()
     {
         _world = PhysicsWorld.Of(Runtime);

@@ -35,6 +35,13 @@ public sealed class SphereCollider : Collider
         return 4f / 3f * MathF.PI * radius * radius * radius;
     }
 
+    internal override Vector3 ClosestOffset(Vector3 offset, Vector3 scale)
+    {
+        var radius = ScaledRadius(scale);
+        var distance = offset.Length();
+        return distance <= radius ? offset : offset * (radius / distance);
+    }
+
     private float ScaledRadius(Vector3 scale)
     {
         var abs = Vector3.Abs(scale);

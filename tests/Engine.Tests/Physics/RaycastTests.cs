@@ -47,11 +47,4 @@ public sealed class RaycastTests
         ball.GetComponent<SphereCollider>()!.Enabled = false;
         Assert.False(scene.World.Raycast(new Vector3(3f, 10f, 0f), -Vector3.UnitY, out _));
     }
-
-    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
-
-        public int GetHashCode(Vector3 obj) => 0;
-    }
 }

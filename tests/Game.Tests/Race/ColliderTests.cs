@@ -4,7 +4,7 @@ using Vorn.Signals;
 
 namespace Game.Tests.Race;
 
-/// <summary>Contacts of racers flying without gravity into what the test puts in their way, during the race.</summary>
+/// <summary>Contacts of racers flying without gravity into what the test puts in their way, during the race, and what the game shows and plays for them.</summary>
 public sealed class ColliderTests
 {
     private static GameRig Race(int players, Action<Engine.Core.SceneObject>? course = null)
@@ -82,6 +82,80 @@ public sealed class ColliderTests
         Assert.All(rig.Players, p => Assert.Contains(Sound(p).Clip?.Key, clips));
         Assert.All(rig.Players, p => Assert.True(Sound(p).IsPlaying, $"{p.Nickname} made no sound"));
     }
+
+    /// <summary>The user's racer flies square into the left wall; the harder, the bigger the burst.</summary>
+    [Theory]
+    [InlineData(16f, CollisionEffectType.Big)]
+    [InlineData(8f, CollisionEffectType.Medium)]
+    [InlineData(5f, CollisionEffectType.Small)]
+    [InlineData(0.3f, CollisionEffectType.None)]
+    public void A_hit_shows_a_burst_of_its_impulse_class_at_each_contact_point_turned_towards_the_racer_with_its_sound(float speed, CollisionEffectType expected)
+    {
+        using var rig = Race(1);
+        rig.Host.RunFor(1.0);
+        var hits = new List<(CollisionEffectType Type, Vector3[] Points)>();
+        SignalBus.Default.Subscribe<PlayerCollisionSignal>(s =>
+            hits.Add((CollisionsController.ClassOf(s.Collision.Impulse.Length(), rig.Settings), [.. Enumerable.Range(0, s.Collision.ContactCount).Select(i => s.Collision.GetContact(i).Point)])));
+
+        Fly(rig.MainPlayer, new Vector3(-5.45f, -20f, 0f), new Vector3(-speed, 0f, 0f));
+        rig.Host.RunFor(0.25);
+
+        Assert.Equal(expected, hits[0].Type);
+        var shown = ActiveEffects(rig);
+        Assert.Equal(hits.Where(h => h.Type != CollisionEffectType.None).SelectMany(h => h.Points.Select(p => (h.Type, p))), shown.Select(e => (e.CollisionEffectType, e.Transform.Position)));
+        Assert.All(shown, effect =>
+        {
+            // The wall is on the left, so the burst points right, away from it (within a few degrees: the ball spins as it hits).
+            var turn = effect.Transform.LocalEulerAngles.Z;
+            Assert.InRange(MathF.Min(turn, 360f - turn), 0f, 5f);
+            Assert.True(effect.ParticleSystem!.IsAlive);
+        });
+        if (expected != CollisionEffectType.None)
+        {
+            // Later points of the same hit may be dropped by the sound's repeat guard; the first one plays.
+            var sound = EffectSound(shown[0]);
+            Assert.True(sound.IsPlaying);
+            Assert.Contains(sound.Clip!.Key, rig.Sounds.Single(s => s.SoundType == shown[0].SoundType).Clips);
+        }
+    }
+
+    [Fact]
+    public void A_burst_goes_back_to_the_pool_only_when_its_particles_are_gone_so_rapid_hits_grow_it_and_later_hits_reuse_it()
+    {
+        using var rig = Race(1);
+        rig.Host.RunFor(1.0);
+        var controller = rig.Find<CollisionsController>();
+        var made = AllEffects(rig).Count;
+
+        for (var i = 0; i < made + 2; i++)
+        {
+            controller.ShowCollisionEffect(CollisionEffectType.Big, new Vector3(i, -20f, 0f), new Vector3(i, -19f, 0f));
+        }
+
+        Assert.Equal(made + 2, AllEffects(rig).Count);
+        Assert.Equal(made + 2, ActiveEffects(rig).Count);
+        Assert.All(ActiveEffects(rig), effect => Assert.Equal(90f, effect.Transform.LocalEulerAngles.Z, 1));
+
+        rig.Host.RunFor(0.15);
+        Assert.Equal(made + 2, ActiveEffects(rig).Count);
+
+        rig.Host.RunFor(1.0);
+        Assert.Empty(ActiveEffects(rig));
+        Assert.Equal(made + 2, controller.IdleCount);
+
+        controller.ShowCollisionEffect(CollisionEffectType.Small, Vector3.Zero, Vector3.UnitX);
+        Assert.Single(ActiveEffects(rig));
+        Assert.Equal(made + 2, AllEffects(rig).Count);
+    }
+
+    private static List<CollisionEffect> AllEffects(GameRig rig) =>
+        [.. rig.Find<CollisionsController>().SceneObject.GetComponentsInChildren<CollisionEffect>(includeInactive: true)];
+
+    private static Engine.Audio.AudioSource EffectSound(CollisionEffect effect) =>
+        effect.Transform.Find("Audio")!.SceneObject.GetComponent<Engine.Audio.AudioSource>()!;
+
+    private static List<CollisionEffect> ActiveEffects(GameRig rig) =>
+        [.. rig.Find<CollisionsController>().SceneObject.GetComponentsInChildren<CollisionEffect>().Where(e => e.SceneObject.ActiveInHierarchy)];
 
     private static Engine.Audio.AudioSource Sound(Player racer) =>
         racer.Transform.Find("Collision audio")!.SceneObject.GetComponent<Engine.Audio.AudioSource>()!;

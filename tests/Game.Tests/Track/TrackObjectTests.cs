@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Vorn.Signals;
@@ -62,8 +63,32 @@ public sealed class TrackObjectTests
         Assert.True(other.VisibleBodyPosition.Y < -20f, "the second racer should fall through where the ice was");
     }
 
+    /// <summary>The racer drops onto a wide block off its centre, so the nearest point of the block is on its top, under the racer.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Breaking_ice_bursts_on_the_blocks_surface_nearest_the_racer_whoever_broke_it(bool byUser)
+    {
+        using var rig = Rig(2, root => GameRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(3f, -20f, 0f), new Vector3(5f, 1f, 1f)));
+        var breakers = new List<Vector3>();
+        SignalBus.Default.Subscribe<IceBrokenSignal>(s => breakers.Add(s.Collider.Transform.Position));
+        rig.StartRace();
+        rig.Host.RunFor(1.0);
+
+        Teleport(byUser ? rig.MainPlayer : rig.Players[1], new Vector3(4f, -18.8f, 0f));
+        rig.Host.RunFor(0.3);
+
+        var racer = Assert.Single(breakers);
+        var burst = Assert.Single(rig.Find<CollisionsController>().SceneObject.GetComponentsInChildren<CollisionEffect>(), e => e.CollisionEffectType == CollisionEffectType.Ice);
+        Assert.Equal(racer.X, burst.Transform.Position.X, 3);
+        Assert.Equal(-19.5f, burst.Transform.Position.Y, 3);
+        Assert.Equal(90f, burst.Transform.LocalEulerAngles.Z, 1);
+        var sound = burst.Transform.Find("Audio")!.SceneObject.GetComponent<AudioSource>()!;
+        Assert.Contains(sound.Clip!.Key, rig.Sounds.Single(s => s.SoundType == SoundType.IceDestruction).Clips);
+    }
+
     [Fact]
-    public void Falling_through_a_stack_of_ice_pays_a_growing_combo()
+    public void Falling_through_a_stack_of_ice_pays_a_growing_combo_and_shows_each_step()
     {
         using var rig = Rig(1, root =>
         {
@@ -75,12 +100,21 @@ public sealed class TrackObjectTests
         var rewards = new List<ShowCoinsRewardSignal>();
         SignalBus.Default.Subscribe<ShowCoinsRewardSignal>(rewards.Add);
         rig.StartRace();
+        var labels = rig.Find<Game.UI.CoinRewardsController>().SceneObject;
+        var shown = new List<string>();
 
-        rig.Host.RunFor(2.0);
+        rig.Host.RunUntil(
+            () =>
+            {
+                shown.AddRange(labels.GetComponentsInChildren<Engine.UI.TextLabel>().Where(l => l.Name is "Amount" or "Step").Select(l => l.Text).Except(shown));
+                return false;
+            },
+            2.0);
 
         Assert.Equal([1, 2, 3], rewards.Select(r => r.Multiplier));
         Assert.Equal([5, 10, 15], rewards.Select(r => r.Amount));
         Assert.Equal(30, rig.User.Coins);
+        Assert.Equal(["+5", "x2", "x3"], shown);
     }
 
     [Fact]

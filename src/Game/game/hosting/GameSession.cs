@@ -82,6 +82,7 @@ public sealed class GameSession
         MaterialPalette.Register(catalogue, content);
         RacerTemplates.Register(catalogue);
         OverlayTemplates.Register(catalogue);
+        EffectTemplates.Register(catalogue);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
         CourseTemplates.Register(catalogue, content);

@@ -39,6 +39,7 @@ public static class MainScene
         var game = new SceneObject("Game controller").AddComponent<GameController>();
         var levels = new SceneObject("Levels", game.Transform).Transform;
         var pool = BuildPool(game.Transform);
+        BuildCollisions(game.Transform);
         var cameras = BuildCameras();
         var audio = BuildAudio(sounds);
         BuildGestures();
@@ -47,6 +48,7 @@ public static class MainScene
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         canvas.SceneObject.AddComponent<GraphicRaycaster>();
         BuildOverlays(canvas);
+        BuildCoinRewards(canvas);
         var eliminated = GameCatalogue.Current.GetTemplate(OverlayTemplates.ELIMINATED_BANNER).Instantiate<EliminatedObject>(canvas.Transform);
 
         // The interface puts the loading screen over every panel.
@@ -68,6 +70,22 @@ public static class MainScene
         var pool = new SceneObject("AI players pool", parent).AddComponent<AiPlayersPool>();
         pool.Setup(GameCatalogue.Current.GetTemplate(RacerTemplates.AI_PLAYER), pool.Transform, AI_PLAYERS_WARMUP);
         return pool;
+    }
+
+    private static void BuildCollisions(Transform parent)
+    {
+        var node = new SceneObject("Collision effects", parent);
+        node.AddComponent<CollisionsController>().Setup(GameCatalogue.Current.GetTemplate(EffectTemplates.COLLISION_EFFECT), node.Transform);
+    }
+
+    /// <summary>The coin labels, over the racers' overlays and under every panel.</summary>
+    private static void BuildCoinRewards(Canvas canvas)
+    {
+        var node = new SceneObject("Coin rewards", canvas.Transform);
+        node.AddComponent<RectTransform>().Stretch();
+        var sound = node.AddComponent<AudioSource>();
+        sound.PlayOnCreate = false;
+        node.AddComponent<CoinRewardsController>().Setup(GameCatalogue.Current.GetTemplate(OverlayTemplates.COINS_REWARD), node.Transform, canvas, sound);
     }
 
     /// <summary>The racers' name and place overlays, under every panel.</summary>

@@ -9,11 +9,15 @@ using Vorn.Animations;
 
 namespace Game;
 
-/// <summary>The racer overlay (name, place, emotion bubbles) and the eliminated banner, as interface objects on a canvas.</summary>
+/// <summary>The racer overlay (name, place, emotion bubbles), the eliminated banner and the coin label, as interface objects on a canvas.</summary>
 public static class OverlayTemplates
 {
     public const string PLAYER_INFO = "player_info";
     public const string ELIMINATED_BANNER = "eliminated_banner";
+    public const string COINS_REWARD = "coins_reward";
+
+    /// <summary>Extra size of the chain label per step above x2.</summary>
+    public const float CHAIN_SCALE_STEP = 0.15f;
 
     /// <summary>Camera fields of view, in degrees, between which computer racers' names fade out.</summary>
     public const float NAME_FULLY_VISIBLE_AT = 50f;
@@ -29,6 +33,11 @@ public static class OverlayTemplates
     private static readonly Color _regularName = Color.White;
     private static readonly Color _mainPlayerName = new(1f, 0.85f, 0.2f);
 
+    private static readonly Color _coinGold = Build.Hex("#FFD84D");
+
+    /// <summary>The chain label warms from gold through orange and red to violet as the steps climb, from x2 on.</summary>
+    public static readonly IReadOnlyList<Color> ChainColors = [Build.Hex("#FFD84D"), Build.Hex("#FFA238"), Build.Hex("#FF5E4D"), Build.Hex("#FF4FC3"), Build.Hex("#B46BFF")];
+
     private static readonly string[] _overtaking = ["Bye!", "See ya!", "Too slow!"];
     private static readonly string[] _overtaken = ["Hey!", "No way!", "Wait!"];
     private static readonly string[] _collision = ["Ouch!", "Oof!", "Watch it!"];
@@ -37,6 +46,7 @@ public static class OverlayTemplates
     {
         catalogue.AddTemplate(PLAYER_INFO, new Template(PLAYER_INFO, BuildPlayerInfo));
         catalogue.AddTemplate(ELIMINATED_BANNER, new Template(ELIMINATED_BANNER, BuildEliminatedBanner));
+        catalogue.AddTemplate(COINS_REWARD, new Template(COINS_REWARD, BuildCoinsReward));
     }
 
     private static RectTransform Rect(SceneObject owner, Vector2 size, Vector2 anchoredPosition = default, Vector2? anchor = null, Vector2? pivot = null)
@@ -144,5 +154,30 @@ public static class OverlayTemplates
         // Made with the banner, not on its first showing mid-race: its end hides it.
         root.AddComponent<DirectorObserver>().Director = director;
         banner.Setup(label, director);
+    }
+
+    /// <summary>Anchored at the canvas's bottom-left corner like the racer overlay, so its anchored position is the canvas point of the break.</summary>
+    private static void BuildCoinsReward(SceneObject root)
+    {
+        Rect(root, new Vector2(220f, 90f), anchor: Vector2.Zero, pivot: new Vector2(0.5f, 0.5f));
+        var reward = root.AddComponent<CoinsReward>();
+        var fade = root.AddComponent<CanvasGroup>();
+        fade.BlocksRaycasts = false;
+
+        var regular = Build.Child(root, "Regular");
+        Rect(regular, new Vector2(220f, 90f));
+        var amount = Label(regular, "Amount", 44f, new Vector2(220f, 60f));
+        amount.Color = _coinGold;
+        amount.OutlineWidth = 3f;
+
+        var chain = Build.Child(root, "Multiplier");
+        Rect(chain, new Vector2(220f, 90f));
+        var back = Label(chain, "Shadow", 56f, new Vector2(220f, 80f), new Vector2(3f, -4f));
+        back.Color = new Color(0.15f, 0.08f, 0.2f, 0.85f);
+        back.OutlineWidth = 0f;
+        var front = Label(chain, "Step", 56f, new Vector2(220f, 80f));
+        front.OutlineWidth = 3f;
+
+        reward.Setup(new CoinsRewardParts(regular, amount, chain, front, back, fade, CHAIN_SCALE_STEP, ChainColors));
     }
 }

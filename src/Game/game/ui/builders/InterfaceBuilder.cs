@@ -21,7 +21,7 @@ public static class InterfaceBuilder
             var child = canvas.GetChild(i);
             if (child.SceneObject.GetComponent<LoadingScreen>() is not null)
             {
-                child.SetSiblingIndex(canvas.ChildCount - 1);
+                child.SetAsLastSibling();
                 break;
             }
         }
