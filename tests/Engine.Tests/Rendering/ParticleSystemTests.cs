@@ -361,6 +361,7 @@ public sealed class ParticleSystemTests
         system.Play();
         system.Simulate(FRAME);
 
+        CollectBeforeMeasuring();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 500; frame++)
         {
@@ -393,6 +394,7 @@ public sealed class ParticleSystemTests
         system.Play();
         system.Simulate(FRAME);
 
+        CollectBeforeMeasuring();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 500; frame++)
         {
@@ -412,6 +414,17 @@ public sealed class ParticleSystemTests
             configure(system);
             return system;
         }
+    }
+
+    /// <summary>
+    /// A collection that another thread sets off while this one is measured can shift this thread's
+    /// count by a few hundred bytes; a collection first leaves room enough that none falls in the window.
+    /// </summary>
+    private static void CollectBeforeMeasuring()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private static Vector3 WorldPosition(ParticleSystem system) => Vector3.Transform(system.Particles[0].Position, system.SimulationToWorld);
