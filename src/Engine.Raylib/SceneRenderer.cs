@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The 3D pass: every live camera from the lowest depth up clears as it is told, then draws the
-/// opaque meshes, the sprites, the see-through meshes far to near, and the trails.
+/// opaque meshes, the sprites, the see-through meshes far to near, the trails and the particles.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader? _shader;
     private readonly Shader _defaultShader;
     private readonly MeshCache _meshes = new();
+    private readonly ParticleBillboards _particles = new();
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<SeeThrough> _seeThrough = [];
     private Raylib_cs.Material _material;
@@ -44,6 +45,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int UploadedMeshes => _meshes.Count;
 
+    /// <summary>Particles drawn for the last camera of the last frame.</summary>
+    public int DrawnParticles => _particles.LastDrawn;
+
     public void Draw(Runtime runtime)
     {
         StableOrder.CopySorted(CameraRegistry.Of(runtime).Cameras, _cameras, static camera => camera.Depth);
@@ -64,6 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _particles.Dispose();
         // Hand raylib back its own shader, so that unloading the material frees only the material.
         _material.Shader = _defaultShader;
         Ray.UnloadMaterial(_material);
@@ -156,6 +161,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetCullFace(CULL_BACK);
         TrailRibbons.Draw(registry.Trails, camera, runtime.Time.Elapsed);
+        _particles.Draw(registry.ParticleSystems, camera);
         Ray.EndMode3D();
     }
 

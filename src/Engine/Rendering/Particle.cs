@@ -2,10 +2,15 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>One live particle of a <see cref="ParticleSystem"/>, in world space.</summary>
+/// <summary>
+/// One live particle of a <see cref="ParticleSystem"/>, in the system's simulation space: world space,
+/// or the system object's own frame (see <see cref="ParticleSystem.SimulationToWorld"/>).
+/// </summary>
 public struct Particle
 {
     public Vector3 Position;
+
+    /// <summary>Velocity as emitted plus gravity so far, before the speed factor of its age.</summary>
     public Vector3 Velocity;
 
     /// <summary>Seconds left to live.</summary>
@@ -19,7 +24,7 @@ public struct Particle
     /// <summary>Size now, shrunk or grown over its life.</summary>
     public float Size;
 
-    /// <summary>Colour now, faded from the system's start to end colour over its life.</summary>
+    /// <summary>Colour now, following the system's colours over its life.</summary>
     public Color Color;
 
     /// <summary>0 when emitted, 1 when it dies.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Timeline;
 
 namespace Engine.Rendering;
 
@@ -8,6 +9,8 @@ namespace Engine.Rendering;
 /// <see cref="Duration"/> seconds, optionally looping. Particles live in a fixed array that is
 /// allocated when the capacity is set, so a running system allocates nothing per frame; a dying
 /// particle's slot takes the last live one, so their order is not the order of emission.
+/// Over a particle's life its size, speed and colour follow factors or curves of its age (0 at
+/// emission, 1 at death). While live it is in the <see cref="RendererRegistry"/> for the backend to draw.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -23,6 +26,9 @@ public sealed class ParticleSystem : Component
     private int _emittedByRate;
     private int _nextBurst;
     private bool _isEmitting;
+    private float _coneAngle = 25f;
+    private Vector3 _boxSize = Vector3.One;
+    private ParticleSimulationSpace _simulationSpace;
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float Duration { get; set; } = 1f;
@@ -45,24 +51,102 @@ public sealed class ParticleSystem : Component
     /// <summary>Range of a particle's size when it is emitted.</summary>
     public Vector2 StartSize { get; set; } = new(0.2f, 0.2f);
 
-    /// <summary>Size factor at the end of a particle's life, reached linearly.</summary>
+    /// <summary>Size factor at the end of a particle's life, reached linearly; <see cref="SizeOverLifetime"/> overrides it.</summary>
     public float EndSizeFactor { get; set; } = 1f;
 
+    /// <summary>When set, the factor of a particle's start size at each age from 0 to 1, in place of <see cref="EndSizeFactor"/>.</summary>
+    public AnimationCurve? SizeOverLifetime { get; set; }
+
+    /// <summary>Speed factor at the end of a particle's life, reached linearly; <see cref="SpeedOverLifetime"/> overrides it.</summary>
+    public float EndSpeedFactor { get; set; } = 1f;
+
+    /// <summary>
+    /// When set, the factor of a particle's speed at each age from 0 to 1, in place of <see cref="EndSpeedFactor"/>.
+    /// It scales how far a particle moves, not the velocity it keeps, so gravity builds up the same either way.
+    /// </summary>
+    public AnimationCurve? SpeedOverLifetime { get; set; }
+
+    /// <summary>Colour at emission, faded to <see cref="EndColor"/> over the life; <see cref="ColorOverLifetime"/> overrides both.</summary>
     public Color StartColor { get; set; } = Color.White;
 
     public Color EndColor { get; set; } = Color.White;
 
-    /// <summary>Acceleration of every particle, world units per second squared.</summary>
+    /// <summary>When set, a particle's colour at each age from 0 to 1, in place of <see cref="StartColor"/> and <see cref="EndColor"/>.</summary>
+    public ColorGradient? ColorOverLifetime { get; set; }
+
+    /// <summary>Acceleration of every particle, world units per second squared, in world space whatever the simulation space.</summary>
     public Vector3 Gravity { get; set; }
 
-    /// <summary>Particles start at random points inside a sphere of this radius around the object.</summary>
+    /// <summary>The volume particles start in; a sphere of <see cref="ShapeRadius"/> unless told otherwise.</summary>
+    public ParticleShape Shape { get; set; } = ParticleShape.Sphere;
+
+    /// <summary>Radius of the sphere, the hemisphere or the cone's base disc around the object.</summary>
     public float ShapeRadius { get; set; }
+
+    /// <summary>Angle in degrees (0 to 90) between <see cref="Direction"/> and the cone's rim.</summary>
+    public float ConeAngle
+    {
+        get => _coneAngle;
+        set
+        {
+            if (!(value is >= 0f and <= 90f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A cone's angle is between 0 and 90 degrees.");
+            }
+
+            _coneAngle = value;
+        }
+    }
+
+    /// <summary>Full width, height and depth of the box, in the object's local axes.</summary>
+    public Vector3 BoxSize
+    {
+        get => _boxSize;
+        set
+        {
+            if (!(value.X >= 0f && value.Y >= 0f && value.Z >= 0f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A box's size is not negative.");
+            }
+
+            _boxSize = value;
+        }
+    }
 
     /// <summary>Direction of emission in the object's local space.</summary>
     public Vector3 Direction { get; set; } = Vector3.UnitY;
 
-    /// <summary>0 emits straight along <see cref="Direction"/>; 1 scatters particles in every direction.</summary>
+    /// <summary>
+    /// For the point, sphere and box shapes: 0 emits straight along <see cref="Direction"/>; 1 scatters
+    /// particles in every direction. The hemisphere and the cone head as their shape says.
+    /// </summary>
     public float Spread { get; set; } = 1f;
+
+    /// <summary>Whether particles stay in the world or move with the object; changing it clears the system.</summary>
+    public ParticleSimulationSpace SimulationSpace
+    {
+        get => _simulationSpace;
+        set
+        {
+            if (value != _simulationSpace)
+            {
+                _simulationSpace = value;
+                Clear();
+            }
+        }
+    }
+
+    public ParticleBlendMode BlendMode { get; set; } = ParticleBlendMode.Alpha;
+
+    public ParticleSprite Sprite { get; set; } = ParticleSprite.SoftRound;
+
+    /// <summary>
+    /// Takes a particle's <see cref="Particle.Position"/> to world space: the identity in world space,
+    /// the object's position and rotation (not its scale) in local space.
+    /// </summary>
+    public Matrix4x4 SimulationToWorld => _simulationSpace == ParticleSimulationSpace.World
+        ? Matrix4x4.Identity
+        : Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
     /// <summary>The most particles alive at once; setting it clears the system.</summary>
     public int MaxParticles
@@ -93,6 +177,8 @@ public sealed class ParticleSystem : Component
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     public IReadOnlyList<ParticleBurst> Bursts => _bursts;
+
+    internal int RegistryIndex { get; set; } = -1;
 
     /// <summary>Adds a burst; bursts are kept in time order, however they are added.</summary>
     public void AddBurst(float time, int count)
@@ -134,21 +220,21 @@ public sealed class ParticleSystem : Component
     public void Emit(int count)
     {
         var random = Runtime.Random;
-        var origin = Transform.Position;
-        var rotation = Transform.Rotation;
+        var world = _simulationSpace == ParticleSimulationSpace.World;
+        var origin = world ? Transform.Position : Vector3.Zero;
+        var rotation = world ? Transform.Rotation : Quaternion.Identity;
         var direction = Direction == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(Direction);
         for (var i = 0; i < count && _count < _particles.Length; i++)
         {
             ref var particle = ref _particles[_count++];
-            var scatter = (direction * (1f - Spread)) + (RandomDirection(random) * Spread);
-            scatter = scatter == Vector3.Zero ? direction : Vector3.Normalize(scatter);
-            particle.Position = origin + (RandomDirection(random) * (ShapeRadius * random.Value));
-            particle.Velocity = Vector3.Transform(scatter, rotation) * random.Range(StartSpeed.X, StartSpeed.Y);
+            Sample(random, direction, out var offset, out var heading);
+            particle.Position = origin + Vector3.Transform(offset, rotation);
+            particle.Velocity = Vector3.Transform(heading, rotation) * random.Range(StartSpeed.X, StartSpeed.Y);
             particle.StartLifetime = random.Range(StartLifetime.X, StartLifetime.Y);
             particle.RemainingLifetime = particle.StartLifetime;
             particle.StartSize = random.Range(StartSize.X, StartSize.Y);
-            particle.Size = particle.StartSize;
-            particle.Color = StartColor;
+            particle.Size = particle.StartSize * SizeFactor(0f);
+            particle.Color = ColorAt(0f);
         }
     }
 
@@ -173,11 +259,14 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnable()
     {
+        RendererRegistry.Of(Runtime).Add(this);
         if (PlayOnEnable)
         {
             Play();
         }
     }
+
+    protected internal override void OnDisable() => RendererRegistry.Of(Runtime).Remove(this);
 
     protected internal override void OnUpdate() => Simulate(Runtime.Time.DeltaTime);
 
@@ -190,8 +279,81 @@ public sealed class ParticleSystem : Component
         return new Vector3(ring * MathF.Cos(angle), ring * MathF.Sin(angle), z);
     }
 
+    /// <summary>Two unit axes square to <paramref name="direction"/> and to each other.</summary>
+    private static (Vector3 U, Vector3 V) Across(Vector3 direction)
+    {
+        var helper = MathF.Abs(direction.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        var u = Vector3.Normalize(Vector3.Cross(helper, direction));
+        return (u, Vector3.Cross(direction, u));
+    }
+
+    /// <summary>
+    /// A start point and heading in the object's frame. The sphere draws its random numbers in the
+    /// order it always did, so that seeded runs of older content replay the same.
+    /// </summary>
+    private void Sample(RandomSource random, Vector3 direction, out Vector3 offset, out Vector3 heading)
+    {
+        switch (Shape)
+        {
+            case ParticleShape.Point:
+                heading = Scatter(random, direction);
+                offset = Vector3.Zero;
+                return;
+            case ParticleShape.Hemisphere:
+            {
+                var outward = RandomDirection(random);
+                outward = Vector3.Dot(outward, direction) < 0f ? -outward : outward;
+                heading = outward;
+                offset = outward * (ShapeRadius * random.Value);
+                return;
+            }
+
+            case ParticleShape.Cone:
+            {
+                var (u, v) = Across(direction);
+                var ringAngle = random.Range(0f, MathF.Tau);
+                var ring = (u * MathF.Cos(ringAngle)) + (v * MathF.Sin(ringAngle));
+                // The square root spreads start points evenly over the disc's area.
+                offset = ring * (ShapeRadius * MathF.Sqrt(random.Value));
+
+                // Uniform over the spherical cap within the cone's angle.
+                var cos = 1f - (random.Value * (1f - MathF.Cos(_coneAngle * EulerAngles.DegToRad)));
+                var sin = MathF.Sqrt(MathF.Max(0f, 1f - (cos * cos)));
+                var tiltAngle = random.Range(0f, MathF.Tau);
+                heading = (direction * cos) + (((u * MathF.Cos(tiltAngle)) + (v * MathF.Sin(tiltAngle))) * sin);
+                return;
+            }
+
+            case ParticleShape.Box:
+                heading = Scatter(random, direction);
+                offset = new Vector3(random.Range(-0.5f, 0.5f) * _boxSize.X, random.Range(-0.5f, 0.5f) * _boxSize.Y, random.Range(-0.5f, 0.5f) * _boxSize.Z);
+                return;
+            case ParticleShape.Sphere:
+            default:
+                heading = Scatter(random, direction);
+                offset = RandomDirection(random) * (ShapeRadius * random.Value);
+                return;
+        }
+    }
+
+    private Vector3 Scatter(RandomSource random, Vector3 direction)
+    {
+        var scatter = (direction * (1f - Spread)) + (RandomDirection(random) * Spread);
+        return scatter == Vector3.Zero ? direction : Vector3.Normalize(scatter);
+    }
+
+    private float SizeFactor(float age) => SizeOverLifetime?.Evaluate(age) ?? (1f + ((EndSizeFactor - 1f) * age));
+
+    private float SpeedFactor(float age) => SpeedOverLifetime?.Evaluate(age) ?? (1f + ((EndSpeedFactor - 1f) * age));
+
+    private Color ColorAt(float age) => ColorOverLifetime?.Evaluate(age) ?? Color.Lerp(StartColor, EndColor, age);
+
     private void UpdateParticles(float deltaTime)
     {
+        // Gravity pulls down the world; particles kept in the object's frame feel it turned into that frame.
+        var gravity = _simulationSpace == ParticleSimulationSpace.World || _count == 0
+            ? Gravity
+            : Vector3.Transform(Gravity, Quaternion.Conjugate(Transform.Rotation));
         var i = 0;
         while (i < _count)
         {
@@ -203,11 +365,11 @@ public sealed class ParticleSystem : Component
                 continue;
             }
 
-            particle.Velocity += Gravity * deltaTime;
-            particle.Position += particle.Velocity * deltaTime;
             var age = particle.Age01;
-            particle.Size = particle.StartSize * (1f + ((EndSizeFactor - 1f) * age));
-            particle.Color = Color.Lerp(StartColor, EndColor, age);
+            particle.Velocity += gravity * deltaTime;
+            particle.Position += particle.Velocity * (SpeedFactor(age) * deltaTime);
+            particle.Size = particle.StartSize * SizeFactor(age);
+            particle.Color = ColorAt(age);
             i++;
         }
     }

@@ -12,12 +12,15 @@ public sealed class RendererRegistry
     private readonly List<MeshRenderer> _meshes = [];
     private readonly List<TrailRenderer> _trails = [];
     private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<ParticleSystem> _particleSystems = [];
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshes;
 
     public IReadOnlyList<TrailRenderer> Trails => _trails;
 
     public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
 
     public static RendererRegistry Of(Runtime runtime) => runtime.GetOrAddService<RendererRegistry>();
 
@@ -55,6 +58,18 @@ public sealed class RendererRegistry
         }
 
         sprite.RegistryIndex = -1;
+    }
+
+    internal void Add(ParticleSystem system) => system.RegistryIndex = Add(_particleSystems, system);
+
+    internal void Remove(ParticleSystem system)
+    {
+        if (Remove(_particleSystems, system.RegistryIndex, system) is { } moved)
+        {
+            moved.RegistryIndex = system.RegistryIndex;
+        }
+
+        system.RegistryIndex = -1;
     }
 
     private static int Add<T>(List<T> list, T item)

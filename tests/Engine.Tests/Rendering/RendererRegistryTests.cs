@@ -30,4 +30,23 @@ public class RendererRegistryTests
         group.SetActive(true);
         Assert.Equivalent(new[] { renderers[0], renderers[1], renderers[2], renderers[3] }, registry.MeshRenderers, strict: true);
     }
+
+    [Fact]
+    public void Particle_systems_are_in_the_registry_exactly_while_enabled_on_active_objects()
+    {
+        using var host = new HeadlessHost();
+        var registry = RendererRegistry.Of(host.Runtime);
+        var systems = Enumerable.Range(0, 4)
+            .Select(i => new SceneObject(host.Runtime, $"Effect {i}").AddComponent<ParticleSystem>())
+            .ToArray();
+
+        systems[0].Enabled = false;
+        systems[1].SceneObject.SetActive(false);
+        SceneObject.DestroyImmediate(systems[2].SceneObject);
+        Assert.Equivalent(new[] { systems[3] }, registry.ParticleSystems, strict: true);
+
+        systems[0].Enabled = true;
+        systems[1].SceneObject.SetActive(true);
+        Assert.Equivalent(new[] { systems[0], systems[1], systems[3] }, registry.ParticleSystems, strict: true);
+    }
 }
