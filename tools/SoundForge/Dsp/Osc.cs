@@ -18,6 +18,7 @@ public static class Osc
         return 2 * p - 1 - Blep(p, step);
     }
 
+    /// <summary>A pulse as the difference of two saws a width apart: low for <paramref name="width"/> of the cycle, then high.</summary>
     public static double Pulse(double phase, double step, double width = 0.5)
     {
         var p = phase - Math.Floor(phase);

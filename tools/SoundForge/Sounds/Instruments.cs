@@ -2,7 +2,7 @@ using SoundForge.Dsp;
 
 namespace SoundForge.Sounds;
 
-/// <summary>The music's instruments: drums from noise and swept sines, the pitched parts from saws, FM, strings and bars.</summary>
+/// <summary>The music's instruments: drums from noise and swept sines, the pitched voices from saws, FM, strings and bars.</summary>
 public static class Instruments
 {
     public static double[] Kick(double hz, double decay, double click, Rng rng)

@@ -32,11 +32,11 @@ public static class Score
         var beat = startBeat;
         foreach (var token in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            var parts = token.Split(':');
-            var beats = double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-            if (parts[0] != "-")
+            var fields = token.Split(':');
+            var beats = double.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
+            if (fields[0] != "-")
             {
-                notes.Add((beat, Midi(parts[0]), beats));
+                notes.Add((beat, Midi(fields[0]), beats));
             }
 
             beat += beats;
