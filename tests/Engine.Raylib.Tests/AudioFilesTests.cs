@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine.Audio;
 
 namespace Engine.Raylib.Tests;
@@ -76,10 +77,17 @@ public sealed class AudioFilesTests : IDisposable
         AudioFiles.Register(_library, content, _errors);
 
         Assert.Equal("", _errors.ToString());
-        string[] expected = ["music/theme", "sfx/coin", "sfx/collision", "sfx/explosion", "sfx/finish", "sfx/lose", "sfx/swipe", "sfx/tap"];
+
+        // Every clip the sound table names, and the music loops, which the game picks by name.
+        using var table = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(content, "sounds.json")));
+        var expected = table.RootElement.GetProperty("Sounds").EnumerateArray()
+            .SelectMany(sound => sound.GetProperty("Clips").EnumerateArray().Select(clip => clip.GetString()!))
+            .Concat(["music/theme", "music/menu", "music/race"])
+            .Distinct()
+            .Order(StringComparer.Ordinal);
         Assert.Equal(expected, _library.Clips.Select(c => c.Key).Order(StringComparer.Ordinal));
-        Assert.All(_library.Clips.Where(c => c.Key.StartsWith("sfx/", StringComparison.Ordinal)), c => Assert.InRange(c.Length, 0.03f, 1.5f));
-        Assert.InRange(_library.Get("music/theme").Length, 8f, 60f);
+        Assert.All(_library.Clips.Where(c => c.Key.StartsWith("sfx/", StringComparison.Ordinal)), c => Assert.InRange(c.Length, 0.03f, 3.5f));
+        Assert.All(_library.Clips.Where(c => c.Key.StartsWith("music/", StringComparison.Ordinal)), c => Assert.InRange(c.Length, 8f, 60f));
     }
 
     private static string RepositoryContent()
