@@ -82,7 +82,7 @@ public sealed class AudioFilesTests : IDisposable
         using var table = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(content, "sounds.json")));
         var expected = table.RootElement.GetProperty("Sounds").EnumerateArray()
             .SelectMany(sound => sound.GetProperty("Clips").EnumerateArray().Select(clip => clip.GetString()!))
-            .Concat(["music/theme", "music/menu", "music/race"])
+            .Concat(["music/menu", "music/race"])
             .Distinct()
             .Order(StringComparer.Ordinal);
         Assert.Equal(expected, _library.Clips.Select(c => c.Key).Order(StringComparer.Ordinal));

@@ -58,13 +58,6 @@ public sealed class ShippedFileTests
         Assert.True(Math.Abs(bars - Math.Round(bars)) * Song.BEATS_PER_BAR * 60.0 / bpm * Sig.RATE < 1, $"{key} is {bars:0.000} bars at {bpm} BPM");
     }
 
-    [Fact]
-    public void The_music_the_game_plays_now_is_one_of_the_mood_loops()
-    {
-        var theme = File.ReadAllBytes(Forge.PathOf(Shipped.AudioFolder, MainScene.MUSIC_CLIP));
-        Assert.Contains(["music/menu", "music/race"], key => theme.AsSpan().SequenceEqual(File.ReadAllBytes(Forge.PathOf(Shipped.AudioFolder, key))));
-    }
-
     /// <summary>Clip k is step k + 2 of a chain: each must sound higher than the one before. The window skips the pickup note.</summary>
     [Fact]
     public void Combo_clips_rise_in_pitch_in_the_order_the_game_plays_them()

@@ -55,7 +55,7 @@ public sealed class SoundTableTests
         Assert.Equal(expected, Shipped.FileKeys());
 
         // Nothing written goes unused: a clip is in the table, or it is music the game picks by name.
-        var played = Shipped.Table.SelectMany(sound => sound.Clips).Append(MainScene.MUSIC_CLIP).Concat(["music/menu", "music/race"]).ToHashSet(StringComparer.Ordinal);
+        var played = Shipped.Table.SelectMany(sound => sound.Clips).Concat([MainScene.MENU_MUSIC, MainScene.RACE_MUSIC]).ToHashSet(StringComparer.Ordinal);
         Assert.All(Catalogue.All, sound => Assert.Contains(sound.Key, played));
     }
 }

@@ -74,12 +74,8 @@ public static class Catalogue
         OneShot("sfx/win", Effects.Win);
         OneShot("sfx/win_first", Effects.WinFirst);
 
-        var race = new Lazy<double[]>(Music.Race);
         Loop("music/menu", Music.Menu);
-        Loop("music/race", () => race.Value);
-
-        // The game plays "music/theme" until moods are wired; it is the race loop, the mood heard most.
-        Loop("music/theme", () => race.Value);
+        Loop("music/race", Music.Race);
         return all;
     }
 }

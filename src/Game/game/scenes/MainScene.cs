@@ -19,7 +19,8 @@ namespace Game;
 /// </summary>
 public static class MainScene
 {
-    public const string MUSIC_CLIP = "music/theme";
+    public const string MENU_MUSIC = "music/menu";
+    public const string RACE_MUSIC = "music/race";
     public const float MUSIC_VOLUME = 0.5f;
     public const int AI_PLAYERS_WARMUP = 12;
     public const int OVERLAYS_WARMUP = 12;
@@ -148,17 +149,19 @@ public static class MainScene
             }
         }
 
-        RegisterPlaceholder(library, MUSIC_CLIP);
+        RegisterPlaceholder(library, MENU_MUSIC);
+        RegisterPlaceholder(library, RACE_MUSIC);
 
         var node = new SceneObject("Audio");
         var audio = node.AddComponent<AudioController>();
         var ui = new SceneObject("Interface sounds", node.Transform).AddComponent<AudioSource>();
         ui.PlayOnCreate = false;
         var music = new SceneObject("Music", node.Transform).AddComponent<AudioSource>();
-        music.Clip = library.Get(MUSIC_CLIP);
+        music.Clip = library.Get(MENU_MUSIC);
         music.Loop = true;
         music.Volume = MUSIC_VOLUME;
         audio.Setup(sounds, ui, music);
+        node.AddComponent<MusicMoods>().Setup(music, library.Get(MENU_MUSIC), library.Get(RACE_MUSIC));
         return audio;
     }
 
