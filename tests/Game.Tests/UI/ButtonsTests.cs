@@ -75,11 +75,18 @@ public sealed class ButtonsTests : IDisposable
     [Fact]
     public void A_toggle_shows_the_visual_of_its_value_and_flips_it_on_click()
     {
-        var button = UiKit.Button("Toggle", _rig.Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 80f), Vector2.Zero, UiPalette.Go, "");
-        var on = new SceneObject("On", button.Transform);
-        var off = new SceneObject("Off", button.Transform);
-        var toggle = button.AddComponent<FlagToggle>();
-        toggle.Setup(on, off);
+        Button button;
+        SceneObject on, off;
+        FlagToggle toggle;
+        using (_rig.Host.Runtime.BeginConstruction())
+        {
+            button = UiKit.Button("Toggle", _rig.Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 80f), Vector2.Zero, UiPalette.Go, "");
+            on = new SceneObject("On", button.Transform);
+            off = new SceneObject("Off", button.Transform);
+            toggle = button.AddComponent<FlagToggle>();
+            toggle.Setup(on, off);
+        }
+
         toggle.Flag = true;
         _rig.Host.Step();
         Assert.Equal((true, false), (on.ActiveSelf, off.ActiveSelf));

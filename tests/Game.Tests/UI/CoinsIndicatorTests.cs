@@ -39,8 +39,12 @@ public sealed class CoinsIndicatorTests : IDisposable
         var user = new UserInfo(_game.Store);
         App.Init(GameRig.MakeSettings(), user);
         user.Coins = 7;
-        var label = new SceneObject("Coins").AddComponent<TextLabel>();
-        label.AddComponent<CoinsIndicator>().Setup(label, intelligentView);
+        TextLabel label;
+        using (_game.Host.Runtime.BeginConstruction())
+        {
+            label = new SceneObject("Coins").AddComponent<TextLabel>();
+            label.AddComponent<CoinsIndicator>().Setup(label, intelligentView);
+        }
 
         _game.Host.Step();
         Assert.Equal("7", label.Text);

@@ -72,12 +72,17 @@ public sealed class CountDownTests : IDisposable
 
     private static int Shown(List<SceneObject> looks) => looks.FindIndex(look => look.ActiveSelf);
 
-    private static (CountDown CountDown, List<SceneObject> Looks) MakeCountDown(int lookCount)
+    private (CountDown CountDown, List<SceneObject> Looks) MakeCountDown(int lookCount)
     {
         // The looks live apart from the countdown, so they outlive it in the destruction test.
         var looks = Enumerable.Range(0, lookCount).Select(i => new SceneObject($"Look {i}")).ToList();
-        var countDown = new SceneObject("Countdown").AddComponent<CountDown>();
-        countDown.Setup(looks);
+        CountDown countDown;
+        using (_game.Host.Runtime.BeginConstruction())
+        {
+            countDown = new SceneObject("Countdown").AddComponent<CountDown>();
+            countDown.Setup(looks);
+        }
+
         countDown.SetValue(-1);
         return (countDown, looks);
     }

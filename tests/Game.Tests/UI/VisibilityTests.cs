@@ -81,11 +81,14 @@ public sealed class VisibilityTests : IDisposable
         Assert.False(element.SceneObject.ActiveSelf);
     }
 
-    private static GameStateVisibilityChecker MakeElement(GameState[] visibleAt, TimelineDirector? show = null, TimelineDirector? hide = null)
+    private GameStateVisibilityChecker MakeElement(GameState[] visibleAt, TimelineDirector? show = null, TimelineDirector? hide = null)
     {
-        var checker = new SceneObject("Element").AddComponent<GameStateVisibilityChecker>();
-        checker.Setup(visibleAt, show, hide);
-        return checker;
+        using (_game.Host.Runtime.BeginConstruction())
+        {
+            var checker = new SceneObject("Element").AddComponent<GameStateVisibilityChecker>();
+            checker.Setup(visibleAt, show, hide);
+            return checker;
+        }
     }
 
     /// <summary>The timelines live apart from the element, as an animator beside it would.</summary>

@@ -12,8 +12,9 @@ public abstract class TemplatesPool<T> : Component
 {
     private readonly Queue<T> _pool = new();
     private int _warmupCount;
-    private Template? _template;
-    private Transform? _container;
+    private Template _template = null!;
+    private Transform _container = null!;
+    private bool _isWired;
 
     /// <summary>Scene wiring, done before the pool is created: what to instantiate, under which parent, how many up front.</summary>
     public void Setup(Template template, Transform container, int warmupCount)
@@ -21,6 +22,7 @@ public abstract class TemplatesPool<T> : Component
         _template = template;
         _container = container;
         _warmupCount = warmupCount;
+        _isWired = true;
     }
 
     /// <summary>The oldest idle instance, activated; a new one when none is idle. It stays under the container.</summary>
@@ -32,28 +34,25 @@ public abstract class TemplatesPool<T> : Component
             return instance;
         }
 
-        return Template.Instantiate<T>(Container);
+        return _template.Instantiate<T>(_container);
     }
 
     /// <summary>Deactivates the instance and keeps it under the container; callers return each instance once.</summary>
     public void Return(T instance)
     {
         instance.SceneObject.SetActive(false);
-        instance.Transform.SetParent(Container, worldPositionStays: false);
+        instance.Transform.SetParent(_container, worldPositionStays: false);
         _pool.Enqueue(instance);
     }
 
     protected override void OnCreate()
     {
+        Wiring.Require(this, _isWired, "template and container");
         for (var i = 0; i < _warmupCount; i++)
         {
-            var instance = Template.Instantiate<T>(Container);
+            var instance = _template.Instantiate<T>(_container);
             instance.SceneObject.SetActive(false);
             _pool.Enqueue(instance);
         }
     }
-
-    private Template Template => _template ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' has no template; call Setup when building the scene.");
-
-    private Transform Container => _container ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' has no container; call Setup when building the scene.");
 }

@@ -6,21 +6,28 @@ namespace Game;
 /// <summary>On a computer racer's body: a contact with another racer plays the racers' collision sound.</summary>
 public sealed class AiPlayerCollider : Component, ICollisionHandler
 {
-    private AiPlayer? _player;
+    private AiPlayer _player = null!;
+    private bool _isWired;
 
-    public void Setup(AiPlayer player) => _player = player;
+    /// <summary>Template wiring: the racer whose sounds the body's contacts play.</summary>
+    public void Setup(AiPlayer player)
+    {
+        _player = player;
+        _isWired = true;
+    }
 
     public void OnCollisionEnter(Collision collision)
     {
-        var player = _player ?? throw new InvalidOperationException($"'{Name}' has no racer; call Setup when building the template.");
         switch (App.GetPlayerByCollider(collision.Collider))
         {
             case AiPlayer:
-                player.PlayCollisionSound(SoundType.PlayersAiCollision);
+                _player.PlayCollisionSound(SoundType.PlayersAiCollision);
                 break;
             case MainPlayer:
-                player.PlayCollisionSound(SoundType.PlayersCollision);
+                _player.PlayCollisionSound(SoundType.PlayersCollision);
                 break;
         }
     }
+
+    protected override void OnCreate() => Wiring.Require(this, _isWired, "racer");
 }

@@ -8,26 +8,31 @@ namespace Game;
 /// <summary>On the user's racer's body: answers its contacts with the collision signal, emotions, sounds and pulses.</summary>
 public sealed class MainPlayerCollider : Component, ICollisionHandler
 {
-    private MainPlayer? _player;
+    private MainPlayer _player = null!;
     private PlayerCollisionSignal? _signal;
+    private bool _isWired;
 
-    public void Setup(MainPlayer player) => _player = player;
+    /// <summary>Template wiring: the racer whose contacts the body reports.</summary>
+    public void Setup(MainPlayer player)
+    {
+        _player = player;
+        _isWired = true;
+    }
 
     public void OnCollisionEnter(Collision collision)
     {
-        var player = _player ?? throw new InvalidOperationException($"'{Name}' has no racer; call Setup when building the template.");
-        SignalBus.Default.Fire(_signal?.Set(player, collision) ?? (_signal = new PlayerCollisionSignal(player, collision)));
+        SignalBus.Default.Fire(_signal?.Set(_player, collision) ?? (_signal = new PlayerCollisionSignal(_player, collision)));
 
         if (App.GetPlayerByCollider(collision.Collider) is AiPlayer other)
         {
             App.Game.EmotionsController.Show(other, PlayerEmotionType.Collision);
-            player.PlayCollisionSound(SoundType.PlayersCollision);
+            _player.PlayCollisionSound(SoundType.PlayersCollision);
             App.Vibrate(App.Settings.CollisionWithAiPlayerVibration);
             return;
         }
 
         var settings = App.Settings;
-        var speed = player.Speed;
+        var speed = _player.Speed;
         foreach (var impulse in (ReadOnlySpan<CollisionImpulseData>)[settings.bigCollisionImpulseData, settings.mediumCollisionImpulseData, settings.smallCollisionImpulseData])
         {
             // A class without a pulse is passed over as if the speed were below it.
@@ -38,4 +43,6 @@ public sealed class MainPlayerCollider : Component, ICollisionHandler
             }
         }
     }
+
+    protected override void OnCreate() => Wiring.Require(this, _isWired, "racer");
 }

@@ -16,15 +16,16 @@ public abstract class Player : Component
 {
     private const float HIDE_AFTER_FINISH_SECONDS = 1f;
 
-    private AudioSource? _collisionAudioSource;
-    private AudioSource? _explosionAudioSource;
+    private AudioSource _collisionAudioSource = null!;
+    private AudioSource _explosionAudioSource = null!;
     private PlayerStateChangedSignal? _stateChanged;
-    private Rigidbody? _rigidbody;
+    private Rigidbody _rigidbody = null!;
     private TrailRenderer? _trailRenderer;
     private ParticlesAggregator? _fastSwipeParticles;
-    private Transform? _uiContainer;
+    private Transform _uiContainer = null!;
     private ParticleSystem? _deathAnimation;
     private ParticlesAggregator? _finishAnimation;
+    private bool _isWired;
     private readonly Stack<PlayerDust> _idleDust = new();
     private readonly List<ParticleSystem> _dustParticles = [];
     private Action<PlayerDust>? _dustExpired;
@@ -54,7 +55,7 @@ public abstract class Player : Component
 
     public bool IsBodyActive => Body.SceneObject.ActiveSelf;
 
-    public Rigidbody Body => _rigidbody ?? throw NotWired(nameof(Body));
+    public Rigidbody Body => _rigidbody;
 
     public abstract string Nickname { get; }
 
@@ -79,6 +80,7 @@ public abstract class Player : Component
         _deathAnimation = parts.DeathAnimation;
         _fastSwipeParticles = parts.FastSwipeParticles;
         _finishAnimation = parts.FinishAnimation;
+        _isWired = true;
     }
 
     public void Init(PlayerData data)
@@ -195,7 +197,11 @@ public abstract class Player : Component
 
     protected abstract void ShowSkin();
 
-    protected override void OnCreate() => InitialMass = Body.Mass;
+    protected override void OnCreate()
+    {
+        Wiring.Require(this, _isWired, nameof(RacerParts));
+        InitialMass = Body.Mass;
+    }
 
     protected override void OnDestroy() => InternalDestroy();
 
@@ -234,13 +240,7 @@ public abstract class Player : Component
         SignalBus.Default.Fire(_stateChanged ??= new PlayerStateChangedSignal(this));
     }
 
-    private void MoveUiContainerToBody()
-    {
-        if (_uiContainer is not null)
-        {
-            _uiContainer.Position = VisibleBodyPosition;
-        }
-    }
+    private void MoveUiContainerToBody() => _uiContainer.Position = VisibleBodyPosition;
 
     private void ShowDust()
     {
@@ -327,6 +327,4 @@ public abstract class Player : Component
             ? InitialMass + (_swipeEffectDurationRemain / SwipeEffectDuration * (MassOnSwipe - InitialMass))
             : InitialMass;
     }
-
-    private InvalidOperationException NotWired(string part) => new($"Racer '{Name}' has no {part}; call Setup when building its template.");
 }

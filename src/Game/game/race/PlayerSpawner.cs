@@ -17,12 +17,12 @@ public sealed class PlayerSpawner : Component
     public const float REMOVE_AFTER_OPEN_SECONDS = 3f;
 
     private readonly List<SpawnPoint> _spawnPoints = [];
-    private AudioSource? _audioSource;
+    private AudioSource _audioSource = null!;
     private Vector2 _spawnDelay;
-    private Transform? _hardBlocksContainer;
+    private Transform _hardBlocksContainer = null!;
     private ParticleSystem? _idleParticleSystem;
     private ParticleSystem? _openParticleSystem;
-    private PhysicsRotator? _rotator;
+    private PhysicsRotator _rotator = null!;
     private Vector3 _slowRotationSpeed;
     private Vector3 _highRotationSpeed;
     private Transform? _transform;
@@ -30,8 +30,9 @@ public sealed class PlayerSpawner : Component
     private AiPlayersPool? _aiPlayersPool;
     private int _currentSpawnIndex;
     private float _timeAfterOpened;
+    private bool _isWired;
 
-    public bool IsOpen => _hardBlocksContainer is not null && !EngineObject.Exists(_hardBlocksContainer.SceneObject);
+    public bool IsOpen => !EngineObject.Exists(_hardBlocksContainer.SceneObject);
 
     /// <summary>Template wiring: the cage, its spin, its spawn points in order, the pause range (x = minimum, y = maximum) before each computer racer.</summary>
     public void Setup(SpawnerParts parts)
@@ -46,38 +47,29 @@ public sealed class PlayerSpawner : Component
         _highRotationSpeed = parts.HighRotationSpeed;
         _spawnPoints.Clear();
         _spawnPoints.AddRange(parts.SpawnPoints);
+        _isWired = true;
     }
 
     public void Init(Transform container, AiPlayersPool aiPlayersPool)
     {
-        _audioSource?.Stop();
+        _audioSource.Stop();
         _currentSpawnIndex = 0;
         _container = container;
         _aiPlayersPool = aiPlayersPool;
-        _rotator?.SetSpeed(_slowRotationSpeed);
-        if (_hardBlocksContainer is not null)
-        {
-            _hardBlocksContainer.LocalRotation = Quaternion.Identity;
-        }
+        _rotator.SetSpeed(_slowRotationSpeed);
+        _hardBlocksContainer.LocalRotation = Quaternion.Identity;
     }
 
     public void SpeedUpRotation()
     {
-        _rotator?.SetSpeed(_highRotationSpeed);
+        _rotator.SetSpeed(_highRotationSpeed);
         App.AudioController.PlaySound(SoundType.SpawnerRotation, _audioSource, -1);
     }
 
     public void Open()
     {
-        if (_hardBlocksContainer is not null)
-        {
-            SceneObject.Destroy(_hardBlocksContainer.SceneObject);
-        }
-
-        if (_audioSource is not null)
-        {
-            _audioSource.Enabled = false;
-        }
+        SceneObject.Destroy(_hardBlocksContainer.SceneObject);
+        _audioSource.Enabled = false;
 
         _idleParticleSystem?.Stop();
         _openParticleSystem?.Play();
@@ -106,12 +98,10 @@ public sealed class PlayerSpawner : Component
 
     protected override void OnCreate()
     {
+        Wiring.Require(this, _isWired, nameof(SpawnerParts));
         _transform = Transform;
         _openParticleSystem?.Stop();
-        if (_audioSource is not null)
-        {
-            _audioSource.Loop = true;
-        }
+        _audioSource.Loop = true;
     }
 
     protected override void OnUpdate()

@@ -5,8 +5,9 @@ namespace Game.UI;
 /// <summary>An on/off button over a stored setting: one of two visuals shows, and a click flips the value.</summary>
 public abstract class AbstractToggleButton : AbstractButton
 {
-    private SceneObject? _toggleOnVisual;
-    private SceneObject? _toggleOffVisual;
+    private SceneObject _toggleOnVisual = null!;
+    private SceneObject _toggleOffVisual = null!;
+    private bool _isWired;
 
     protected abstract bool Value { get; set; }
 
@@ -15,9 +16,17 @@ public abstract class AbstractToggleButton : AbstractButton
     {
         _toggleOnVisual = toggleOnVisual;
         _toggleOffVisual = toggleOffVisual;
+        _isWired = true;
     }
 
     protected override void Init() => UpdateVisual();
+
+    // The button draws its first state on its first frame; an unwired toggle must fail before that, when it is created.
+    protected override void OnCreate()
+    {
+        Wiring.Require(this, _isWired, "on and off visuals");
+        base.OnCreate();
+    }
 
     protected override void OnButtonClick()
     {
@@ -27,7 +36,7 @@ public abstract class AbstractToggleButton : AbstractButton
 
     protected void UpdateVisual()
     {
-        _toggleOnVisual?.SetActive(Value);
-        _toggleOffVisual?.SetActive(!Value);
+        _toggleOnVisual.SetActive(Value);
+        _toggleOffVisual.SetActive(!Value);
     }
 }

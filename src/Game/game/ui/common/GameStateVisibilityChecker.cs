@@ -11,9 +11,10 @@ namespace Game.UI;
 /// </summary>
 public sealed class GameStateVisibilityChecker : Component
 {
-    private List<GameState> _gameStatesToBeVisibleAt = [];
+    private List<GameState> _gameStatesToBeVisibleAt = null!;
     private TimelineDirector? _showDirector;
     private TimelineDirector? _hideDirector;
+    private bool _isWired;
 
     public IReadOnlyList<GameState> GameStatesToBeVisibleAt => _gameStatesToBeVisibleAt;
 
@@ -29,6 +30,7 @@ public sealed class GameStateVisibilityChecker : Component
         _gameStatesToBeVisibleAt = [.. visibleAt];
         _showDirector = showDirector;
         _hideDirector = hideDirector;
+        _isWired = true;
     }
 
     public void UpdateVisibility()
@@ -49,6 +51,8 @@ public sealed class GameStateVisibilityChecker : Component
         _hideDirector?.Stop();
         SceneObject.SetActive(IsVisible);
     }
+
+    protected override void OnCreate() => Wiring.Require(this, _isWired, "visible states");
 
     protected override void OnStart()
     {

@@ -10,9 +10,10 @@ namespace Game.UI;
 /// <summary>The user's coin total, redrawn, with a bump, on every change of the coins.</summary>
 public sealed class CoinsIndicator : Component
 {
-    private TextLabel? _label;
+    private TextLabel _label = null!;
     private bool _intelligentView;
     private TimelineDirector? _bump;
+    private bool _isWired;
 
     /// <summary>Scene wiring: the label, whether large totals are abbreviated, and the bump a change plays.</summary>
     public void Setup(TextLabel label, bool intelligentView, TimelineDirector? bump = null)
@@ -20,6 +21,7 @@ public sealed class CoinsIndicator : Component
         _label = label;
         _intelligentView = intelligentView;
         _bump = bump;
+        _isWired = true;
     }
 
     /// <summary>Short text for a total: thousands as K, millions as M, never rounded up; a billion or more is "CHEAT".</summary>
@@ -40,11 +42,10 @@ public sealed class CoinsIndicator : Component
     public void UpdateLabel()
     {
         var coins = App.User.Coins;
-        if (_label is not null)
-        {
-            _label.Text = _intelligentView ? ValueToString(coins) : coins.ToString(CultureInfo.InvariantCulture);
-        }
+        _label.Text = _intelligentView ? ValueToString(coins) : coins.ToString(CultureInfo.InvariantCulture);
     }
+
+    protected override void OnCreate() => Wiring.Require(this, _isWired, "label");
 
     protected override void OnStart()
     {

@@ -9,12 +9,17 @@ namespace Game;
 /// </summary>
 public sealed class CountDown : Component
 {
-    private List<SceneObject?> _visualStates = [];
+    private List<SceneObject?> _visualStates = null!;
     private int _value = -1;
     private float _timePass;
+    private bool _isWired;
 
     /// <summary>Scene wiring: entry i is shown while the value is i; missing entries show nothing.</summary>
-    public void Setup(IEnumerable<SceneObject?> visualStates) => _visualStates = [.. visualStates];
+    public void Setup(IEnumerable<SceneObject?> visualStates)
+    {
+        _visualStates = [.. visualStates];
+        _isWired = true;
+    }
 
     public void SetValue(int value)
     {
@@ -30,6 +35,7 @@ public sealed class CountDown : Component
 
     protected override void OnCreate()
     {
+        Wiring.Require(this, _isWired, "looks");
         SignalBus.Default.Subscribe<StartCountdownSignal>(OnStartCountDownSignal);
         SignalBus.Default.Subscribe<StopCountDownSignal>(OnStopCountDownSignal);
     }

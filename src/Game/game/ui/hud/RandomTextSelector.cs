@@ -6,19 +6,22 @@ namespace Game.UI;
 /// <summary>Shows one of its texts, drawn once when it is created.</summary>
 public sealed class RandomTextSelector : Component
 {
-    private TextLabel? _label;
-    private List<string> _variants = [];
+    private TextLabel _label = null!;
+    private List<string> _variants = null!;
+    private bool _isWired;
 
     /// <summary>Scene wiring: the label and the texts to draw from.</summary>
     public void Setup(TextLabel label, IEnumerable<string> variants)
     {
         _label = label;
         _variants = [.. variants];
+        _isWired = true;
     }
 
     protected override void OnCreate()
     {
-        if (_label is not null && _variants.Count > 0)
+        Wiring.Require(this, _isWired, "label and texts");
+        if (_variants.Count > 0)
         {
             _label.Text = _variants[Runtime.Random.Next(_variants.Count)];
         }

@@ -13,45 +13,41 @@ public sealed class EliminatedObject : Component
     /// <summary>The banner of each racer's name: names come back every race, so they are all made at the first banner.</summary>
     private readonly Dictionary<string, string> _banners = [];
 
-    private TextLabel? _label;
-    private TimelineDirector? _director;
+    private TextLabel _label = null!;
+    private TimelineDirector _director = null!;
     private Action? _deactivate;
+    private bool _isWired;
 
+    /// <summary>Scene wiring: the banner's label and the timeline that shows it and then hides it.</summary>
     public void Setup(TextLabel label, TimelineDirector director)
     {
         _label = label;
         _director = director;
+        _isWired = true;
     }
 
     public void Show(string nickname)
     {
         SceneObject.SetActive(true);
-        if (_label is not null)
+        if (_banners.Count == 0)
         {
-            if (_banners.Count == 0)
+            var names = App.Settings.FakePlayerNames;
+            _banners.EnsureCapacity(names.Count);
+            foreach (var name in names)
             {
-                var names = App.Settings.FakePlayerNames;
-                _banners.EnsureCapacity(names.Count);
-                foreach (var name in names)
-                {
-                    _banners.TryAdd(name, name + ELIMINATED_SUFFIX);
-                }
+                _banners.TryAdd(name, name + ELIMINATED_SUFFIX);
             }
-
-            if (!_banners.TryGetValue(nickname, out var banner))
-            {
-                banner = nickname + ELIMINATED_SUFFIX;
-                _banners.Add(nickname, banner);
-            }
-
-            _label.Text = banner;
         }
 
-        if (_director is not null)
+        if (!_banners.TryGetValue(nickname, out var banner))
         {
-            _director.Stop();
-            _director.Play(_deactivate ??= Deactivate, 1f);
+            banner = nickname + ELIMINATED_SUFFIX;
+            _banners.Add(nickname, banner);
         }
+
+        _label.Text = banner;
+        _director.Stop();
+        _director.Play(_deactivate ??= Deactivate, 1f);
     }
 
     private void Deactivate() => SceneObject.SetActive(false);
@@ -59,6 +55,8 @@ public sealed class EliminatedObject : Component
     public void Hide()
     {
         SceneObject.SetActive(false);
-        _director?.Stop();
+        _director.Stop();
     }
+
+    protected override void OnCreate() => Wiring.Require(this, _isWired, "label and timeline");
 }

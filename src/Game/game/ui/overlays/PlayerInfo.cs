@@ -7,18 +7,19 @@ namespace Game;
 /// <summary>The overlay that follows a racer: its name, its place and, for computer racers, emotion bubbles.</summary>
 public sealed class PlayerInfo : Component
 {
-    private PlayerNickname? _nickname;
-    private PlayerPositionIndicator? _positionIndicator;
-    private SceneObject? _overtakingEmotionsContainer;
-    private SceneObject? _overtookEmotionsContainer;
-    private SceneObject? _collisionEmotionsContainer;
+    private PlayerNickname _nickname = null!;
+    private PlayerPositionIndicator _positionIndicator = null!;
+    private SceneObject _overtakingEmotionsContainer = null!;
+    private SceneObject _overtookEmotionsContainer = null!;
+    private SceneObject _collisionEmotionsContainer = null!;
     private RectTransform? _rectTransform;
     private Player? _player;
     private Canvas? _canvas;
     private float _timeToRemoveEmotion;
     private Action? _onEmotionComplete;
+    private bool _isWired;
 
-    public PlayerPositionIndicator PositionIndicator => _positionIndicator ?? throw new InvalidOperationException($"Overlay '{Name}' has no position indicator; call Setup when building its template.");
+    public PlayerPositionIndicator PositionIndicator => _positionIndicator;
 
     public bool IsMainPlayer { get; private set; }
 
@@ -33,6 +34,7 @@ public sealed class PlayerInfo : Component
 
     private float Now => (float)Runtime.Time.Elapsed;
 
+    /// <summary>Template wiring: the name label, the place indicator, and the containers of the three kinds of emotion bubbles.</summary>
     public void Setup(PlayerNickname nickname, PlayerPositionIndicator positionIndicator, SceneObject overtakingEmotions, SceneObject overtookEmotions, SceneObject collisionEmotions)
     {
         _nickname = nickname;
@@ -40,6 +42,7 @@ public sealed class PlayerInfo : Component
         _overtakingEmotionsContainer = overtakingEmotions;
         _overtookEmotionsContainer = overtookEmotions;
         _collisionEmotionsContainer = collisionEmotions;
+        _isWired = true;
     }
 
     public void Init(Player player, Canvas canvas)
@@ -47,14 +50,10 @@ public sealed class PlayerInfo : Component
         _player = player;
         _canvas = canvas;
         IsMainPlayer = player is MainPlayer;
-        if (_nickname is not null)
-        {
-            _nickname.IsAlwaysVisible = IsMainPlayer;
-        }
-
-        _overtakingEmotionsContainer?.SetActive(false);
-        _overtookEmotionsContainer?.SetActive(false);
-        _collisionEmotionsContainer?.SetActive(false);
+        _nickname.IsAlwaysVisible = IsMainPlayer;
+        _overtakingEmotionsContainer.SetActive(false);
+        _overtookEmotionsContainer.SetActive(false);
+        _collisionEmotionsContainer.SetActive(false);
         HideEmotion();
         player.LinkInfo(this);
     }
@@ -65,9 +64,9 @@ public sealed class PlayerInfo : Component
         SceneObject.SetActive(false);
     }
 
-    public void SetNickName(string value) => _nickname?.SetText(value, IsMainPlayer);
+    public void SetNickName(string value) => _nickname.SetText(value, IsMainPlayer);
 
-    public void HideNickName() => _nickname?.Hide();
+    public void HideNickName() => _nickname.Hide();
 
     public void UpdatePosition()
     {
@@ -136,5 +135,9 @@ public sealed class PlayerInfo : Component
         _ => throw new ArgumentOutOfRangeException(nameof(emotionType), emotionType, null),
     };
 
-    protected override void OnCreate() => _rectTransform = SceneObject.GetComponent<RectTransform>();
+    protected override void OnCreate()
+    {
+        Wiring.Require(this, _isWired, "name, place and emotion parts");
+        _rectTransform = SceneObject.GetComponent<RectTransform>();
+    }
 }

@@ -7,13 +7,14 @@ namespace Game;
 /// <summary>A racer's name label; computer racers' names fade out as the camera zooms out.</summary>
 public sealed class PlayerNickname : Component
 {
-    private SceneObject? _container;
-    private CanvasGroup? _canvasGroup;
-    private TextLabel? _label;
+    private SceneObject _container = null!;
+    private CanvasGroup _canvasGroup = null!;
+    private TextLabel _label = null!;
     private Color _regularColor = Color.White;
     private Color _mainPlayerColor = Color.White;
     private float _maxVisibilityAt;
     private float _minVisibilityAt;
+    private bool _isWired;
 
     public bool IsAlwaysVisible { get; set; }
 
@@ -27,19 +28,17 @@ public sealed class PlayerNickname : Component
         _mainPlayerColor = mainPlayerColor;
         _maxVisibilityAt = maxVisibilityAt;
         _minVisibilityAt = minVisibilityAt;
+        _isWired = true;
     }
 
     public void SetText(string text, bool isMain)
     {
-        _container?.SetActive(true);
-        if (_label is not null)
-        {
-            _label.Text = text;
-            _label.Color = isMain ? _mainPlayerColor : _regularColor;
-        }
+        _container.SetActive(true);
+        _label.Text = text;
+        _label.Color = isMain ? _mainPlayerColor : _regularColor;
     }
 
-    public void Hide() => _container?.SetActive(false);
+    public void Hide() => _container.SetActive(false);
 
     /// <summary>The label's alpha at a camera field of view of <paramref name="fieldOfView"/> degrees.</summary>
     public float VisibilityAt(float fieldOfView)
@@ -57,9 +56,11 @@ public sealed class PlayerNickname : Component
         return 1f - ((fieldOfView - _maxVisibilityAt) / (_minVisibilityAt - _maxVisibilityAt));
     }
 
+    protected override void OnCreate() => Wiring.Require(this, _isWired, "label parts");
+
     protected override void OnUpdate()
     {
-        if (_maxVisibilityAt <= 0f || _canvasGroup is null)
+        if (_maxVisibilityAt <= 0f)
         {
             return;
         }

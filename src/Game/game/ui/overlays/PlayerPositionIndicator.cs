@@ -11,32 +11,34 @@ public sealed class PlayerPositionIndicator : Component
 
     private static readonly string[] _labels = [.. Enumerable.Range(0, LABELLED_PLACES + 1).Select(Label)];
 
-    private SceneObject? _positionContainer;
-    private SceneObject? _crown;
-    private TextLabel? _numberLabel;
+    private SceneObject _positionContainer = null!;
+    private SceneObject _crown = null!;
+    private TextLabel _numberLabel = null!;
+    private bool _isWired;
 
+    /// <summary>Template wiring: the place's container and label, shown from second place down, and the leader's crown.</summary>
     public void Setup(SceneObject positionContainer, SceneObject crown, TextLabel numberLabel)
     {
         _positionContainer = positionContainer;
         _crown = crown;
         _numberLabel = numberLabel;
+        _isWired = true;
     }
 
     public void SetPosition(int value)
     {
-        _crown?.SetActive(value == 1);
-        _positionContainer?.SetActive(value > 1);
-        if (_numberLabel is not null)
-        {
-            _numberLabel.Text = (uint)value <= LABELLED_PLACES ? _labels[value] : Label(value);
-        }
+        _crown.SetActive(value == 1);
+        _positionContainer.SetActive(value > 1);
+        _numberLabel.Text = (uint)value <= LABELLED_PLACES ? _labels[value] : Label(value);
     }
 
     public void Hide()
     {
-        _positionContainer?.SetActive(false);
-        _crown?.SetActive(false);
+        _positionContainer.SetActive(false);
+        _crown.SetActive(false);
     }
+
+    protected override void OnCreate() => Wiring.Require(this, _isWired, "place parts");
 
     private static string Label(int value) => $"{value}{GetPositionPostfix(value)}";
 

@@ -9,24 +9,28 @@ namespace Game;
 public sealed class PlayersInfoObserver : Component
 {
     private readonly List<PlayerInfo> _playersInfo = [];
-    private Canvas? _canvas;
-    private Transform? _container;
-    private Template? _mainPlayerInfoTemplate;
-    private PlayersInfoPool? _pool;
+    private Canvas _canvas = null!;
+    private Transform _container = null!;
+    private Template _mainPlayerInfoTemplate = null!;
+    private PlayersInfoPool _pool = null!;
     private bool _updateLock;
+    private bool _isWired;
 
     public IReadOnlyList<PlayerInfo> PlayersInfo => _playersInfo;
 
+    /// <summary>Scene wiring: the canvas the overlays are placed on, their container, the user's overlay template and the pool of the computer racers' overlays.</summary>
     public void Setup(Canvas canvas, Transform container, Template mainPlayerInfoTemplate, PlayersInfoPool pool)
     {
         _canvas = canvas;
         _container = container;
         _mainPlayerInfoTemplate = mainPlayerInfoTemplate;
         _pool = pool;
+        _isWired = true;
     }
 
     protected override void OnCreate()
     {
+        Wiring.Require(this, _isWired, "canvas, container, template and pool");
         SignalBus.Default.Subscribe<PlayerInitializedSignal>(OnPlayerInitializedSignal);
         SignalBus.Default.Subscribe<LevelDestroyedSignal>(OnLevelDestroyedSignal);
         SignalBus.Default.Subscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
@@ -58,24 +62,21 @@ public sealed class PlayersInfoObserver : Component
 
     protected override void OnUpdate() => _updateLock = false;
 
-    private Transform Container => _container ?? throw new InvalidOperationException($"'{Name}' has no overlay container; call Setup when building the scene.");
-
     private void OnPlayerInitializedSignal(PlayerInitializedSignal signal)
     {
         var player = signal.Player;
         PlayerInfo info;
         if (player is MainPlayer)
         {
-            var template = _mainPlayerInfoTemplate ?? throw new InvalidOperationException($"'{Name}' has no overlay template; call Setup when building the scene.");
-            info = template.Instantiate<PlayerInfo>(Container);
+            info = _mainPlayerInfoTemplate.Instantiate<PlayerInfo>(_container);
         }
         else
         {
-            info = (_pool ?? throw new InvalidOperationException($"'{Name}' has no overlay pool; call Setup when building the scene.")).Take();
-            info.Transform.SetParent(Container, worldPositionStays: false);
+            info = _pool.Take();
+            info.Transform.SetParent(_container, worldPositionStays: false);
         }
 
-        info.Init(player, _canvas!);
+        info.Init(player, _canvas);
         _playersInfo.Add(info);
     }
 
@@ -90,7 +91,7 @@ public sealed class PlayersInfoObserver : Component
             else
             {
                 info.Reset();
-                _pool!.Return(info);
+                _pool.Return(info);
             }
         }
 
@@ -104,6 +105,6 @@ public sealed class PlayersInfoObserver : Component
     private void UpdateVisibility()
     {
         var game = App.Game;
-        Container.SceneObject.SetActive(!game.IsLoading && game.State != GameState.NotStarted);
+        _container.SceneObject.SetActive(!game.IsLoading && game.State != GameState.NotStarted);
     }
 }

@@ -10,15 +10,17 @@ namespace Game.UI;
 /// </summary>
 public sealed class LeaderBoard : Component
 {
-    private SceneObject? _delimiter;
-    private List<LeaderBoardRow> _rows = [];
+    private SceneObject _delimiter = null!;
+    private List<LeaderBoardRow> _rows = null!;
     private bool _isShown;
+    private bool _isWired;
 
     /// <summary>Scene wiring: the separator and the rows, top (first place) to bottom.</summary>
     public void Setup(SceneObject delimiter, IEnumerable<LeaderBoardRow> rows)
     {
         _delimiter = delimiter;
         _rows = [.. rows];
+        _isWired = true;
     }
 
     public void UpdateVisibility()
@@ -53,7 +55,7 @@ public sealed class LeaderBoard : Component
         var mine = finished.Find(record => record.Player is MainPlayer);
         var rows = _rows.Count;
         var overflow = mine is not null && mine.Position > rows;
-        _delimiter?.SetActive(overflow);
+        _delimiter.SetActive(overflow);
         for (var i = 0; i < rows; i++)
         {
             var row = _rows[i];
@@ -111,6 +113,8 @@ public sealed class LeaderBoard : Component
             }
         }
     }
+
+    protected override void OnCreate() => Wiring.Require(this, _isWired, "separator and rows");
 
     protected override void OnStart()
     {

@@ -15,11 +15,12 @@ public sealed class LosePanel : Component
 {
     public const string ENABLE_DEAD_VOLUME_EVENT = "enable_dead_volume";
 
-    private TextLabel? _rewardAmountLabel;
-    private TextLabel? _completePercentageLabel;
-    private TimelineDirector? _panelDirector;
-    private SceneObject? _deadVolumeObject;
-    private Button? _restartButton;
+    private TextLabel _rewardAmountLabel = null!;
+    private TextLabel _completePercentageLabel = null!;
+    private TimelineDirector _panelDirector = null!;
+    private SceneObject _deadVolumeObject = null!;
+    private Button _restartButton = null!;
+    private bool _isWired;
 
     /// <summary>Scene wiring, done before the panel is created.</summary>
     public void Setup(
@@ -34,23 +35,16 @@ public sealed class LosePanel : Component
         _panelDirector = panelDirector;
         _deadVolumeObject = deadVolumeObject;
         _restartButton = restartButton;
+        _isWired = true;
     }
 
     /// <summary>Called as the user's racer is eliminated, after the consolation coins were paid.</summary>
     public void Show()
     {
-        if (_rewardAmountLabel is not null)
-        {
-            _rewardAmountLabel.Text = "+" + App.Settings.LoseCoinsAmount.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (_completePercentageLabel is not null)
-        {
-            _completePercentageLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}% completed", CompletedPercent());
-        }
-
+        _rewardAmountLabel.Text = "+" + App.Settings.LoseCoinsAmount.ToString(CultureInfo.InvariantCulture);
+        _completePercentageLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}% completed", CompletedPercent());
         SceneObject.SetActive(true);
-        _panelDirector?.Play(null, 1f);
+        _panelDirector.Play(null, 1f);
         App.AudioController.StopMusic();
         App.AudioController.PlaySound(SoundType.Fail);
     }
@@ -59,28 +53,23 @@ public sealed class LosePanel : Component
     public void Hide()
     {
         App.AudioController.PlayMusic();
-        _deadVolumeObject?.SetActive(false);
+        _deadVolumeObject.SetActive(false);
         SceneObject.SetActive(false);
-        _panelDirector?.Stop();
+        _panelDirector.Stop();
     }
 
     protected override void OnCreate()
     {
-        _deadVolumeObject?.SetActive(false);
+        Wiring.Require(this, _isWired, "labels, timeline, dead volume and restart button");
+        _deadVolumeObject.SetActive(false);
         SignalBus.Default.Subscribe<TimeMachineSignal>(OnTimeMachineSignal);
-        if (_restartButton is not null)
-        {
-            _restartButton.OnClick += OnRestart;
-        }
+        _restartButton.OnClick += OnRestart;
     }
 
     protected override void OnDestroy()
     {
         SignalBus.Default.Unsubscribe<TimeMachineSignal>(OnTimeMachineSignal);
-        if (_restartButton is not null)
-        {
-            _restartButton.OnClick -= OnRestart;
-        }
+        _restartButton.OnClick -= OnRestart;
     }
 
     /// <summary>The part of the course done, as a whole percent truncated toward zero (99.9 gives 99).</summary>
@@ -95,7 +84,7 @@ public sealed class LosePanel : Component
     {
         if (string.Equals(signal.EventName, ENABLE_DEAD_VOLUME_EVENT, StringComparison.Ordinal))
         {
-            _deadVolumeObject?.SetActive(true);
+            _deadVolumeObject.SetActive(true);
         }
     }
 

@@ -14,13 +14,14 @@ namespace Game.UI;
 /// </summary>
 public sealed class WinPanel : Component
 {
-    private TextLabel? _rewardAmountLabel;
-    private TimelineDirector? _panelDirector;
-    private List<SceneObject> _showOnFirstPlace = [];
-    private List<SceneObject> _showOnNotFirstPlace = [];
-    private Button? _nextLevelButton;
-    private Button? _restartButton;
+    private TextLabel _rewardAmountLabel = null!;
+    private TimelineDirector _panelDirector = null!;
+    private List<SceneObject> _showOnFirstPlace = null!;
+    private List<SceneObject> _showOnNotFirstPlace = null!;
+    private Button _nextLevelButton = null!;
+    private Button _restartButton = null!;
     private int _currentLevel;
+    private bool _isWired;
 
     /// <summary>Scene wiring, done before the panel is created.</summary>
     public void Setup(
@@ -37,6 +38,7 @@ public sealed class WinPanel : Component
         _showOnNotFirstPlace = [.. showOnNotFirstPlace];
         _nextLevelButton = nextLevelButton;
         _restartButton = restartButton;
+        _isWired = true;
     }
 
     /// <summary>Called as the user's racer finishes, before the game enters the win state.</summary>
@@ -44,15 +46,11 @@ public sealed class WinPanel : Component
     {
         _currentLevel = App.User.Level;
         var isFirst = App.Game.PositionsObserver.MainPlayerPosition == 1;
-        if (_rewardAmountLabel is not null)
-        {
-            _rewardAmountLabel.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", rewardInCoins);
-        }
-
+        _rewardAmountLabel.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", rewardInCoins);
         SetActive(_showOnFirstPlace, isFirst);
         SetActive(_showOnNotFirstPlace, !isFirst);
         SceneObject.SetActive(true);
-        _panelDirector?.Play(null, 1f);
+        _panelDirector.Play(null, 1f);
         App.AudioController.PlaySound(isFirst ? SoundType.WinFirst : SoundType.Win);
         App.IncreaseLevelProgress();
     }
@@ -60,33 +58,20 @@ public sealed class WinPanel : Component
     public void Hide()
     {
         SceneObject.SetActive(false);
-        _panelDirector?.Stop();
+        _panelDirector.Stop();
     }
 
     protected override void OnCreate()
     {
-        if (_nextLevelButton is not null)
-        {
-            _nextLevelButton.OnClick += OnNextLevel;
-        }
-
-        if (_restartButton is not null)
-        {
-            _restartButton.OnClick += OnRestart;
-        }
+        Wiring.Require(this, _isWired, "label, timeline, decorations and buttons");
+        _nextLevelButton.OnClick += OnNextLevel;
+        _restartButton.OnClick += OnRestart;
     }
 
     protected override void OnDestroy()
     {
-        if (_nextLevelButton is not null)
-        {
-            _nextLevelButton.OnClick -= OnNextLevel;
-        }
-
-        if (_restartButton is not null)
-        {
-            _restartButton.OnClick -= OnRestart;
-        }
+        _nextLevelButton.OnClick -= OnNextLevel;
+        _restartButton.OnClick -= OnRestart;
     }
 
     private static void SetActive(List<SceneObject> objects, bool active)
