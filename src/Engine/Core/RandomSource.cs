@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Core;
 
 /// <summary>
-/// The one source of random draws of a runtime. Seeded, so that a seed replays the same run.
+/// A seeded stream of random draws, so that a seed replays the same run.
 /// Float ranges include both ends, integer ranges exclude the upper end.
 /// </summary>
 public sealed class RandomSource

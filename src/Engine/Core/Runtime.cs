@@ -26,6 +26,9 @@ public sealed record RuntimeOptions
 /// </summary>
 public sealed class Runtime : IDisposable
 {
+    /// <summary>Sets the effects' stream apart from the run's, from the same seed.</summary>
+    private const int EFFECTS_SEED_SALT = 0x5EED_F00D;
+
     private readonly List<IEngineSystem> _systems = [];
     private readonly Dictionary<Type, object> _services = [];
     private readonly ConcurrentQueue<Exception> _exceptions = new();
@@ -43,6 +46,7 @@ public sealed class Runtime : IDisposable
         }
 
         Random = new RandomSource(options.Seed);
+        EffectsRandom = new RandomSource(unchecked(options.Seed ^ EFFECTS_SEED_SALT));
         if (options.SimulatedTime)
         {
             _simulatedClock = new SimulatedClock();
@@ -83,7 +87,14 @@ public sealed class Runtime : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>The draws of what happens: anything that can change how a run goes.</summary>
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// The draws of what is only seen or heard (particles, the pick among a sound's clips): a stream of
+    /// its own, so that effects, and whether they play at all, never change how a run goes.
+    /// </summary>
+    public RandomSource EffectsRandom { get; }
 
     public LogBook Log { get; } = new();
 

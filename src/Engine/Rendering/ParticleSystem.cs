@@ -219,7 +219,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits <paramref name="count"/> particles now, playing or not; beyond the capacity the rest are dropped.</summary>
     public void Emit(int count)
     {
-        var random = Runtime.Random;
+        var random = Runtime.EffectsRandom;
         var world = _simulationSpace == ParticleSimulationSpace.World;
         var origin = world ? Transform.Position : Vector3.Zero;
         var rotation = world ? Transform.Rotation : Quaternion.Identity;

@@ -65,6 +65,43 @@ public sealed class CourseCheckTests
         Assert.Equal((COURSE, $"TrackObjects[{index}].Rotation"), (error.File, error.Field));
     }
 
+    /// <summary>Level 5 has a laser; its races are made up, the laser acting in each (it shatters a piece), so that only its eliminations vary.</summary>
+    [Theory]
+    [InlineData(4, 1, null)]
+    [InlineData(4, 0, "the laser eliminated someone in only 0 of 4 races")]
+    [InlineData(20, 11, null)]
+    [InlineData(20, 10, "the laser eliminated someone in only 10 of 20 races")]
+    public void A_laser_must_eliminate_in_most_races_of_a_sample_big_enough_to_tell_and_at_least_once_in_a_smaller_one(int races, int eliminating, string? error)
+    {
+        var runs = Enumerable.Range(0, races).Select(i => Race(seed: i + 1, eliminations: i < eliminating ? 2 : 0)).ToList();
+
+        var errors = CourseCheck.Judge(runs).Levels[0].Errors;
+
+        Assert.Equal(error is null ? [] : [error], errors);
+    }
+
+    private static SimulationResult Race(int seed, int eliminations) => new()
+    {
+        LevelIndex = 4,
+        Level = "level_05",
+        Label = "Laser Dash",
+        Seed = seed,
+        Driver = seed % 2 == 0 ? SimulationDriver.Autopilot : SimulationDriver.None,
+        Racers = 2,
+        Finishers = [new SimulatedFinish(MainPlayer.NICKNAME, IsMainPlayer: true, Place: 1, Time: 10f)],
+        Eliminations = eliminations,
+        MainPlayerEliminated = false,
+        IceBreaks = 0,
+        MainPlayerIceBreaks = 0,
+        MainPlayerSwipes = 0,
+        Coins = 0,
+        RaceTime = 10f,
+        TimedOut = false,
+        PreRaceSeconds = 4f,
+        Objects = [new ObjectActivity { Kind = TrackObjectTemplates.BEAM, Name = "TrackObjects[0]", Position = System.Numerics.Vector3.Zero, Acts = 1 }],
+        Faults = [],
+    };
+
     private static JsonNode Read(ContentCopy content) => JsonNode.Parse(File.ReadAllText(Path.Combine(content.Root, COURSE)))!;
 
     private static int AddTrackObject(ContentCopy content, string json)

@@ -63,12 +63,21 @@ public sealed class RaceTests
         Assert.True(rig.Level.Beam!.Transform.Position.Y < beamStart - 1f, "the laser did not sweep down");
     }
 
+    /// <summary>
+    /// Effects draw from a stream of their own: with the sound off no clip is picked and with the
+    /// explosions off no shard flies, yet the racers must end up in the same places.
+    /// </summary>
     [Fact]
-    public void The_same_seed_replays_the_same_race()
+    public void The_same_seed_replays_the_same_race_whether_sounds_and_effects_play_or_not()
     {
-        static List<Vector3> Race(int seed)
+        static List<Vector3> Race(int seed, bool effects = true)
         {
-            using var rig = GameRig.Race(seed, tune: s => s.PlayersAmount = 8);
+            using var rig = GameRig.Race(seed, tune: s =>
+            {
+                s.PlayersAmount = 8;
+                s.AreExplosionsEnabled = effects;
+            });
+            rig.User.IsSoundOn = effects;
             rig.Data.PlayersAmount = 0;
             rig.StartRace();
             rig.Host.RunFor(1.5);
@@ -78,6 +87,7 @@ public sealed class RaceTests
         var first = Race(seed: 7);
 
         Assert.Equal(first, Race(seed: 7));
+        Assert.Equal(first, Race(seed: 7, effects: false));
         Assert.NotEqual(first, Race(seed: 8));
     }
 }

@@ -102,7 +102,7 @@ public sealed class AudioController : Component
         }
 
         var clips = data.Clips;
-        var key = index < 0 ? clips[Runtime.Random.Next(clips.Count)] : clips[Math.Min(index, clips.Count - 1)];
+        var key = index < 0 ? clips[Runtime.EffectsRandom.Next(clips.Count)] : clips[Math.Min(index, clips.Count - 1)];
         return AudioLibrary.Of(Runtime).TryGet(key, out var clip) ? clip : null;
     }
 

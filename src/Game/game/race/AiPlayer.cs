@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>A computer-controlled racer: it shakes itself like a swipe at random intervals, sideways and down, or along a direction zone.</summary>
 public sealed class AiPlayer : Player
 {
-    private MeshRenderer? _meshRenderer;
+    private MeshRenderer _meshRenderer = null!;
     private Vector2 _shakeInterval;
     private Vector2 _shakePower;
     private string _randomNickname = "";
@@ -31,12 +31,13 @@ public sealed class AiPlayer : Player
 
     public SwipeDirectionController? LinkedSwipeDirectionController => _linkedSwipeDirectionController;
 
-    /// <summary>Template wiring: the visible mesh and the ranges (x = minimum, y = maximum) of the pause between shakes and of their power.</summary>
-    public void SetupShake(MeshRenderer meshRenderer, Vector2 shakeInterval, Vector2 shakePower)
+    /// <summary>Template wiring: the racer's parts, its visible mesh, and the ranges (x = minimum, y = maximum) of the pause between shakes and of their power.</summary>
+    public void Setup(RacerParts parts, MeshRenderer meshRenderer, Vector2 shakeInterval, Vector2 shakePower)
     {
         _meshRenderer = meshRenderer;
         _shakeInterval = shakeInterval;
         _shakePower = shakePower;
+        SetupRacer(parts);
     }
 
     /// <summary>A uniform draw in [x, y] from the game's one random source.</summary>
@@ -124,12 +125,10 @@ public sealed class AiPlayer : Player
 
     protected override void SetSkin(PlayerData data)
     {
-        MeshRenderer.Material = GameCatalogue.Current.GetMaterial(data.Material);
+        _meshRenderer.Material = GameCatalogue.Current.GetMaterial(data.Material);
     }
 
-    protected override void HideSkin() => MeshRenderer.SceneObject.SetActive(false);
+    protected override void HideSkin() => _meshRenderer.SceneObject.SetActive(false);
 
-    protected override void ShowSkin() => MeshRenderer.SceneObject.SetActive(true);
-
-    private MeshRenderer MeshRenderer => _meshRenderer ?? throw new InvalidOperationException($"Racer '{Name}' has no mesh renderer; call SetupShake when building its template.");
+    protected override void ShowSkin() => _meshRenderer.SceneObject.SetActive(true);
 }

@@ -8,7 +8,7 @@ public sealed class MainPlayer : Player
 {
     public const string NICKNAME = "YOU";
 
-    private Transform? _skinContainer;
+    private Transform _skinContainer = null!;
     private SceneObject? _currentSkin;
 
     public override string Nickname => NICKNAME;
@@ -21,8 +21,12 @@ public sealed class MainPlayer : Player
 
     public override SoundType ExplosionSound => SoundType.PlayerExplosionMain;
 
-    /// <summary>Template wiring: where skin instances go.</summary>
-    public void SetSkinContainer(Transform skinContainer) => _skinContainer = skinContainer;
+    /// <summary>Template wiring: the racer's parts and where skin instances go.</summary>
+    public void Setup(RacerParts parts, Transform skinContainer)
+    {
+        _skinContainer = skinContainer;
+        SetupRacer(parts);
+    }
 
     protected override void UpdateBehaviour()
     {
@@ -53,8 +57,7 @@ public sealed class MainPlayer : Player
             SceneObject.Destroy(_currentSkin);
         }
 
-        var container = _skinContainer ?? throw new InvalidOperationException($"Racer '{Name}' has no skin container; call SetSkinContainer when building its template.");
-        _currentSkin = GameCatalogue.Current.GetTemplate(data.Template).Instantiate(container);
+        _currentSkin = GameCatalogue.Current.GetTemplate(data.Template).Instantiate(_skinContainer);
     }
 
     protected override void HideSkin() => _currentSkin?.SetActive(false);

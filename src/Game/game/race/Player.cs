@@ -69,8 +69,8 @@ public abstract class Player : Component
 
     private PlayerInfo RequireInfo => Info ?? throw new InvalidOperationException($"Racer '{Name}' has no overlay; an overlay observer must answer PlayerInitializedSignal.");
 
-    /// <summary>Template wiring, done before the racer is created.</summary>
-    public void Setup(RacerParts parts)
+    /// <summary>Template wiring of what every racer has, done by each kind's own Setup before the racer is created.</summary>
+    protected void SetupRacer(RacerParts parts)
     {
         _rigidbody = parts.Body;
         _trailRenderer = parts.Trail;

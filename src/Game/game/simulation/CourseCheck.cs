@@ -8,7 +8,7 @@ namespace Game;
 /// with its course watched, and the races judged. A level fails when a race has no finisher, a
 /// racer gets stuck, leaves the course, turns to NaN or the race times out, when a placed object
 /// never acts in any race, when the autopilot does not finish a tutorial, or when its laser
-/// eliminates nobody in most races. The level set fails when the autopilot's mean place does not
+/// eliminates nobody in most races (on a sample too small to judge a share, in every race). The level set fails when the autopilot's mean place does not
 /// rise band by band (tutorials, easy, medium, hard) or a level sits more than one place from its
 /// band's mean, when nobody steering wins a quarter of the hard races or more, or when the wait
 /// before a race is longer than the shortest level's race.
@@ -17,6 +17,18 @@ public static class CourseCheck
 {
     /// <summary>How far, in places, a level's mean may lie from the mean of its band.</summary>
     public const float BAND_TOLERANCE = 1f;
+
+    /// <summary>
+    /// Races of a level below which a share such as the laser's is only noise: a laser that eliminates
+    /// in four races out of five fails half of four by chance one time in six. Fewer races only show whether it acts at all.
+    /// </summary>
+    public const int RATE_SAMPLE = 20;
+
+    /// <summary>
+    /// The share of a level's races in which every placed object must act: an object that only now
+    /// and then meets a racer is in the wrong place, and a short check would miss it by chance.
+    /// </summary>
+    public const float ACTING_SHARE = 0.5f;
 
     /// <summary>The share of hard races that the passive user may win, at most (exclusive).</summary>
     public const float HARD_PASSIVE_WINS = 0.25f;
@@ -71,6 +83,12 @@ public static class CourseCheck
 
         var objects = runs[0].Objects.Select((_, i) => ObjectActivity.Sum([.. runs.Select(r => r.Objects[i])])).ToList();
         errors.AddRange(objects.Where(o => !o.Acted).Select(o => $"{o.Label} never acted in {runs.Count} races: {o.Describe()}"));
+        if (runs.Count >= RATE_SAMPLE)
+        {
+            errors.AddRange(objects
+                .Where(o => o.Acted && o.RacesActed < runs.Count * ACTING_SHARE)
+                .Select(o => $"{o.Label} acted in only {o.RacesActed} of {runs.Count} races: {o.Describe()}"));
+        }
 
         if (band == LevelBand.Tutorial)
         {
@@ -79,7 +97,7 @@ public static class CourseCheck
 
         var beam = runs[0].Objects.FirstOrDefault(o => o.Kind == TrackObjectTemplates.BEAM);
         var laserRaces = beam is null ? 0 : runs.Count(r => r.Eliminations > 0);
-        if (beam is not null && laserRaces * 2 <= runs.Count)
+        if (beam is not null && (runs.Count >= RATE_SAMPLE ? laserRaces * 2 <= runs.Count : laserRaces == 0))
         {
             errors.Add($"the laser eliminated someone in only {laserRaces} of {runs.Count} races");
         }

@@ -33,6 +33,9 @@ public sealed class ObjectActivity
 
     public bool Acted => Acts > 0;
 
+    /// <summary>Of a sum over races, the races in which the object acted.</summary>
+    public int RacesActed { get; set; }
+
     public string Label => string.Create(CultureInfo.InvariantCulture, $"{Name} ({Kind}) at [{Position.X:0.##}, {Position.Y:0.##}]");
 
     /// <summary>What the object did, in the words of its kind.</summary>
@@ -58,6 +61,7 @@ public sealed class ObjectActivity
             sum.Acts += run.Acts;
             sum.SpeedAdded += run.SpeedAdded;
             sum.Shatters += run.Shatters;
+            sum.RacesActed += run.Acted ? 1 : 0;
         }
 
         return sum;

@@ -59,24 +59,26 @@ public static class RacerTemplates
     private static void BuildMainPlayer(SceneObject root)
     {
         var player = root.AddComponent<MainPlayer>();
-        var body = BuildBody(root, player);
-        body.SceneObject.AddComponent<MainPlayerCollider>().Setup(player);
-        player.SetSkinContainer(Build.Child(body.SceneObject, "Skin").Transform);
+        var parts = BuildBody(root);
+        var body = parts.Body.SceneObject;
+        body.AddComponent<MainPlayerCollider>().Setup(player);
+        player.Setup(parts, Build.Child(body, "Skin").Transform);
     }
 
     private static void BuildAiPlayer(SceneObject root)
     {
         var player = root.AddComponent<AiPlayer>();
-        var body = BuildBody(root, player);
-        body.SceneObject.AddComponent<AiPlayerCollider>().Setup(player);
-        var look = Build.Child(body.SceneObject, "Look").AddComponent<MeshRenderer>();
+        var parts = BuildBody(root);
+        var body = parts.Body.SceneObject;
+        body.AddComponent<AiPlayerCollider>().Setup(player);
+        var look = Build.Child(body, "Look").AddComponent<MeshRenderer>();
         look.Mesh = Mesh.SharedSphere;
         // A shake changes the speed by power × step (1.2 to 2.8 units a second), a little below a user swipe.
-        player.SetupShake(look, shakeInterval: new Vector2(1.2f, 2.6f), shakePower: new Vector2(60f, 140f));
+        player.Setup(parts, look, shakeInterval: new Vector2(1.2f, 2.6f), shakePower: new Vector2(60f, 140f));
     }
 
     /// <summary>The body is the root's direct child that carries the rigid body and the collider; effects that outlive it hang on the overlay anchor.</summary>
-    private static Rigidbody BuildBody(SceneObject root, Player player)
+    private static RacerParts BuildBody(SceneObject root)
     {
         var bodyObject = Build.Child(root, "Body");
         var body = bodyObject.AddComponent<Rigidbody>();
@@ -106,7 +108,7 @@ public static class RacerTemplates
         Build.Burst(finishObject, "Sparkle", Color.Yellow, count: 16, speed: 3f);
         var finishParticles = finishObject.AddComponent<ParticlesAggregator>();
 
-        player.Setup(new RacerParts(
+        return new RacerParts(
             body,
             trail,
             anchor.Transform,
@@ -114,8 +116,7 @@ public static class RacerTemplates
             Build.Audio(root, "Explosion audio"),
             death,
             swipeParticles,
-            finishParticles));
-        return body;
+            finishParticles);
     }
 
     /// <summary>The puff a swipe leaves behind; it removes itself after a second.</summary>

@@ -23,7 +23,7 @@ public sealed class RandomTextSelector : Component
         Wiring.Require(this, _isWired, "label and texts");
         if (_variants.Count > 0)
         {
-            _label.Text = _variants[Runtime.Random.Next(_variants.Count)];
+            _label.Text = _variants[Runtime.EffectsRandom.Next(_variants.Count)];
         }
     }
 }

@@ -86,7 +86,7 @@ public sealed class PlayerInfo : Component
         }
 
         var range = App.Settings.EmotionDurationRange;
-        _timeToRemoveEmotion = Now + Runtime.Random.Range(range.X, range.Y);
+        _timeToRemoveEmotion = Now + Runtime.EffectsRandom.Range(range.X, range.Y);
         _onEmotionComplete += onComplete;
         if (emotionType == CurrentEmotion)
         {
@@ -97,7 +97,7 @@ public sealed class PlayerInfo : Component
         CurrentEmotion = emotionType;
         var container = GetEmotionsContainer(emotionType)!;
         var children = container.Transform.Children;
-        var chosen = Runtime.Random.Next(children.Count);
+        var chosen = Runtime.EffectsRandom.Next(children.Count);
         for (var i = 0; i < children.Count; i++)
         {
             children[i].SceneObject.SetActive(i == chosen);
