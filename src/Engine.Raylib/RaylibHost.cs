@@ -41,7 +41,7 @@ public sealed class RaylibHost : IDisposable
         _errors = errors;
         _verticalSync = runtime.VerticalSync;
         _fonts = new FontLibrary(FontLocator.ForThisMachine(), errors);
-        _scene = new SceneRenderer(errors);
+        _scene = new SceneRenderer(errors, _fonts);
         _canvas = new CanvasRenderer(_fonts);
         _audio = AudioDevice.Open(errors);
         _audioSystem = AudioSystem.Of(runtime);

@@ -9,7 +9,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The 3D pass: every live camera from the lowest depth up clears as it is told, then draws the
-/// opaque meshes, the sprites, the see-through meshes far to near, the trails and the particles.
+/// opaque meshes, the sprites, the see-through meshes far to near, the trails, the lines, the
+/// world text and the particles. Cameras that target a texture draw into it first.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -26,10 +27,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleBillboards _particles = new();
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<SeeThrough> _seeThrough = [];
+    private readonly RenderTextures _targets = new();
+    private readonly WorldText _worldText;
     private Raylib_cs.Material _material;
 
-    public SceneRenderer(TextWriter errors)
+    public SceneRenderer(TextWriter errors, FontLibrary fonts)
     {
+        _worldText = new WorldText(fonts);
         _material = Ray.LoadMaterialDefault();
         _defaultShader = _material.Shader;
         _shader = LitShader.TryLoad();
@@ -51,6 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Runtime runtime)
     {
         StableOrder.CopySorted(CameraRegistry.Of(runtime).Cameras, _cameras, static camera => camera.Depth);
+        _targets.Draw(runtime, _cameras, this);
         if (_cameras.Count == 0)
         {
             Ray.ClearBackground(Raylib_cs.Color.Black);
@@ -67,6 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _targets.Dispose();
         _meshes.Dispose();
         _particles.Dispose();
         // Hand raylib back its own shader, so that unloading the material frees only the material.
@@ -105,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static bool Sees(EngineCamera camera, Component renderer) => (camera.CullingMask & (1 << renderer.SceneObject.Layer)) != 0;
 
-    private void DrawCamera(Runtime runtime, EngineCamera camera)
+    internal void DrawCamera(Runtime runtime, EngineCamera camera)
     {
         Clear(camera);
         Begin3D(camera);
@@ -161,6 +167,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetCullFace(CULL_BACK);
         TrailRibbons.Draw(registry.Trails, camera, runtime.Time.Elapsed);
+        LineRibbons.Draw(registry.Lines, camera);
+        _worldText.Draw(registry.Texts, camera);
         _particles.Draw(registry.ParticleSystems, camera);
         Ray.EndMode3D();
     }

@@ -1,32 +1,25 @@
 using System.Numerics;
 using Engine.Rendering;
-using Raylib_cs;
 using EngineColor = Engine.Rendering.Color;
 
 namespace Engine.Raylib;
 
-/// <summary>
-/// Draws trails as camera-facing ribbons through raylib's immediate batch: each point is widened
-/// sideways to the view, and width and colour follow the point's age from start to end values.
-/// </summary>
+/// <summary>Draws trails as ribbons whose width and colour follow each point's age from start to end values.</summary>
 internal static class TrailRibbons
 {
     public static void Draw(IReadOnlyList<TrailRenderer> trails, Rendering.Camera camera, double now)
     {
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        Ribbons.BeginPass();
         for (var i = 0; i < trails.Count; i++)
         {
             var trail = trails[i];
-            if ((camera.CullingMask & (1 << trail.SceneObject.Layer)) != 0)
+            if (Ribbons.Sees(camera, trail))
             {
                 Draw(trail, camera, now);
             }
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        Ribbons.EndPass();
     }
 
     private static void Draw(TrailRenderer trail, Rendering.Camera camera, double now)
@@ -37,31 +30,18 @@ internal static class TrailRibbons
             return;
         }
 
-        var eye = camera.Transform.Position;
-        var viewForward = camera.Transform.Forward;
-        Edge previous = default;
-        Rlgl.Begin(DrawMode.Triangles);
+        var strip = Ribbons.Strip.Begin();
         for (var i = 0; i < count; i++)
         {
             var point = PointAt(trail, i, now, out var age);
             var before = PointAt(trail, Math.Max(i - 1, 0), now, out _);
             var after = PointAt(trail, Math.Min(i + 1, count - 1), now, out _);
-            var along = after - before;
-            var toEye = camera.Orthographic ? -viewForward : eye - point;
-            var side = Vector3.Cross(along, toEye);
-            side = side.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(side);
             var t = trail.Time <= 0 ? 1f : Math.Clamp((float)(age / trail.Time), 0f, 1f);
             var halfWidth = float.Lerp(trail.StartWidth, trail.EndWidth, t) * 0.5f;
-            var edge = new Edge(point - (side * halfWidth), point + (side * halfWidth), EngineColor.Lerp(trail.StartColor, trail.EndColor, t).ToRaylib());
-            if (i > 0)
-            {
-                Quad(previous, edge);
-            }
-
-            previous = edge;
+            strip.Add(Ribbons.EdgeAt(camera, point, before, after, halfWidth, EngineColor.Lerp(trail.StartColor, trail.EndColor, t).ToRaylib()));
         }
 
-        Rlgl.End();
+        strip.End();
     }
 
     /// <summary>Point <paramref name="index"/> counting from the oldest, the head last.</summary>
@@ -77,22 +57,4 @@ internal static class TrailRibbons
         age = 0;
         return trail.Head!.Value;
     }
-
-    private static void Quad(Edge a, Edge b)
-    {
-        Vertex(a.Left, a.Color);
-        Vertex(a.Right, a.Color);
-        Vertex(b.Right, b.Color);
-        Vertex(a.Left, a.Color);
-        Vertex(b.Right, b.Color);
-        Vertex(b.Left, b.Color);
-    }
-
-    private static void Vertex(Vector3 position, Raylib_cs.Color color)
-    {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Vertex3f(position.X, position.Y, position.Z);
-    }
-
-    private readonly record struct Edge(Vector3 Left, Vector3 Right, Raylib_cs.Color Color);
 }

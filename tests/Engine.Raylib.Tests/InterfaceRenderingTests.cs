@@ -10,9 +10,6 @@ namespace Engine.Raylib.Tests;
 
 public sealed class InterfaceRenderingTests : IDisposable
 {
-    private const int WIDTH = 320;
-    private const int HEIGHT = 240;
-
     private readonly string _folder = Directory.CreateTempSubdirectory("interface-rendering-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -24,8 +21,7 @@ public sealed class InterfaceRenderingTests : IDisposable
         var errors = new StringWriter();
         using (var runtime = new Runtime(new RuntimeOptions { Seed = 1 }))
         {
-            using var host = RaylibHost.TryOpen(runtime, new WindowSettings { Title = "Test", FileStem = "test", ScreenshotFolder = Path.GetTempPath(), Width = WIDTH, Height = HEIGHT, Antialiasing = false }, TextWriter.Null, errors);
-            Assert.NotNull(host);
+            using var host = WindowTest.Open(runtime, errors);
             new SceneObject(runtime, "Camera").AddComponent<EngineCamera>().Background = EngineColor.Blue;
             var canvas = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
 
@@ -62,13 +58,13 @@ public sealed class InterfaceRenderingTests : IDisposable
         }
 
         using var image = new PngPixels(shot);
-        AssertColor(new RayColor(128, 128, 255, 255), image.AtScreen(new Vector3(30, 30, 0)), "a white image in a group at half alpha");
-        AssertColor(new RayColor(96, 96, 223, 255), image.AtScreen(new Vector3(80, 30, 0)), "a disabled button's tint");
-        AssertColor(RayColor.Green, image.AtScreen(new Vector3(130, 40, 0)), "the picture's top");
-        AssertColor(RayColor.Red, image.AtScreen(new Vector3(130, 20, 0)), "the picture's bottom");
-        AssertColor(RayColor.Red, image.AtScreen(new Vector3(180, 40, 0)), "the lower half of the picture, stretched");
-        AssertColor(RayColor.Green, image.AtScreen(new Vector3(230, 40, 0)), "the render target's top");
-        AssertColor(RayColor.Red, image.AtScreen(new Vector3(230, 20, 0)), "the render target's bottom");
+        WindowTest.AssertColor(new RayColor(128, 128, 255, 255), image.AtScreen(new Vector3(30, 30, 0)), "a white image in a group at half alpha");
+        WindowTest.AssertColor(new RayColor(96, 96, 223, 255), image.AtScreen(new Vector3(80, 30, 0)), "a disabled button's tint");
+        WindowTest.AssertColor(RayColor.Green, image.AtScreen(new Vector3(130, 40, 0)), "the picture's top");
+        WindowTest.AssertColor(RayColor.Red, image.AtScreen(new Vector3(130, 20, 0)), "the picture's bottom");
+        WindowTest.AssertColor(RayColor.Red, image.AtScreen(new Vector3(180, 40, 0)), "the lower half of the picture, stretched");
+        WindowTest.AssertColor(RayColor.Green, image.AtScreen(new Vector3(230, 40, 0)), "the render target's top");
+        WindowTest.AssertColor(RayColor.Red, image.AtScreen(new Vector3(230, 20, 0)), "the render target's bottom");
     }
 
     /// <summary>A 40 × 40 element with its lower-left corner at (x, 10).</summary>
@@ -86,11 +82,5 @@ public sealed class InterfaceRenderingTests : IDisposable
         var raw = Element(runtime, parent, name, x).AddComponent<RawImage>();
         raw.Texture = new TextureReference(name, 4, 4) { BackendHandle = handle };
         return raw;
-    }
-
-    private static void AssertColor(RayColor want, RayColor actual, string what)
-    {
-        var close = Math.Abs(want.R - actual.R) < 12 && Math.Abs(want.G - actual.G) < 12 && Math.Abs(want.B - actual.B) < 12;
-        Assert.True(close, $"{what}: expected {want}, found {actual}");
     }
 }

@@ -125,7 +125,8 @@ public sealed class ParticleRenderingTests : IDisposable
             system.Emit(500);
         }
 
-        using var scene = new SceneRenderer(TextWriter.Null);
+        using var fonts = new FontLibrary(FontLocator.ForThisMachine(), TextWriter.Null);
+        using var scene = new SceneRenderer(TextWriter.Null, fonts);
         Frame(runtime, scene);
         // A collection set off by another thread during the measurement can shift this thread's count; start from a fresh heap.
         GC.Collect();

@@ -10,8 +10,8 @@ namespace Engine.Raylib.Tests;
 
 public sealed class WindowRenderingTests : IDisposable
 {
-    private const int WIDTH = 320;
-    private const int HEIGHT = 240;
+    private const int WIDTH = WindowTest.WIDTH;
+    private const int HEIGHT = WindowTest.HEIGHT;
 
     private static readonly EngineColor _sky = new(0f, 0f, 1f);
 
@@ -27,17 +27,12 @@ public sealed class WindowRenderingTests : IDisposable
         Vector3 facing, turnedAway, trailMiddle;
         using (var runtime = new Runtime(new RuntimeOptions { Seed = 1 }))
         {
-            using var host = RaylibHost.TryOpen(runtime, new WindowSettings { Title = "Test", FileStem = "test", ScreenshotFolder = Path.GetTempPath(), Width = WIDTH, Height = HEIGHT, Antialiasing = false }, TextWriter.Null, errors);
-            Assert.NotNull(host);
-
-            // Full ambient light and no sun: every surface shows its material colour exactly.
-            var light = RenderSettings.Of(runtime);
-            light.AmbientColor = EngineColor.White;
-            light.LightColor = EngineColor.Black;
+            using var host = WindowTest.Open(runtime, errors);
+            WindowTest.FlatLight(runtime);
             var camera = new SceneObject(runtime, "Camera").AddComponent<EngineCamera>();
             camera.Background = _sky;
-            var toward = Quad(runtime, new Vector3(-1.2f, 0.6f, 6f), 0f, EngineColor.Red);
-            var away = Quad(runtime, new Vector3(1.2f, 0.6f, 6f), 180f, EngineColor.Red);
+            var toward = WindowTest.Quad(runtime, new Vector3(-1.2f, 0.6f, 6f), EngineColor.Red);
+            var away = WindowTest.Quad(runtime, new Vector3(1.2f, 0.6f, 6f), EngineColor.Red, yaw: 180f);
             var racer = new SceneObject(runtime, "Racer");
             racer.Transform.LocalPosition = new Vector3(1.5f, -1.2f, 6f);
             var trail = racer.AddComponent<TrailRenderer>();
@@ -55,23 +50,12 @@ public sealed class WindowRenderingTests : IDisposable
 
         using var image = new PngPixels(shot);
         Assert.Equal((WIDTH, HEIGHT), (image.Width, image.Height));
-        AssertColor(EngineColor.Red, image.AtScreen(facing), "a quad facing the camera");
-        AssertColor(_sky, image.AtScreen(turnedAway), "a quad facing away, culled");
-        AssertColor(EngineColor.Yellow, image.AtScreen(trailMiddle), "the trail ribbon");
-        AssertColor(EngineColor.Green, image.AtScreen(new Vector3(15f, 15f, 0f)), "an image anchored to the lower-left corner");
-        AssertColor(_sky, image.AtScreen(new Vector3(15f, HEIGHT - 15f, 0f)), "the upper-left corner");
+        WindowTest.AssertColor(EngineColor.Red, image.AtScreen(facing), "a quad facing the camera");
+        WindowTest.AssertColor(_sky, image.AtScreen(turnedAway), "a quad facing away, culled");
+        WindowTest.AssertColor(EngineColor.Yellow, image.AtScreen(trailMiddle), "the trail ribbon");
+        WindowTest.AssertColor(EngineColor.Green, image.AtScreen(new Vector3(15f, 15f, 0f)), "an image anchored to the lower-left corner");
+        WindowTest.AssertColor(_sky, image.AtScreen(new Vector3(15f, HEIGHT - 15f, 0f)), "the upper-left corner");
         Assert.True(image.CountInRegion(WIDTH - 100, 0, 100, 60, c => c.R > 200 && c.G > 200 && c.B > 200) > 20, "white text in the upper-right label");
-    }
-
-    private static Vector3 Quad(Runtime runtime, Vector3 position, float yaw, EngineColor color)
-    {
-        var quad = new SceneObject(runtime, "Quad");
-        quad.Transform.LocalPosition = position;
-        quad.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        var renderer = quad.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.SharedQuad;
-        renderer.Material = new Material("Quad", color);
-        return position;
     }
 
     private static void BuildInterface(Runtime runtime)
@@ -86,12 +70,5 @@ public sealed class WindowRenderingTests : IDisposable
         label.Text = "HH";
         label.FontSize = 48f;
         label.Bold = true;
-    }
-
-    private static void AssertColor(EngineColor expected, Raylib_cs.Color actual, string what)
-    {
-        var want = expected.ToRaylib();
-        var close = Math.Abs(want.R - actual.R) < 12 && Math.Abs(want.G - actual.G) < 12 && Math.Abs(want.B - actual.B) < 12;
-        Assert.True(close, $"{what}: expected {want}, found {actual}");
     }
 }

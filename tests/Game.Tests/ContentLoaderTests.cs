@@ -51,6 +51,7 @@ public sealed class ContentLoaderTests
     [Theory]
     [InlineData("settings.json", "GravityPower", "expected a finite number, found no such field (it is missing)", "settings.json:GravityPower")]
     [InlineData("settings.json", "GravityPowr", "unknown", "settings.json:GravityPowr=20")]
+    [InlineData("settings.json", "IsLoaded", "unknown", "settings.json:IsLoaded=true")]
     [InlineData("settings.json", "targetFrameRate", "a 32-bit integer", "settings.json:targetFrameRate=\"60\"")]
     [InlineData("settings.json", "WinCoinsAmount", "a 32-bit integer", "settings.json:WinCoinsAmount=1.5")]
     [InlineData("settings.json", "UseFakeProgress", "true or false", "settings.json:UseFakeProgress=0")]

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Engine.Assets;
 using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Input;
@@ -24,7 +25,7 @@ public sealed record RuntimeOptions
 /// the log and the subsystems. One exists at a time, reachable as <see cref="Current"/>; the
 /// window game makes one for the process and the headless host one per test.
 /// </summary>
-public sealed class Runtime : IDisposable
+public sealed partial class Runtime : IDisposable
 {
     /// <summary>Sets the effects' stream apart from the run's, from the same seed.</summary>
     private const int EFFECTS_SEED_SALT = 0x5EED_F00D;
@@ -63,6 +64,7 @@ public sealed class Runtime : IDisposable
         MainThread = new MainThreadContext(ReportException);
         Components = new ComponentRegistry(this);
         Scenes = new SceneManager(this);
+        Assets = new LoadedAssets(this);
 
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
@@ -86,6 +88,9 @@ public sealed class Runtime : IDisposable
     public MainThreadContext MainThread { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The settings assets loaded now; what is left is unloaded at shut-down.</summary>
+    public LoadedAssets Assets { get; }
 
     /// <summary>The draws of what happens: anything that can change how a run goes.</summary>
     public RandomSource Random { get; }
@@ -213,7 +218,8 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// The engine's own systems, each a service of the runtime, in the order the loop drives them in
     /// every phase: input is read before the interface dispatches it, physics steps, sounds report
-    /// what they did, and work waiting for the frame's end resumes last.
+    /// what they did, and work waiting for the frame's end resumes last. The loaded assets do no
+    /// frame work; they are there to be unloaded when the runtime shuts down.
     /// </summary>
     private void AddEngineSystems()
     {
@@ -223,6 +229,7 @@ public sealed class Runtime : IDisposable
         AddEngineSystem(new PhysicsWorld(this));
         AddEngineSystem(new AudioSystem(this));
         AddEngineSystem(new FrameWaitSystem(this));
+        AddEngineSystem(Assets);
     }
 
     private void AddEngineSystem<T>(T system)
@@ -257,7 +264,7 @@ public sealed class Runtime : IDisposable
         return taken;
     }
 
-    /// <summary>Application quit: every live component hears of it, then every scene object is destroyed.</summary>
+    /// <summary>Application quit: every live component hears of it, then every scene object is destroyed and the assets are unloaded.</summary>
     public void Dispose()
     {
         if (_shutDown)

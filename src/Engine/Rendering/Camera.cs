@@ -5,7 +5,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A camera: perspective (vertical field of view) or orthographic (half height), looking along its
-/// transform's forward axis with its up axis up. Screen positions are in pixels from the bottom-left.
+/// transform's forward axis with its up axis up. It draws to the screen, or into its
+/// <see cref="TargetTexture"/> when it has one; screen positions are in pixels of what it draws
+/// to, from the bottom-left.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -32,10 +34,21 @@ public sealed class Camera : Component
     /// <summary>Bit mask of the layers this camera draws.</summary>
     public int CullingMask { get; set; } = -1;
 
-    /// <summary>The enabled camera on an active object with the lowest depth; null when there is none.</summary>
+    /// <summary>The texture this camera draws into instead of the screen; none draws to the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The enabled camera on an active object that draws to the screen with the lowest depth; null when there is none.</summary>
     public static Camera? Main => Runtime.Current?.GetService<CameraRegistry>()?.Main;
 
     public ScreenInfo Screen => Runtime.Screen;
+
+    /// <summary>Width in pixels of what the camera draws to: its target texture, else the screen.</summary>
+    public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
+
+    /// <summary>Height in pixels of what the camera draws to: its target texture, else the screen.</summary>
+    public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
+
+    public float Aspect => PixelWidth / (float)PixelHeight;
 
     public Matrix4x4 ViewMatrix
     {
@@ -47,8 +60,8 @@ public sealed class Camera : Component
     }
 
     public Matrix4x4 ProjectionMatrix => Orthographic
-        ? Matrix4x4.CreateOrthographicLeftHanded(OrthographicSize * 2f * Screen.Aspect, OrthographicSize * 2f, NearClip, FarClip)
-        : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * EulerAngles.DegToRad, Screen.Aspect, NearClip, FarClip);
+        ? Matrix4x4.CreateOrthographicLeftHanded(OrthographicSize * 2f * Aspect, OrthographicSize * 2f, NearClip, FarClip)
+        : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * EulerAngles.DegToRad, Aspect, NearClip, FarClip);
 
     /// <summary>World position to screen pixels (x right, y up from the bottom-left); z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
@@ -58,22 +71,22 @@ public sealed class Camera : Component
         var ndcX = clip.X / w;
         var ndcY = clip.Y / w;
         var depth = Vector3.Dot(world - Transform.Position, Transform.Forward);
-        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, depth);
+        return new Vector3((ndcX + 1f) * 0.5f * PixelWidth, (ndcY + 1f) * 0.5f * PixelHeight, depth);
     }
 
     /// <summary>Screen pixels (bottom-left origin) and a distance in front of the camera back to a world position.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var ndc = new Vector2((screen.X / Screen.Width * 2f) - 1f, (screen.Y / Screen.Height * 2f) - 1f);
+        var ndc = new Vector2((screen.X / PixelWidth * 2f) - 1f, (screen.Y / PixelHeight * 2f) - 1f);
         if (Orthographic)
         {
             var halfHeight = OrthographicSize;
-            var halfWidth = halfHeight * Screen.Aspect;
+            var halfWidth = halfHeight * Aspect;
             return Transform.Position + (Transform.Right * ndc.X * halfWidth) + (Transform.Up * ndc.Y * halfHeight) + (Transform.Forward * screen.Z);
         }
 
         var tan = MathF.Tan(FieldOfView * EulerAngles.DegToRad * 0.5f);
-        var local = new Vector3(ndc.X * tan * Screen.Aspect, ndc.Y * tan, 1f) * screen.Z;
+        var local = new Vector3(ndc.X * tan * Aspect, ndc.Y * tan, 1f) * screen.Z;
         return Transform.Position + (Transform.Right * local.X) + (Transform.Up * local.Y) + (Transform.Forward * local.Z);
     }
 
@@ -85,7 +98,7 @@ public sealed class Camera : Component
     {
         get
         {
-            var key = new ViewProjectionKey(Transform.Version, Orthographic, FieldOfView, OrthographicSize, NearClip, FarClip, Screen.Width, Screen.Height);
+            var key = new ViewProjectionKey(Transform.Version, Orthographic, FieldOfView, OrthographicSize, NearClip, FarClip, PixelWidth, PixelHeight);
             if (!_viewProjection.IsFor(key))
             {
                 _viewProjection = new ViewProjection(key, ViewMatrix * ProjectionMatrix);
@@ -114,7 +127,8 @@ public sealed class CameraRegistry
             Camera? main = null;
             foreach (var camera in _cameras)
             {
-                if (main is null || camera.Depth < main.Depth)
+                // A camera drawing into a texture (a preview) is no view of the screen.
+                if (camera.TargetTexture is null && (main is null || camera.Depth < main.Depth))
                 {
                     main = camera;
                 }

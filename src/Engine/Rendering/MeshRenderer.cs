@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
 
@@ -35,8 +35,6 @@ public sealed class MeshRenderer : Component
             return _material;
         }
     }
-
-    internal int RegistryIndex { get; set; } = -1;
 
     protected internal override void OnEnable() => RendererRegistry.Of(Runtime).Add(this);
 

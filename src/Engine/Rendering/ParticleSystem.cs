@@ -12,7 +12,7 @@ namespace Engine.Rendering;
 /// Over a particle's life its size, speed and colour follow factors or curves of its age (0 at
 /// emission, 1 at death). While live it is in the <see cref="RendererRegistry"/> for the backend to draw.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Renderer
 {
     public const int DEFAULT_MAX_PARTICLES = 64;
 
@@ -177,8 +177,6 @@ public sealed class ParticleSystem : Component
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     public IReadOnlyList<ParticleBurst> Bursts => _bursts;
-
-    internal int RegistryIndex { get; set; } = -1;
 
     /// <summary>Adds a burst; bursts are kept in time order, however they are added.</summary>
     public void AddBurst(float time, int count)

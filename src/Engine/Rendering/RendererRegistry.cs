@@ -12,6 +12,8 @@ public sealed class RendererRegistry
     private readonly List<MeshRenderer> _meshes = [];
     private readonly List<TrailRenderer> _trails = [];
     private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<LineRenderer> _lines = [];
+    private readonly List<TextMesh> _texts = [];
     private readonly List<ParticleSystem> _particleSystems = [];
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshes;
@@ -20,77 +22,60 @@ public sealed class RendererRegistry
 
     public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
 
+    public IReadOnlyList<LineRenderer> Lines => _lines;
+
+    public IReadOnlyList<TextMesh> Texts => _texts;
+
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
 
     public static RendererRegistry Of(Runtime runtime) => runtime.GetOrAddService<RendererRegistry>();
 
-    internal void Add(MeshRenderer renderer) => renderer.RegistryIndex = Add(_meshes, renderer);
+    internal void Add(MeshRenderer renderer) => Add(_meshes, renderer);
 
-    internal void Remove(MeshRenderer renderer)
+    internal void Remove(MeshRenderer renderer) => Remove(_meshes, renderer);
+
+    internal void Add(TrailRenderer trail) => Add(_trails, trail);
+
+    internal void Remove(TrailRenderer trail) => Remove(_trails, trail);
+
+    internal void Add(SpriteRenderer sprite) => Add(_sprites, sprite);
+
+    internal void Remove(SpriteRenderer sprite) => Remove(_sprites, sprite);
+
+    internal void Add(LineRenderer line) => Add(_lines, line);
+
+    internal void Remove(LineRenderer line) => Remove(_lines, line);
+
+    internal void Add(TextMesh text) => Add(_texts, text);
+
+    internal void Remove(TextMesh text) => Remove(_texts, text);
+
+    internal void Add(ParticleSystem system) => Add(_particleSystems, system);
+
+    internal void Remove(ParticleSystem system) => Remove(_particleSystems, system);
+
+    private static void Add<T>(List<T> list, T renderer)
+        where T : Renderer
     {
-        if (Remove(_meshes, renderer.RegistryIndex, renderer) is { } moved)
-        {
-            moved.RegistryIndex = renderer.RegistryIndex;
-        }
-
-        renderer.RegistryIndex = -1;
+        renderer.RegistryIndex = list.Count;
+        list.Add(renderer);
     }
 
-    internal void Add(TrailRenderer trail) => trail.RegistryIndex = Add(_trails, trail);
-
-    internal void Remove(TrailRenderer trail)
+    /// <summary>Takes <paramref name="renderer"/> out of its slot and moves the last one into it; one not in the list is left alone.</summary>
+    private static void Remove<T>(List<T> list, T renderer)
+        where T : Renderer
     {
-        if (Remove(_trails, trail.RegistryIndex, trail) is { } moved)
+        var index = renderer.RegistryIndex;
+        if (index < 0 || index >= list.Count || list[index] != renderer)
         {
-            moved.RegistryIndex = trail.RegistryIndex;
-        }
-
-        trail.RegistryIndex = -1;
-    }
-
-    internal void Add(SpriteRenderer sprite) => sprite.RegistryIndex = Add(_sprites, sprite);
-
-    internal void Remove(SpriteRenderer sprite)
-    {
-        if (Remove(_sprites, sprite.RegistryIndex, sprite) is { } moved)
-        {
-            moved.RegistryIndex = sprite.RegistryIndex;
-        }
-
-        sprite.RegistryIndex = -1;
-    }
-
-    internal void Add(ParticleSystem system) => system.RegistryIndex = Add(_particleSystems, system);
-
-    internal void Remove(ParticleSystem system)
-    {
-        if (Remove(_particleSystems, system.RegistryIndex, system) is { } moved)
-        {
-            moved.RegistryIndex = system.RegistryIndex;
-        }
-
-        system.RegistryIndex = -1;
-    }
-
-    private static int Add<T>(List<T> list, T item)
-    {
-        list.Add(item);
-        return list.Count - 1;
-    }
-
-    /// <summary>Removes the item at <paramref name="index"/>; returns the item moved into its place, if any.</summary>
-    private static T? Remove<T>(List<T> list, int index, T item)
-        where T : class
-    {
-        if (index < 0 || index >= list.Count || list[index] != item)
-        {
-            return null;
+            return;
         }
 
         var last = list.Count - 1;
         var moved = list[last];
         list[index] = moved;
+        moved.RegistryIndex = index;
         list.RemoveAt(last);
-        return index == last ? null : moved;
+        renderer.RegistryIndex = -1;
     }
 }

@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>A flat, tinted picture facing the camera at its object's transform.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Renderer
 {
     /// <summary>Key of the picture; none draws a plain rectangle of <see cref="Color"/>.</summary>
     public string? Sprite { get; set; }
@@ -13,8 +13,6 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Width and height in world units before the transform's scale.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
-
-    internal int RegistryIndex { get; set; } = -1;
 
     protected internal override void OnEnable() => RendererRegistry.Of(Runtime).Add(this);
 

@@ -10,7 +10,7 @@ public readonly record struct TrailPoint(Vector3 Position, double Time);
 /// start to end colour. After every frame it records its object's world position in a fixed ring
 /// buffer, so a trail costs no allocation however long it runs.
 /// </summary>
-public sealed class TrailRenderer : Core.Component
+public sealed class TrailRenderer : Renderer
 {
     public const int DEFAULT_CAPACITY = 64;
 
@@ -51,8 +51,6 @@ public sealed class TrailRenderer : Core.Component
 
     /// <summary>Where the object was at the end of the last frame while emitting: the ribbon's newest end.</summary>
     public Vector3? Head { get; private set; }
-
-    internal int RegistryIndex { get; set; } = -1;
 
     /// <summary>The recorded point <paramref name="index"/>, counting from the oldest.</summary>
     public TrailPoint GetPoint(int index)

@@ -32,28 +32,8 @@ public sealed class TextLabel : Graphic
     /// Lower-left corner of a block of text of <paramref name="textSize"/> placed inside
     /// <paramref name="rect"/> by this label's alignment (canvas units, y up).
     /// </summary>
-    public Vector2 PlaceBlock(Rect rect, Vector2 textSize)
-    {
-        var x = HorizontalAlignment switch
-        {
-            HorizontalAlignment.Left => rect.X,
-            HorizontalAlignment.Right => rect.X + rect.Width - textSize.X,
-            _ => rect.X + ((rect.Width - textSize.X) * 0.5f),
-        };
-        var y = VerticalAlignment switch
-        {
-            VerticalAlignment.Bottom => rect.Y,
-            VerticalAlignment.Top => rect.Y + rect.Height - textSize.Y,
-            _ => rect.Y + ((rect.Height - textSize.Y) * 0.5f),
-        };
-        return new Vector2(x, y);
-    }
+    public Vector2 PlaceBlock(Rect rect, Vector2 textSize) => TextPlacement.PlaceBlock(HorizontalAlignment, VerticalAlignment, rect, textSize);
 
     /// <summary>Left edge of one line of <paramref name="lineWidth"/> inside a block that starts at <paramref name="blockX"/>.</summary>
-    public float PlaceLine(float blockX, float blockWidth, float lineWidth) => HorizontalAlignment switch
-    {
-        HorizontalAlignment.Left => blockX,
-        HorizontalAlignment.Right => blockX + blockWidth - lineWidth,
-        _ => blockX + ((blockWidth - lineWidth) * 0.5f),
-    };
+    public float PlaceLine(float blockX, float blockWidth, float lineWidth) => TextPlacement.PlaceLine(HorizontalAlignment, blockX, blockWidth, lineWidth);
 }

@@ -49,4 +49,20 @@ public class RendererRegistryTests
         systems[1].SceneObject.SetActive(true);
         Assert.Equivalent(new[] { systems[0], systems[1], systems[3] }, registry.ParticleSystems, strict: true);
     }
+
+    [Fact]
+    public void Lines_and_world_texts_are_listed_while_they_are_live()
+    {
+        using var host = new HeadlessHost();
+        var registry = RendererRegistry.Of(host.Runtime);
+        var sign = new SceneObject(host.Runtime, "Sign");
+        var line = sign.AddComponent<LineRenderer>();
+        var text = sign.AddComponent<TextMesh>();
+        Assert.Equal([line], registry.Lines);
+        Assert.Equal([text], registry.Texts);
+
+        sign.SetActive(false);
+        Assert.Empty(registry.Lines);
+        Assert.Empty(registry.Texts);
+    }
 }

@@ -7,9 +7,10 @@ namespace Game;
 
 /// <summary>
 /// The game's tuning and content index, loaded from the settings file. Templates are asset keys.
-/// Fields are public and mutable because the debug tools change a few of them for the run.
+/// Fields are public and mutable because the debug tools change a few of them for the run. The
+/// session loads the asset into the runtime, which registers it as <see cref="SoSingleton{T}.Instance"/>.
 /// </summary>
-public sealed class Settings
+public sealed class Settings : SoSingleton<Settings>
 {
     /// <summary>Content version; a change resets the user's progress.</summary>
     public string Version = "";

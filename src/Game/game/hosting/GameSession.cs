@@ -1,15 +1,17 @@
 using Engine.Analytics;
 using Engine.Core;
 using Engine.Storage;
+using Vorn;
 using Vorn.Signals;
 
 namespace Game;
 
 /// <summary>
 /// Starts a fresh real game in a runtime: forgets what an earlier game in the process left in the
-/// statics, opens the content, the preference store and the analytics service in the data folder,
-/// fills the catalogue, registers the two scenes and loads the start-up scene. The desktop, the
-/// simulator and the tests all start the game this way.
+/// statics, opens the content (its settings loaded into the runtime, which makes them the registered
+/// <see cref="SoSingleton{T}.Instance"/>), the preference store and the analytics service in the
+/// data folder, fills the catalogue, registers the two scenes and loads the start-up scene. The
+/// desktop, the simulator and the tests all start the game this way.
 /// </summary>
 public sealed class GameSession
 {
@@ -61,6 +63,7 @@ public sealed class GameSession
         var content = new ContentLoader(contentRoot ?? ContentPaths.ContentRoot);
         runtime.SetService(content);
         var settings = content.LoadSettings();
+        runtime.Assets.Load(settings);
         var sounds = content.LoadSounds();
 
         var store = new PreferenceStore(dataFolder);
@@ -88,11 +91,15 @@ public sealed class GameSession
         CourseTemplates.Register(catalogue, content);
     }
 
-    /// <summary>Clears the statics a previous game in this process may have left behind.</summary>
+    /// <summary>
+    /// Clears the statics a previous game in this process may have left behind. A runtime that shut
+    /// down has unloaded its settings already; settings still registered are unloaded here.
+    /// </summary>
     public static void ResetStatics()
     {
         App.Reset();
         SignalBus.ResetAll();
+        Singletons.ResetAll();
         Bootstrapper.ResetStatics();
         LoadingScreen.ResetStatics();
         LoadLevelByIndexCommand.ResetCache();
