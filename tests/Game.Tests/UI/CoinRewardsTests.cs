@@ -80,6 +80,23 @@ public sealed class CoinRewardsTests : IDisposable
         Assert.Equal(1f, fade.Alpha);
     }
 
+    [Fact]
+    public void A_newer_label_hurries_the_earlier_one_away_so_a_fast_chain_does_not_pile_up()
+    {
+        SignalBus.Default.Fire(new ShowCoinsRewardSignal(_breakAt, 5, 1));
+        var first = Assert.Single(Shown);
+        _rig.Host.RunFor(0.1);
+
+        SignalBus.Default.Fire(new ShowCoinsRewardSignal(_breakAt, 10, 2));
+        _rig.Host.RunFor(0.25);
+
+        var second = Assert.Single(Shown, reward => reward != first);
+        Assert.True(first.GetComponent<CanvasGroup>()!.Alpha < 0.5f, "the earlier label still holds");
+        Assert.Equal(1f, second.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(1f, second.Transform.LocalScale.X, 3);
+        Assert.True(_rig.Host.RunUntil(() => !first.SceneObject.ActiveSelf, 0.3), "the earlier label did not leave");
+    }
+
     [Theory]
     [InlineData(1, -1)]
     [InlineData(2, 0)]

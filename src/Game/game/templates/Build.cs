@@ -27,19 +27,5 @@ internal static class Build
         return source;
     }
 
-    /// <summary>A one-shot burst of particles that the code plays.</summary>
-    public static ParticleSystem Burst(SceneObject parent, string name, Color color, int count, float speed, float lifetime = 0.8f)
-    {
-        var system = Child(parent, name).AddComponent<ParticleSystem>();
-        system.Duration = lifetime;
-        system.StartLifetime = new Vector2(lifetime * 0.6f, lifetime);
-        system.StartSpeed = new Vector2(speed * 0.5f, speed);
-        system.StartColor = color;
-        system.EndColor = color with { A = 0f };
-        system.Spread = 1f;
-        system.AddBurst(0f, count);
-        return system;
-    }
-
     public static Color Hex(string hex) => Color.TryParseHex(hex, out var color) ? color : throw new ArgumentException($"'{hex}' is not a colour.", nameof(hex));
 }

@@ -10,43 +10,48 @@ public static class EffectTemplates
 {
     public const string COLLISION_EFFECT = "collision_effect";
 
-    /// <summary>How far round the direction towards the racer the sparks scatter: 0 a straight jet, 1 every way.</summary>
-    private const float SPARK_SPREAD = 0.55f;
+    /// <summary>Sparks fly off the surface in a cone round the effect's x axis, slowing and fading from white-hot to ember.</summary>
+    private static readonly ColorGradient _sparkColors = ParticleLook.Through(Build.Hex("#FFFFFF"), Build.Hex("#FFE36B"), Build.Hex("#FF9A2E"), Build.Hex("#F2542D"));
+
+    private static readonly ParticleLook _bigSparks = Sparks(count: 22, speed: new Vector2(6f, 11f), size: new Vector2(0.14f, 0.26f));
+    private static readonly ParticleLook _mediumSparks = Sparks(count: 13, speed: new Vector2(4f, 7.5f), size: new Vector2(0.12f, 0.22f));
+    private static readonly ParticleLook _smallSparks = Sparks(count: 6, speed: new Vector2(2.5f, 4.5f), size: new Vector2(0.1f, 0.18f));
+
+    /// <summary>Ice flies apart as heavy, pale blue shards that tumble down.</summary>
+    private static readonly ParticleLook _iceShards = new(26, new Vector2(3f, 7.5f), new Vector2(0.55f, 1f), new Vector2(0.14f, 0.34f), ParticleLook.FadeOut(Build.Hex("#8FE3FF"), holdUntil: 0.7f))
+    {
+        Shape = ParticleShape.Hemisphere,
+        Direction = Vector3.UnitX,
+        ShapeRadius = 0.35f,
+        Sprite = ParticleSprite.Square,
+        Gravity = new Vector3(0f, -16f, 0f),
+        EndSize = 0.6f,
+        EndSpeed = 0.5f,
+    };
 
     public static void Register(GameCatalogue catalogue) =>
         catalogue.AddTemplate(COLLISION_EFFECT, new Template(COLLISION_EFFECT, BuildCollisionEffect));
 
-    /// <summary>
-    /// The effect turns its x axis from the contact towards the racer, so the sparks fly off the
-    /// surface the racer hit; a harder hit throws more of them, faster and further.
-    /// </summary>
+    /// <summary>The effect turns its x axis from the contact towards the racer; a harder hit throws more sparks, faster and further.</summary>
     private static void BuildCollisionEffect(SceneObject root)
     {
         var effect = root.AddComponent<CollisionEffect>();
-        var big = Sparks(root, "Big", Build.Hex("#FFF3B0"), count: 18, speed: 7f, size: 0.16f);
-        var medium = Sparks(root, "Medium", Build.Hex("#FFFFFF"), count: 10, speed: 5f, size: 0.13f);
-        var small = Sparks(root, "Small", Build.Hex("#E8F0FF"), count: 5, speed: 3.5f, size: 0.1f);
-
-        // Ice flies apart as heavier shards that fall.
-        var ice = Build.Burst(root, "Ice", Build.Hex("#BFEFFF"), count: 22, speed: 6f, lifetime: 0.9f);
-        ice.Direction = Vector3.UnitX;
-        ice.Spread = 0.8f;
-        ice.StartSize = new Vector2(0.12f, 0.3f);
-        ice.EndSizeFactor = 0.5f;
-        ice.Gravity = new Vector3(0f, -14f, 0f);
-        ice.ShapeRadius = 0.3f;
-
-        effect.Setup(big, medium, small, ice, Build.Audio(root, "Audio"));
+        effect.Setup(
+            _bigSparks.AddTo(root, "Big"),
+            _mediumSparks.AddTo(root, "Medium"),
+            _smallSparks.AddTo(root, "Small"),
+            _iceShards.AddTo(root, "Ice"),
+            Build.Audio(root, "Audio"));
     }
 
-    private static ParticleSystem Sparks(SceneObject root, string name, Color color, int count, float speed, float size)
+    private static ParticleLook Sparks(int count, Vector2 speed, Vector2 size) => new(count, speed, new Vector2(0.25f, 0.45f), size, _sparkColors)
     {
-        var sparks = Build.Burst(root, name, color, count, speed, lifetime: 0.45f);
-        sparks.Direction = Vector3.UnitX;
-        sparks.Spread = SPARK_SPREAD;
-        sparks.StartSize = new Vector2(size * 0.6f, size);
-        sparks.EndSizeFactor = 0.2f;
-        sparks.Gravity = new Vector3(0f, -4f, 0f);
-        return sparks;
-    }
+        Shape = ParticleShape.Cone,
+        Direction = Vector3.UnitX,
+        ConeAngle = 60f,
+        Sprite = ParticleSprite.Disc,
+        Gravity = new Vector3(0f, -6f, 0f),
+        EndSize = 0.3f,
+        EndSpeed = 0.25f,
+    };
 }

@@ -34,6 +34,40 @@ public static class RacerTemplates
         ("skin_rainbow", "mat_skin_rainbow", "#FFB347"),
     ];
 
+    /// <summary>While a swipe lasts, golden sparks stream off the ball.</summary>
+    private static readonly ParticleLook _swipeSparks = new(0, new Vector2(0.5f, 2f), new Vector2(0.2f, 0.35f), new Vector2(0.1f, 0.2f), ParticleLook.Through(Build.Hex("#FFF6C2"), Build.Hex("#FFC53D")))
+    {
+        Rate = 45f,
+        ShapeRadius = RADIUS * 0.8f,
+        Sprite = ParticleSprite.Disc,
+        EndSize = 0.3f,
+    };
+
+    /// <summary>The laser bursts a racer into a fireball that flashes white, burns orange and goes out in red.</summary>
+    private static readonly ParticleLook _explosion = new(44, new Vector2(3f, 10f), new Vector2(0.45f, 0.9f), new Vector2(0.25f, 0.6f), ParticleLook.Through(Build.Hex("#FFFFFF"), Build.Hex("#FFE066"), Build.Hex("#FF8A2B"), Build.Hex("#E8362E")))
+    {
+        ShapeRadius = RADIUS,
+        Gravity = new Vector3(0f, -3f, 0f),
+        EndSize = 0.35f,
+        EndSpeed = 0.1f,
+    };
+
+    /// <summary>Reaching the finish throws up a ring of gold stars.</summary>
+    private static readonly ParticleLook _finishSparkle = new(22, new Vector2(2.5f, 5.5f), new Vector2(0.6f, 1f), new Vector2(0.16f, 0.3f), ParticleLook.FadeOut(Build.Hex("#FFD23F")))
+    {
+        Sprite = ParticleSprite.Disc,
+        Gravity = new Vector3(0f, -4f, 0f),
+        EndSpeed = 0.3f,
+    };
+
+    /// <summary>A swipe leaves a soft white puff that swells as it fades.</summary>
+    private static readonly ParticleLook _dust = new(9, new Vector2(0.4f, 1.4f), new Vector2(0.45f, 0.7f), new Vector2(0.35f, 0.6f), ParticleLook.Through(new Color(1f, 1f, 1f, 0.85f)))
+    {
+        ShapeRadius = RADIUS * 0.6f,
+        EndSize = 2.2f,
+        EndSpeed = 0.2f,
+    };
+
     public static void Register(GameCatalogue catalogue)
     {
         catalogue.AddTemplate(MAIN_PLAYER, new Template(MAIN_PLAYER, BuildMainPlayer));
@@ -96,16 +130,14 @@ public static class RacerTemplates
         trail.Emitting = false;
 
         var swipe = Build.Child(bodyObject, "Swipe sparks");
-        var sparks = Build.Burst(swipe, "Sparks", Color.White, count: 6, speed: 2f, lifetime: 0.4f);
-        sparks.RateOverTime = 30f;
-        sparks.Looping = true;
+        _swipeSparks.AddTo(swipe, "Sparks");
         var swipeParticles = swipe.AddComponent<ParticlesAggregator>();
 
         // The anchor follows the body every frame, so effects placed on it play where the body is.
         var anchor = Build.Child(root, "Overlay anchor");
-        var death = Build.Burst(anchor, "Explosion", new Color(1f, 0.35f, 0.2f), count: 24, speed: 6f);
+        var death = _explosion.AddTo(anchor, "Explosion");
         var finishObject = Build.Child(anchor, "Finish sparkle");
-        Build.Burst(finishObject, "Sparkle", Color.Yellow, count: 16, speed: 3f);
+        _finishSparkle.AddTo(finishObject, "Sparkle");
         var finishParticles = finishObject.AddComponent<ParticlesAggregator>();
 
         return new RacerParts(
@@ -123,8 +155,7 @@ public static class RacerTemplates
     private static void BuildDust(SceneObject root)
     {
         root.AddComponent<PlayerDust>();
-        var puff = Build.Burst(root, "Puff", new Color(1f, 1f, 1f, 0.7f), count: 10, speed: 1.5f, lifetime: 0.6f);
-        puff.PlayOnEnable = true;
+        _dust.AddTo(root, "Puff").PlayOnEnable = true;
     }
 
     private static void BuildSkin(SceneObject root, Material look)

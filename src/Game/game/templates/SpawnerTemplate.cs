@@ -20,6 +20,25 @@ public static class SpawnerTemplate
     public const int CAGE_BLOCKS = 16;
     public const float SPAWN_SPACING = 1.1f;
 
+    /// <summary>While the cage waits, gold motes drift round it.</summary>
+    private static readonly ParticleLook _idleSparkle = new(0, new Vector2(0.2f, 0.7f), new Vector2(1f, 1.6f), new Vector2(0.12f, 0.24f), new ColorGradient(
+        new ColorKey(0f, new Color(1f, 0.9f, 0.45f, 0f)), new ColorKey(0.3f, new Color(1f, 0.9f, 0.45f, 1f)), new ColorKey(1f, new Color(1f, 0.9f, 0.45f, 0f))))
+    {
+        Rate = 8f,
+        ShapeRadius = OUTER_RADIUS,
+        Sprite = ParticleSprite.Disc,
+    };
+
+    /// <summary>Opening, the cage bursts in white and gold.</summary>
+    private static readonly ParticleLook _openBurst = new(46, new Vector2(4f, 9f), new Vector2(0.6f, 1f), new Vector2(0.2f, 0.4f), ParticleLook.Through(Build.Hex("#FFFFFF"), Build.Hex("#FFD84D")))
+    {
+        ShapeRadius = CAGE_RADIUS,
+        Sprite = ParticleSprite.Disc,
+        Gravity = new Vector3(0f, -6f, 0f),
+        EndSize = 0.4f,
+        EndSpeed = 0.2f,
+    };
+
     public static void Register(GameCatalogue catalogue) => catalogue.AddTemplate(KEY, new Template(KEY, BuildSpawner));
 
     /// <summary>Spawn points on a square grid inside the cage, nearest the centre first.</summary>
@@ -73,12 +92,9 @@ public static class SpawnerTemplate
             points.Add(Build.Child(root, $"Spawn point {points.Count}", position).AddComponent<SpawnPoint>());
         }
 
-        var idle = Build.Burst(root, "Idle sparkle", new Color(1f, 0.95f, 0.6f), count: 2, speed: 0.5f, lifetime: 1.2f);
-        idle.Looping = true;
-        idle.RateOverTime = 4f;
-        idle.ShapeRadius = CAGE_RADIUS;
+        var idle = _idleSparkle.AddTo(root, "Idle sparkle");
         idle.PlayOnEnable = true;
-        var open = Build.Burst(root, "Open burst", Color.White, count: 30, speed: 5f);
+        var open = _openBurst.AddTo(root, "Open burst");
 
         spawner.Setup(new SpawnerParts(
             audio,

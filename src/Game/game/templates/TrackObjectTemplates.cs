@@ -97,13 +97,23 @@ public static class TrackObjectTemplates
         Color[] colors = [new(1f, 0.3f, 0.4f), new(0.3f, 0.7f, 1f), new(1f, 0.85f, 0.2f), new(0.5f, 0.9f, 0.4f)];
         for (var i = 0; i < colors.Length; i++)
         {
-            var system = Build.Burst(confettiObject, $"Confetti {i}", colors[i], count: 25, speed: 7f, lifetime: 2.5f);
-            system.Gravity = new Vector3(0f, -6f, 0f);
+            Confetti(colors[i]).AddTo(confettiObject, $"Confetti {i}");
         }
 
         var confetti = confettiObject.AddComponent<FinishConfetti>();
         finish.SetConfetti(confetti);
     }
+
+    /// <summary>Paper squares shot up in a fan that drift down slowly, as if through air, and fade at the very end.</summary>
+    private static ParticleLook Confetti(Color color) => new(28, new Vector2(8f, 14f), new Vector2(2f, 3f), new Vector2(0.2f, 0.34f), ParticleLook.FadeOut(color, holdUntil: 0.8f))
+    {
+        Shape = ParticleShape.Cone,
+        ConeAngle = 40f,
+        ShapeRadius = 1.5f,
+        Sprite = ParticleSprite.Square,
+        Gravity = new Vector3(0f, -7f, 0f),
+        EndSpeed = 0.15f,
+    };
 
     private static void BuildIceBlock(SceneObject root)
     {

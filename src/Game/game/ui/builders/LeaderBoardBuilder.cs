@@ -36,6 +36,13 @@ public static class LeaderBoardBuilder
         var delimiter = UiKit.Label("Delimiter", card.Transform, UiAnchor.Middle, new Vector2(ROW_WIDTH, ROW_HEIGHT), new Vector2(0f, top - ((rowCount - 2) * ROW_STEP)), "• • •", 40f, UiPalette.InkSoft);
         delimiter.SceneObject.SetActive(false);
 
+        // The board comes in with the win panel, after the finish has had its moment.
+        var fade = root.SceneObject.AddComponent<CanvasGroup>();
+        TimelineBuilder.For(root.SceneObject, "Leaderboard show", WinPanelBuilder.CELEBRATION_SECONDS + ROW_ENTRANCE)
+            .Fade(fade, 0, WinPanelBuilder.CELEBRATION_SECONDS, 0f, 0f)
+            .Fade(fade, WinPanelBuilder.CELEBRATION_SECONDS, ROW_ENTRANCE, 0f, 1f)
+            .Director.PlayOnEnable = true;
+
         var board = root.SceneObject.AddComponent<LeaderBoard>();
         board.Setup(delimiter.SceneObject, rows);
         return board;
@@ -74,7 +81,7 @@ public static class LeaderBoardBuilder
         var fade = row.SceneObject.AddComponent<CanvasGroup>();
         var at = new Vector2(0f, y);
         var from = at + new Vector2(-ROW_SLIDE, 0f);
-        var delay = (place - 1) * ROW_STAGGER;
+        var delay = WinPanelBuilder.CELEBRATION_SECONDS + ((place - 1) * ROW_STAGGER);
         var entrance = TimelineBuilder.For(row.SceneObject, "Row " + place, delay + ROW_ENTRANCE);
         if (delay > 0)
         {

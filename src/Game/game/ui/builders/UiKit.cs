@@ -124,10 +124,19 @@ public static class UiKit
     }
 
     /// <summary>Makes <paramref name="target"/> fade in and pop to full size when the director on <paramref name="directorObject"/> plays.</summary>
-    public static TimelineBuilder PopIn(SceneObject directorObject, CanvasGroup fade, Transform target, float delay = 0f) =>
-        TimelineBuilder.For(directorObject, directorObject.Name + " show", delay + SHOW_TIME)
-            .Fade(fade, 0, SHOW_TIME * 0.6f, 0f, 1f)
+    public static TimelineBuilder PopIn(SceneObject directorObject, CanvasGroup fade, Transform target, float delay = 0f)
+    {
+        var timeline = TimelineBuilder.For(directorObject, directorObject.Name + " show", delay + SHOW_TIME);
+        if (delay > 0f)
+        {
+            // Hidden and small until its moment, not visible at full size while it waits.
+            timeline.Fade(fade, 0, delay, 0f, 0f).Scale(target, 0, delay, 0.6f, 0.6f);
+        }
+
+        return timeline
+            .Fade(fade, delay, SHOW_TIME * 0.6f, 0f, 1f)
             .Scale(target, delay, SHOW_TIME, 0.6f, 1f, Curves.Pop);
+    }
 
     private static Color Darker(Color color) => new(color.R * 0.75f, color.G * 0.75f, color.B * 0.75f, color.A);
 }

@@ -8,6 +8,9 @@ namespace Game.UI;
 /// <summary>Builds the win panel: a card on the right half of the screen, leaving the left half to the leaderboard.</summary>
 public static class WinPanelBuilder
 {
+    /// <summary>The moment of the finish itself: the confetti and the finish camera have the screen before the results come in.</summary>
+    public const float CELEBRATION_SECONDS = 0.9f;
+
     public static WinPanel Build(Transform canvas)
     {
         using var construction = Runtime.Require.BeginConstruction();
@@ -25,7 +28,7 @@ public static class WinPanelBuilder
         var next = UiKit.Button("Next level button", card.Transform, UiAnchor.Middle, new Vector2(320f, 96f), new Vector2(0f, -75f), UiPalette.Go, "NEXT", 54f);
         var restart = UiKit.Button("Restart button", card.Transform, UiAnchor.Middle, new Vector2(240f, 72f), new Vector2(0f, -185f), UiPalette.Retry, "RETRY", 38f);
 
-        var director = UiKit.PopIn(root.SceneObject, fade, body.Transform).Director;
+        var director = UiKit.PopIn(root.SceneObject, fade, body.Transform, CELEBRATION_SECONDS).Director;
         var panel = root.SceneObject.AddComponent<WinPanel>();
         panel.Setup(amount, director, [crown.SceneObject, firstTitle.SceneObject], [otherTitle.SceneObject], next, restart);
         return panel;

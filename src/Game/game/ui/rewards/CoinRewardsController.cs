@@ -19,6 +19,7 @@ public sealed class CoinRewardsController : Component
     private Canvas _canvas = null!;
     private AudioSource _audioSource = null!;
     private TemplateQueue<CoinsReward> _pool = null!;
+    private readonly List<CoinsReward> _shown = [];
     private Action<CoinsReward>? _returnReward;
     private bool _isWired;
 
@@ -34,7 +35,11 @@ public sealed class CoinRewardsController : Component
 
     public CoinsReward GetCoinsReward() => _pool.Take();
 
-    public void ReturnReward(CoinsReward reward) => _pool.Return(reward);
+    public void ReturnReward(CoinsReward reward)
+    {
+        _shown.Remove(reward);
+        _pool.Return(reward);
+    }
 
     protected override void OnCreate()
     {
@@ -48,7 +53,13 @@ public sealed class CoinRewardsController : Component
 
     private void OnShowCoinsRewardSignal(ShowCoinsRewardSignal signal)
     {
+        foreach (var earlier in _shown)
+        {
+            earlier.Hurry();
+        }
+
         var reward = GetCoinsReward();
+        _shown.Add(reward);
         var rect = reward.SceneObject.GetComponent<RectTransform>()!;
         rect.AnchoredPosition = _canvas.WorldToCanvasAnchoredPosition(signal.Position);
         var transform = reward.Transform;

@@ -8,13 +8,21 @@ namespace Game.UI;
 
 /// <summary>
 /// A floating coin label where the user's racer broke ice: "+5" for a single break, "x3" for a chain,
-/// in a colour and size that grow with the step. It rises and, after a short hold, fades out; then it hands itself back.
+/// in a colour and size that grow with the step. It pops in, rises and, after a short hold, fades out;
+/// then it hands itself back. A newer label hurries it away, so a fast chain reads as one rising count.
 /// </summary>
 public sealed class CoinsReward : Component
 {
     /// <summary>Amounts and steps recur all race long, so each text is made once.</summary>
     private static readonly Dictionary<int, string> _amountTexts = [];
     private static readonly Dictionary<int, string> _multiplierTexts = [];
+
+    /// <summary>The pop: the label comes in this much larger and settles to its size over <see cref="POP_SECONDS"/>.</summary>
+    private const float POP_SCALE = 1.35f;
+    private const float POP_SECONDS = 0.15f;
+
+    /// <summary>How many times faster a label fades once a newer one has come.</summary>
+    private const float HURRIED_FADE = 4f;
 
     private TextLabel _amountLabel = null!;
     private TextLabel _multiplierLabel = null!;
@@ -28,6 +36,7 @@ public sealed class CoinsReward : Component
     private RectTransform _transform = null!;
     private Action<CoinsReward>? _onComplete;
     private float _startTime;
+    private bool _isHurried;
     private bool _isWired;
 
     /// <summary>Template wiring; the chain needs at least one colour.</summary>
@@ -54,10 +63,15 @@ public sealed class CoinsReward : Component
         _onComplete = onComplete;
         _isStarted = true;
         _startTime = Now;
+        _isHurried = false;
         _canvasGroup.Alpha = 1f;
+        Transform.LocalScale = new Vector3(POP_SCALE);
         UpdateRegularContainer(rewardAmount, multiplier);
         UpdateMultiplierContainer(rewardAmount, multiplier);
     }
+
+    /// <summary>A newer label has come: this one skips the rest of its hold and fades fast.</summary>
+    public void Hurry() => _isHurried = true;
 
     public void UpdateRegularContainer(int rewardAmount, int multiplier)
     {
@@ -103,14 +117,17 @@ public sealed class CoinsReward : Component
         var deltaTime = Runtime.Time.DeltaTime;
         var rise = settings.RewardPositionChangeDelta * deltaTime;
         _transform.AnchoredPosition += new Vector2(rise.X, rise.Y);
+        var age = Now - _startTime;
+        var popped = MathF.Min(1f, age / POP_SECONDS);
+        Transform.LocalScale = new Vector3(1f + ((POP_SCALE - 1f) * (1f - popped) * (1f - popped)));
 
         // The label holds for a moment, so that a quick look still reads it, and then fades.
-        if (Now - _startTime < settings.RewardAlphaChangeStartTimeout)
+        if (!_isHurried && age < settings.RewardAlphaChangeStartTimeout)
         {
             return;
         }
 
-        _canvasGroup.Alpha -= settings.RewardAlphaChangeDelta * deltaTime;
+        _canvasGroup.Alpha -= settings.RewardAlphaChangeDelta * (_isHurried ? HURRIED_FADE : 1f) * deltaTime;
         if (_canvasGroup.Alpha <= 0f)
         {
             _isStarted = false;
