@@ -134,4 +134,17 @@ public sealed class CatalogueObjectsPoolTests : IDisposable
         Assert.NotSame(pool, CatalogueObjectsPool.GetPool(key));
         Assert.Throws<ObjectDisposedException>(() => pool.TakeSceneObject(Parent));
     }
+
+    [Fact]
+    public void Disposing_during_a_refill_stops_it_so_nothing_is_made()
+    {
+        var pool = new CatalogueObjectsPool(new CatalogueKey(CatalogueFixture.BARREL), startElementCount: 3);
+        pool.TakeSceneObject(Parent);
+
+        pool.Dispose();
+        _fixture.Host.RunFrames(3);
+
+        Assert.Equal(0, _fixture.Catalogue.InstanceCount);
+        Assert.Equal(0, _fixture.Entry(CatalogueFixture.BARREL).Holds);
+    }
 }
