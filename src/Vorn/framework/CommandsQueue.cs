@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime.ExceptionServices;
-using Engine.Core;
 using Vorn.Extensions;
 
 namespace Vorn.Commands;
@@ -25,7 +23,7 @@ public class CommandsQueue : Command
         return this;
     }
 
-    protected override void ExecuteInternal() => ExecuteCommands().HandleExceptionSynchronously(ReRaise);
+    protected override void ExecuteInternal() => ExecuteCommands().HandleExceptionSynchronously(Extensions.TaskExtensions.ReRaise);
 
     protected override void CleanUpInternal(CommandResult result)
     {
@@ -38,18 +36,6 @@ public class CommandsQueue : Command
         {
             holder.Command.Terminate();
         }
-    }
-
-    // Re-raise: with an engine running it is the engine's unhandled-error report (the headless host throws it from the frame); otherwise it is thrown.
-    private static void ReRaise(Exception error)
-    {
-        if (Runtime.Current is { } runtime)
-        {
-            runtime.ReportException(error);
-            return;
-        }
-
-        ExceptionDispatchInfo.Throw(error);
     }
 
     private async Task ExecuteCommands()

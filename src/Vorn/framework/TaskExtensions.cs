@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Engine.Core;
 
 namespace Vorn.Extensions;
 
@@ -17,6 +18,21 @@ public static class TaskExtensions
             CancellationToken.None,
             TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Raises again an error that escaped an asynchronous procedure: with an engine running it is the
+    /// engine's unhandled-error report (the headless host throws it from the frame); otherwise it is thrown.
+    /// </summary>
+    internal static void ReRaise(Exception error)
+    {
+        if (Runtime.Current is { } runtime)
+        {
+            runtime.ReportException(error);
+            return;
+        }
+
+        ExceptionDispatchInfo.Throw(error);
     }
 
     private static void Handle(Task faulted, Action<Exception>? onException)

@@ -1,3 +1,4 @@
+using Engine.Catalogue;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -5,43 +6,67 @@ using Engine.Scenes;
 namespace Game;
 
 /// <summary>
-/// Resolves the keys that content files use for templates and materials. The builders of each
-/// part of the game register what they make; the game's start-up fills one catalogue per runtime.
+/// The game's typed view of the runtime's asset catalogue, for the keys that content files use
+/// for templates and materials. The builders of each part of the game register what they make; the
+/// game's start-up fills the catalogue. The entries live in the engine's catalogue alone, beside the
+/// content records and the scenes, so a template registered here can also be instantiated, and a
+/// material loaded, by key through the catalogue's operations.
 /// </summary>
 public sealed class GameCatalogue
 {
-    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+    private GameCatalogue(AssetCatalogue assets)
+    {
+        Assets = assets;
+    }
 
     /// <summary>The catalogue of the running game, made on first use.</summary>
-    public static GameCatalogue Current => Runtime.Require.GetOrAddService<GameCatalogue>();
+    public static GameCatalogue Current => Of(Runtime.Require);
 
-    public IEnumerable<string> TemplateKeys => _templates.Keys;
+    /// <summary>The engine's catalogue that holds the entries.</summary>
+    public AssetCatalogue Assets { get; }
 
-    public IEnumerable<string> MaterialKeys => _materials.Keys;
+    public IEnumerable<string> TemplateKeys => Assets.AddressesOf<Template>();
 
-    public void AddTemplate(string key, Template template) => Add(_templates, key, template, "template");
+    public IEnumerable<string> MaterialKeys => Assets.AddressesOf<Material>();
 
-    public void AddMaterial(string key, Material material) => Add(_materials, key, material, "material");
+    public static GameCatalogue Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.GetService<GameCatalogue>() is not { } catalogue)
+        {
+            catalogue = new GameCatalogue(AssetCatalogue.Of(runtime));
+            runtime.SetService(catalogue);
+        }
 
-    public bool HasTemplate(string key) => _templates.ContainsKey(key);
+        return catalogue;
+    }
 
-    public bool HasMaterial(string key) => _materials.ContainsKey(key);
+    public void AddTemplate(string key, Template template) => Add(key, template, "template");
+
+    public void AddMaterial(string key, Material material) => Add(key, material, "material");
+
+    public bool HasTemplate(string key) => Assets.Contains<Template>(key);
+
+    public bool HasMaterial(string key) => Assets.Contains<Material>(key);
 
     public Template GetTemplate(string key) =>
-        _templates.TryGetValue(key, out var template) ? template : throw Missing("template", key);
+        Assets.TryGetAsset<Template>(key, out var template) ? template : throw Missing("template", key);
 
     /// <summary>The shared material under <paramref name="key"/>; copy it before changing one renderer's look.</summary>
     public Material GetMaterial(string key) =>
-        _materials.TryGetValue(key, out var material) ? material : throw Missing("material", key);
+        Assets.TryGetAsset<Material>(key, out var material) ? material : throw Missing("material", key);
 
-    private static void Add<T>(Dictionary<string, T> entries, string key, T value, string kind)
+    private void Add<T>(string key, T asset, string kind)
+        where T : class
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        if (!entries.TryAdd(key, value))
+        ArgumentNullException.ThrowIfNull(asset);
+        if (Assets.Contains<T>(key))
         {
             throw new InvalidOperationException($"The {kind} key '{key}' is registered twice.");
         }
+
+        Assets.Add(key, asset);
     }
 
     private static KeyNotFoundException Missing(string kind, string key) =>

@@ -59,9 +59,22 @@ public sealed class ContentLoader
         return sounds;
     }
 
-    /// <summary>Reads a file of another record kind (courses, the palette) with the same path checks and reading; the caller checks its values.</summary>
+    /// <summary>
+    /// Reads a file with the same path checks and reading, and checks nothing else: for another record
+    /// kind (courses, the palette), whose caller checks its values, or as the first step of loading a
+    /// record that <c>Accept</c> finishes. It touches nothing the loader keeps, so it may run on a worker thread.
+    /// </summary>
     internal T Read<T>(string path)
         where T : class => ReadFile<T>(Inside(path));
+
+    /// <summary>Finishes a level record read by <see cref="Read{T}"/>: checks it and links its look and reward, as <see cref="LoadLevel"/> does.</summary>
+    internal LevelData Accept(string path, LevelData level) => Check(Inside(path), level);
+
+    /// <summary>Finishes a skin read by <see cref="Read{T}"/>; a skin read before is given again, so every mention of it stays one object.</summary>
+    internal SkinData Accept(string path, SkinData skin) => Adopt(Inside(path), skin, _skins, Check);
+
+    /// <summary>Finishes a level look read by <see cref="Read{T}"/>; a look read before is given again.</summary>
+    internal LevelMaterials Accept(string path, LevelMaterials materials) => Adopt(Inside(path), materials, _materials, Check);
 
     /// <summary>Refuses a key naming an asset (template, material, picture, clip) that is empty or padded.</summary>
     internal static void CheckKey(string file, string field, string key)
@@ -113,10 +126,17 @@ public sealed class ContentLoader
         where T : class
     {
         var target = ExistingFile(file, field, path);
-        if (!cache.TryGetValue(target, out var record))
+        return cache.TryGetValue(target, out var record) ? record : Adopt(target, ReadFile<T>(target), cache, check);
+    }
+
+    /// <summary>The record of <paramref name="file"/> known already, or <paramref name="read"/> checked and kept as it.</summary>
+    private static T Adopt<T>(string file, T read, Dictionary<string, T> cache, Func<string, T, T> check)
+        where T : class
+    {
+        if (!cache.TryGetValue(file, out var record))
         {
-            record = check(target, ReadFile<T>(target));
-            cache.Add(target, record);
+            record = check(file, read);
+            cache.Add(file, record);
         }
 
         return record;

@@ -2,6 +2,7 @@ using Engine.Analytics;
 using Engine.Core;
 using Engine.Storage;
 using Vorn;
+using Vorn.CatalogueAssets;
 using Vorn.Signals;
 
 namespace Game;
@@ -10,8 +11,9 @@ namespace Game;
 /// Starts a fresh real game in a runtime: forgets what an earlier game in the process left in the
 /// statics, opens the content (its settings loaded into the runtime, which makes them the registered
 /// <see cref="SoSingleton{T}.Instance"/>), the preference store and the analytics service in the
-/// data folder, fills the catalogue, registers the two scenes and loads the start-up scene. The
-/// desktop, the simulator and the tests all start the game this way.
+/// data folder, registers the two scenes, fills the catalogue (templates, materials, content records
+/// and the two scenes, each by its key) and loads the start-up scene. The desktop, the simulator and
+/// the tests all start the game this way.
 /// </summary>
 public sealed class GameSession
 {
@@ -69,9 +71,13 @@ public sealed class GameSession
         var store = new PreferenceStore(dataFolder);
         runtime.SetService(store);
 
-        FillCatalogue(GameCatalogue.Current, content);
+        var catalogue = GameCatalogue.Of(runtime);
+        FillCatalogue(catalogue, content);
+        ContentEntries.Register(catalogue.Assets, content, settings);
         PreloadScene.Register(runtime.Scenes, settings);
         MainScene.Register(runtime.Scenes, sounds);
+        catalogue.Assets.AddScene(Preload.SCENE_NAME, Preload.SCENE_NAME);
+        catalogue.Assets.AddScene(Preload.MAIN_SCENE_NAME, Preload.MAIN_SCENE_NAME);
         var sink = new RecordingAnalyticsSink(new JsonLinesAnalyticsSink(dataFolder));
         var session = new GameSession(runtime, dataFolder, content, settings, sounds, store, sink);
         runtime.SetService(session);
@@ -103,5 +109,6 @@ public sealed class GameSession
         Bootstrapper.ResetStatics();
         LoadingScreen.ResetStatics();
         LoadLevelByIndexCommand.ResetCache();
+        CatalogueObjectsPool.ClearPools();
     }
 }
