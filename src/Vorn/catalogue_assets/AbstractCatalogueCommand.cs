@@ -50,10 +50,14 @@ public abstract class AbstractCatalogueCommand<T> : Command
         }
     }
 
-    /// <summary>Runs again with every later result, and perhaps on a timer thread: the catalogue's release is safe for both.</summary>
+    /// <summary>
+    /// Runs again with every later result, and perhaps on a timer thread: the catalogue's release is
+    /// safe for both. What a completed command loaded is the caller's, so a later stop (a failing
+    /// queue stopping its batch) leaves it loaded.
+    /// </summary>
     protected override void CleanUpInternal(CommandResult result)
     {
-        if (result != CommandResult.Completed && _catalogue is { } catalogue)
+        if (Outcome != CommandResult.Completed && _catalogue is { } catalogue)
         {
             catalogue.Release(_operationHandle);
         }

@@ -15,9 +15,16 @@ public abstract class Command
     private readonly TaskCompletionSource<CommandResult> _promise = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Timer? _timeoutTimer;
     private int _claimed;
+    private int _outcome;
 
     /// <summary>A result has been decided, though the clean-up may still be running.</summary>
     public bool IsResultSet => Volatile.Read(ref _claimed) != 0;
+
+    /// <summary>
+    /// The result the command ended with, the first one set; a clean-up run again by a later result
+    /// reads it to know whether what it holds is still the caller's.
+    /// </summary>
+    protected CommandResult Outcome => (CommandResult)Volatile.Read(ref _outcome);
 
     /// <summary>The returned task may already be complete when the command ended during this call.</summary>
     public Task<CommandResult> Execute()
@@ -53,6 +60,11 @@ public abstract class Command
     protected void SetResult(CommandResult result)
     {
         var first = Interlocked.Exchange(ref _claimed, 1) == 0;
+        if (first)
+        {
+            Volatile.Write(ref _outcome, (int)result);
+        }
+
         _timeoutTimer?.Stop();
         CleanUpInternal(result);
         if (first)

@@ -55,6 +55,22 @@ public sealed class CatalogueCommandsTests : IDisposable
         Assert.False(_fixture.Entry(CatalogueFixture.RECORD).IsLoaded);
     }
 
+    /// <summary>A queue that stops stops every command of its running batch, the completed ones too: what those loaded is still the caller's.</summary>
+    [Fact]
+    public void A_completed_load_keeps_its_asset_when_it_is_stopped_afterwards()
+    {
+        var load = new LoadAssetCommand<string>(new CatalogueKey(CatalogueFixture.RECORD));
+        var task = load.Execute();
+        _fixture.Host.Step();
+
+        load.Terminate();
+
+        Assert.Equal(CommandResult.Completed, Ended.With(task));
+        Assert.Equal("record read 1 times", load.Result);
+        Assert.Equal(1, _fixture.Entry(CatalogueFixture.RECORD).Holds);
+        Assert.True(_fixture.Entry(CatalogueFixture.RECORD).IsLoaded);
+    }
+
     public static TheoryData<CatalogueKey?> RefusedKeys => new()
     {
         new CatalogueKey("records/nowhere"),
