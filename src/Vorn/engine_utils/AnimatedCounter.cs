@@ -10,12 +10,16 @@ namespace Vorn;
 /// </summary>
 public abstract class AnimatedCounter : Component
 {
+    private static readonly Func<int, string> _plainDecimal = static value => value.ToString(CultureInfo.InvariantCulture);
+
+    private Func<int, string> _format = _plainDecimal;
     private float _animationTime;
     private int _value;
     private bool _isAnimationInProgress;
     private int _startValue;
     private int _plannedValue;
     private float _timePassed;
+    private bool _hasText;
 
     /// <summary>The value shown now.</summary>
     public int Value => _value;
@@ -27,6 +31,17 @@ public abstract class AnimatedCounter : Component
 
     /// <summary>Seconds an animated change takes; 0 or less makes every change immediate.</summary>
     public void SetAnimationTime(float value) => _animationTime = value;
+
+    /// <summary>How a value is written (plain decimal until told): an abbreviated total, say, or a reward with its sign. Rewrites the value shown.</summary>
+    public void SetFormat(Func<int, string> format)
+    {
+        ArgumentNullException.ThrowIfNull(format);
+        _format = format;
+        if (_hasText)
+        {
+            WriteText(_value);
+        }
+    }
 
     /// <summary>Runs from the value shown now to <paramref name="value"/>, or jumps there when changes are immediate.</summary>
     public void AnimateTo(int value)
@@ -49,12 +64,13 @@ public abstract class AnimatedCounter : Component
     /// <summary>Writes <paramref name="value"/> into the text component.</summary>
     protected abstract void WriteText(int value);
 
-    /// <summary>The value in plain decimal.</summary>
-    protected static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The value as the counter's format writes it.</summary>
+    protected string Format(int value) => _format(value);
 
     protected override void OnCreate()
     {
         FindText();
+        _hasText = true;
         SetValueInternal(0, stopAnimation: true);
     }
 

@@ -34,7 +34,7 @@ public sealed class CoinsIndicatorTests : IDisposable
     [Theory]
     [InlineData(true, "12K")]
     [InlineData(false, "12345")]
-    public void The_label_follows_every_change_of_the_coins(bool intelligentView, string expected)
+    public void The_label_counts_over_to_every_change_of_the_coins(bool intelligentView, string expected)
     {
         var user = new UserInfo(_game.Store);
         App.Init(GameRig.MakeSettings(), user);
@@ -50,6 +50,13 @@ public sealed class CoinsIndicatorTests : IDisposable
         Assert.Equal("7", label.Text);
 
         user.Coins = 12_345;
+        Assert.Equal("7", label.Text);
+
+        _game.Host.RunFor(CoinsIndicator.COUNT_SECONDS / 2);
+        Assert.NotEqual("7", label.Text);
+        Assert.NotEqual(expected, label.Text);
+
+        _game.Host.RunFor(CoinsIndicator.COUNT_SECONDS);
         Assert.Equal(expected, label.Text);
     }
 }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Timeline;
 using Engine.UI;
 using Game.UI;
 using Vorn.Signals;
@@ -43,9 +45,26 @@ public sealed class ResultPanelsTests : IDisposable
         Assert.Equal(8, _rig.User.Level);
         Assert.Equal(["LevelProgressChangedSignal"], _signals.Fired.Skip(before));
         Assert.Equal(sound, _rig.PlayingSound);
-        Assert.Contains("+250", Texts(Win.SceneObject));
+        Assert.Contains("+0", Texts(Win.SceneObject));
         Assert.Contains(title, Texts(Win.SceneObject));
         Assert.DoesNotContain(place == 1 ? "FINISHED!" : "1ST PLACE!", Texts(Win.SceneObject));
+    }
+
+    [Fact]
+    public void The_win_panel_counts_the_reward_up_once_it_has_come_in()
+    {
+        Win.Show(250);
+        var entrance = Win.GetComponent<TimelineDirector>()!.Duration;
+
+        _rig.Host.RunFor(entrance - 0.1);
+        Assert.Contains("+0", Texts(Win.SceneObject));
+
+        _rig.Host.RunFor(0.1 + (WinPanel.REWARD_COUNT_SECONDS / 2));
+        var halfway = int.Parse(Texts(Win.SceneObject).Single(text => text.StartsWith('+'))[1..], CultureInfo.InvariantCulture);
+        Assert.InRange(halfway, 60, 190);
+
+        _rig.Host.RunFor(WinPanel.REWARD_COUNT_SECONDS);
+        Assert.Contains("+250", Texts(Win.SceneObject));
     }
 
     [Fact]

@@ -51,6 +51,24 @@ public sealed class AnimatedCounterTests
         Assert.False(counter.IsAnimating);
     }
 
+    [Fact]
+    public void A_format_rewrites_the_value_shown_and_writes_every_step_of_a_change()
+    {
+        using var host = new HeadlessHost(frameRate: FRAME_RATE);
+        var (counter, label) = Counter();
+        counter.Set(4);
+
+        counter.SetFormat(value => $"+{value}");
+        Assert.Equal("+4", label.Text);
+
+        counter.SetAnimationTime(0.25f);
+        counter.AnimateTo(8);
+        host.Step();
+        Assert.Equal("+6", label.Text);
+        host.Step();
+        Assert.Equal("+8", label.Text);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

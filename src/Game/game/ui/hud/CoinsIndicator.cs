@@ -2,25 +2,35 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Timeline;
 using Engine.UI;
+using Vorn;
 using Vorn.Animations;
 using Vorn.Signals;
 
 namespace Game.UI;
 
-/// <summary>The user's coin total, redrawn, with a bump, on every change of the coins.</summary>
+/// <summary>The user's coin total; a change counts the shown total over to the new one, with a bump.</summary>
 public sealed class CoinsIndicator : Component
 {
-    private TextLabel _label = null!;
-    private bool _intelligentView;
+    /// <summary>Long enough to read the coins coming in, short enough that a run of ice breaks keeps up.</summary>
+    public const float COUNT_SECONDS = 0.45f;
+
+    private static readonly Func<int, string> _abbreviated = ValueToString;
+
     private TimelineDirector? _bump;
+    private TextAnimatedCounter _counter = null!;
     private bool _isWired;
 
-    /// <summary>Scene wiring: the label, whether large totals are abbreviated, and the bump a change plays.</summary>
+    /// <summary>Scene wiring, during construction: the label (the counter on it writes the total), whether large totals are abbreviated, and the bump a change plays.</summary>
     public void Setup(TextLabel label, bool intelligentView, TimelineDirector? bump = null)
     {
-        _label = label;
-        _intelligentView = intelligentView;
         _bump = bump;
+        _counter = label.AddComponent<TextAnimatedCounter>();
+        _counter.SetAnimationTime(COUNT_SECONDS);
+        if (intelligentView)
+        {
+            _counter.SetFormat(_abbreviated);
+        }
+
         _isWired = true;
     }
 
@@ -39,11 +49,8 @@ public sealed class CoinsIndicator : Component
         };
     }
 
-    public void UpdateLabel()
-    {
-        var coins = App.User.Coins;
-        _label.Text = _intelligentView ? ValueToString(coins) : coins.ToString(CultureInfo.InvariantCulture);
-    }
+    /// <summary>Shows the total at once, abbreviated or in plain decimal as the view asks.</summary>
+    public void UpdateLabel() => _counter.Set(App.User.Coins);
 
     protected override void OnCreate() => Wiring.Require(this, _isWired, "label");
 
@@ -57,7 +64,7 @@ public sealed class CoinsIndicator : Component
 
     private void OnCoinsAmountChanged(CoinsAmountChangedSignal signal)
     {
-        UpdateLabel();
+        _counter.AnimateTo(App.User.Coins);
         _bump?.Play(null, 1f);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Timeline;
 using Engine.UI;
+using Vorn;
 using Vorn.Animations;
 using Vorn.Signals;
 
@@ -14,7 +15,13 @@ namespace Game.UI;
 /// </summary>
 public sealed class WinPanel : Component
 {
-    private TextLabel _rewardAmountLabel = null!;
+    /// <summary>The reward counts up from "+0" over this long once the panel has come in.</summary>
+    public const float REWARD_COUNT_SECONDS = 0.6f;
+
+    private static readonly Func<int, string> _signed = static coins => string.Format(CultureInfo.InvariantCulture, "+{0}", coins);
+
+    private TextAnimatedCounter _rewardCounter = null!;
+    private int _pendingReward = -1;
     private TimelineDirector _panelDirector = null!;
     private List<SceneObject> _showOnFirstPlace = null!;
     private List<SceneObject> _showOnNotFirstPlace = null!;
@@ -32,7 +39,9 @@ public sealed class WinPanel : Component
         Button nextLevelButton,
         Button restartButton)
     {
-        _rewardAmountLabel = rewardAmountLabel;
+        _rewardCounter = rewardAmountLabel.AddComponent<TextAnimatedCounter>();
+        _rewardCounter.SetFormat(_signed);
+        _rewardCounter.SetAnimationTime(REWARD_COUNT_SECONDS);
         _panelDirector = panelDirector;
         _showOnFirstPlace = [.. showOnFirstPlace];
         _showOnNotFirstPlace = [.. showOnNotFirstPlace];
@@ -46,7 +55,8 @@ public sealed class WinPanel : Component
     {
         _currentLevel = App.User.Level;
         var isFirst = App.Game.PositionsObserver.MainPlayerPosition == 1;
-        _rewardAmountLabel.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", rewardInCoins);
+        _rewardCounter.Set(0);
+        _pendingReward = rewardInCoins;
         SetActive(_showOnFirstPlace, isFirst);
         SetActive(_showOnNotFirstPlace, !isFirst);
         SceneObject.SetActive(true);
@@ -57,6 +67,7 @@ public sealed class WinPanel : Component
 
     public void Hide()
     {
+        _pendingReward = -1;
         SceneObject.SetActive(false);
         _panelDirector.Stop();
     }
@@ -66,6 +77,16 @@ public sealed class WinPanel : Component
         Wiring.Require(this, _isWired, "label, timeline, decorations and buttons");
         _nextLevelButton.OnClick += OnNextLevel;
         _restartButton.OnClick += OnRestart;
+    }
+
+    protected override void OnUpdate()
+    {
+        // The count starts as the panel's entrance ends, so the user sees the coins come in.
+        if (_pendingReward >= 0 && _panelDirector.Time >= _panelDirector.Duration)
+        {
+            _rewardCounter.AnimateTo(_pendingReward);
+            _pendingReward = -1;
+        }
     }
 
     protected override void OnDestroy()
