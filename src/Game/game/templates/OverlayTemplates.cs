@@ -90,9 +90,15 @@ public static class OverlayTemplates
         var number = Build.Child(positionObject, "Number");
         Rect(number, new Vector2(60f, 30f));
         var numberLabel = Label(number, "Label", 24f, new Vector2(60f, 30f));
+        // The leader wears a gold badge with a star in place of the number.
         var crown = Build.Child(positionObject, "Crown");
-        Rect(crown, new Vector2(34f, 24f));
-        crown.AddComponent<Image>().Color = new Color(1f, 0.8f, 0.1f);
+        Rect(crown, new Vector2(30f, 30f));
+        var badge = crown.AddComponent<Image>();
+        badge.Color = new Color(1f, 0.8f, 0.1f);
+        badge.CornerRadius = 15f;
+        var star = Label(crown, "Star", 22f, new Vector2(30f, 30f));
+        star.Text = "★";
+        star.OutlineWidth = 0f;
         indicator.Setup(number, crown, numberLabel);
 
         info.Setup(
