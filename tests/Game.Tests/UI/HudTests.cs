@@ -106,7 +106,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void The_coin_total_is_abbreviated_and_follows_the_coins()
+    public void The_coin_total_is_abbreviated_and_follows_the_coins_even_while_hidden()
     {
         _rig.User.Coins = 12_345;
 

@@ -64,6 +64,13 @@ public sealed class CoinsIndicator : Component
 
     private void OnCoinsAmountChanged(CoinsAmountChangedSignal signal)
     {
+        // A hidden total does not count: it shows the right amount whenever it comes back.
+        if (!_counter.IsActiveAndEnabled)
+        {
+            UpdateLabel();
+            return;
+        }
+
         _counter.AnimateTo(App.User.Coins);
         _bump?.Play(null, 1f);
     }
