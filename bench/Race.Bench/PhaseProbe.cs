@@ -19,6 +19,8 @@ internal sealed class PhaseProbe : IFrameProbe
     private long _busiestBytes = -1;
     private int _depth;
     private int _frames;
+    private long _frameStart;
+    private long _frameBytes;
 
     public void Enter(string phase, Type? subject)
     {
@@ -41,11 +43,22 @@ internal sealed class PhaseProbe : IFrameProbe
     /// <summary>Brackets one whole frame, so the root holds the frame's total.</summary>
     public void Frame(Action step)
     {
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var start = Stopwatch.GetTimestamp();
+        BeginFrame();
         step();
-        _root.Ticks += Stopwatch.GetTimestamp() - start;
-        _root.FrameBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        EndFrame();
+    }
+
+    /// <summary>Opens a frame, for a caller that sees only where frames meet; <see cref="EndFrame"/> closes it.</summary>
+    public void BeginFrame()
+    {
+        _frameBytes = GC.GetAllocatedBytesForCurrentThread();
+        _frameStart = Stopwatch.GetTimestamp();
+    }
+
+    public void EndFrame()
+    {
+        _root.Ticks += Stopwatch.GetTimestamp() - _frameStart;
+        _root.FrameBytes = GC.GetAllocatedBytesForCurrentThread() - _frameBytes;
         _root.Bytes += _root.FrameBytes;
         _root.Calls++;
         _frames++;

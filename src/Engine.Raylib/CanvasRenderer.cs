@@ -33,15 +33,25 @@ internal sealed unsafe class CanvasRenderer
         _fonts = fonts;
     }
 
+    /// <summary>Text labels drawn in the last frame (the empty and the invisible do not count).</summary>
+    public int DrawnLabels { get; private set; }
+
     public void Draw(Runtime runtime)
     {
+        DrawnLabels = 0;
         if (runtime.GetService<CanvasRegistry>() is not { } registry)
         {
             return;
         }
 
-        Canvas.ForceUpdateCanvases();
-        StableOrder.CopySorted(registry.Canvases, _canvases, static canvas => canvas.SortingOrder);
+        // By index: a foreach through the registry's read-only list would box its enumerator every frame.
+        var canvases = registry.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            canvases[i].UpdateLayout();
+        }
+
+        StableOrder.CopySorted(canvases, _canvases, static canvas => canvas.SortingOrder);
         foreach (var canvas in _canvases)
         {
             if (canvas.RenderMode != CanvasRenderMode.WorldSpace)
@@ -183,6 +193,7 @@ internal sealed unsafe class CanvasRenderer
             return;
         }
 
+        DrawnLabels++;
         var font = label.Bold ? _fonts.Bold : _fonts.Regular;
         SplitLines(label.Text);
         var gap = size * label.LineSpacing;

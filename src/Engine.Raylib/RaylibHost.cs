@@ -17,6 +17,12 @@ public sealed class RaylibHost : IDisposable
 {
     private const int ERROR_DRAIN_FRAMES = 64;
 
+    // The host's own parts of a frame, as the runtime's probe hears them beside the runtime's phases.
+    private const string DRAW_SCENE = "draw scene";
+    private const string DRAW_CANVASES = "draw canvases";
+    private const string PLAY_AUDIO = "play audio";
+    private const string PRESENT = "present";
+
     private readonly Runtime _runtime;
     private readonly WindowSettings _settings;
     private readonly TextWriter _output;
@@ -59,6 +65,12 @@ public sealed class RaylibHost : IDisposable
     public bool EscapeQuits { get; set; } = true;
 
     public bool HasAudio => _audio.IsReady;
+
+    /// <summary>Told of every presented frame when set; none costs nothing.</summary>
+    public IFrameObserver? FrameObserver { get; set; }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawCounts LastDrawn => new(_scene.DrawnMeshes, _scene.DrawnParticles, _scene.DrawnTexts + _canvas.DrawnLabels);
 
     /// <summary>Errors that frame callbacks reported while this host ran them.</summary>
     public int ReportedErrors { get; private set; }
@@ -145,7 +157,9 @@ public sealed class RaylibHost : IDisposable
                 var now = clock.Elapsed.TotalSeconds;
                 _runtime.Frame((float)(now - last));
                 last = now;
+                Enter(PLAY_AUDIO);
                 _player?.Apply(_audioSystem);
+                Leave();
 
                 // The window keys come through the game's input, so scripts can press them too.
                 if (_input.GetKeyDown(Key.F11))
@@ -164,8 +178,11 @@ public sealed class RaylibHost : IDisposable
             }
 
             Ray.BeginDrawing();
+            Enter(DRAW_SCENE);
             _scene.Draw(_runtime);
+            Switch(DRAW_CANVASES);
             _canvas.Draw(_runtime);
+            Leave();
             if (capture)
             {
                 SaveTimestampedScreenshot();
@@ -181,7 +198,10 @@ public sealed class RaylibHost : IDisposable
                 ok &= Screenshot.Save(screenshotPath, _errors);
             }
 
+            Enter(PRESENT);
             Ray.EndDrawing();
+            Leave();
+            FrameObserver?.FramePresented(_runtime, LastDrawn);
             if (quitting)
             {
                 ReportedErrors += _runtime.TakeExceptions().Count;
@@ -255,6 +275,16 @@ public sealed class RaylibHost : IDisposable
                 Ray.ClearWindowState(ConfigFlags.VSyncHint);
             }
         }
+    }
+
+    private void Enter(string phase) => _runtime.Probe?.Enter(phase, null);
+
+    private void Leave() => _runtime.Probe?.Leave();
+
+    private void Switch(string phase)
+    {
+        Leave();
+        Enter(phase);
     }
 
     private void SaveTimestampedScreenshot()

@@ -49,11 +49,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int UploadedMeshes => _meshes.Count;
 
-    /// <summary>Particles drawn for the last camera of the last frame.</summary>
-    public int DrawnParticles => _particles.LastDrawn;
+    /// <summary>Meshes and sprites drawn in the last frame, over every camera.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    /// <summary>Particles drawn in the last frame, over every camera.</summary>
+    public int DrawnParticles { get; private set; }
+
+    /// <summary>World texts drawn in the last frame, over every camera.</summary>
+    public int DrawnTexts { get; private set; }
 
     public void Draw(Runtime runtime)
     {
+        DrawnMeshes = DrawnParticles = DrawnTexts = 0;
         StableOrder.CopySorted(CameraRegistry.Of(runtime).Cameras, _cameras, static camera => camera.Depth);
         _targets.Draw(runtime, _cameras, this);
         if (_cameras.Count == 0)
@@ -168,8 +175,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CULL_BACK);
         TrailRibbons.Draw(registry.Trails, camera, runtime.Time.Elapsed);
         LineRibbons.Draw(registry.Lines, camera);
-        _worldText.Draw(registry.Texts, camera);
+        DrawnTexts += _worldText.Draw(registry.Texts, camera);
         _particles.Draw(registry.ParticleSystems, camera);
+        DrawnParticles += _particles.LastDrawn;
         Ray.EndMode3D();
     }
 
@@ -178,6 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
         _shader?.SetSurface(material.GetFloat(_glossinessId), Rgb(material.GetColor(_emissionId)));
         Ray.DrawMesh(_meshes.Get(mesh), _material, world.ToRaylib());
+        DrawnMeshes++;
     }
 
     private void DrawSprite(SpriteRenderer sprite)
@@ -186,6 +195,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = sprite.Color.ToRaylib();
         _shader?.SetSurface(0f, Vector3.Zero);
         Ray.DrawMesh(_meshes.Get(Rendering.Mesh.SharedQuad), _material, world.ToRaylib());
+        DrawnMeshes++;
     }
 
     /// <summary>See-through meshes draw far to near so that nearer ones blend over farther ones.</summary>

@@ -20,22 +20,25 @@ internal sealed unsafe class WorldText
         _fonts = fonts;
     }
 
-    public void Draw(IReadOnlyList<TextMesh> texts, Rendering.Camera camera)
+    /// <summary>Draws the texts <paramref name="camera"/> sees; returns how many showed (the empty and the invisible do not count).</summary>
+    public int Draw(IReadOnlyList<TextMesh> texts, Rendering.Camera camera)
     {
+        var drawn = 0;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < texts.Count; i++)
         {
             var text = texts[i];
-            if (Ribbons.Sees(camera, text))
+            if (Ribbons.Sees(camera, text) && Draw(text))
             {
-                Draw(text);
+                drawn++;
             }
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return drawn;
     }
 
     /// <summary>How far the pen moves past a glyph, in the font's atlas pixels.</summary>
@@ -47,12 +50,12 @@ internal sealed unsafe class WorldText
         Rlgl.Vertex3f(position.X, position.Y, position.Z);
     }
 
-    private void Draw(TextMesh text)
+    private bool Draw(TextMesh text)
     {
         var color = text.Color.ToRaylib();
         if (string.IsNullOrEmpty(text.Text) || color.A == 0 || text.FontSize <= 0f)
         {
-            return;
+            return false;
         }
 
         var font = text.Bold ? _fonts.Bold : _fonts.Regular;
@@ -91,6 +94,7 @@ internal sealed unsafe class WorldText
         Rlgl.End();
         Rlgl.SetTexture(0);
         _lineWidths.Clear();
+        return true;
     }
 
     /// <summary>Fills the width of each line, in the text's units; returns the widest.</summary>

@@ -11,7 +11,8 @@ public static class DesktopApp
     public const int EXIT_FAILED = 1;
     public const int EXIT_USAGE = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <param name="frameObserver">In a window, told of every presented frame (a benchmark measures the real game this way).</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, IFrameObserver? frameObserver = null)
     {
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
@@ -25,7 +26,7 @@ public static class DesktopApp
             return EXIT_OK;
         }
 
-        if (!options.Headless && RunInWindow(options, output, errors) is { } exitCode)
+        if (!options.Headless && RunInWindow(options, output, errors, frameObserver) is { } exitCode)
         {
             return exitCode;
         }
@@ -34,7 +35,7 @@ public static class DesktopApp
     }
 
     /// <summary>Null when no window could be opened: the caller goes on headless.</summary>
-    private static int? RunInWindow(LaunchOptions options, TextWriter output, TextWriter errors)
+    private static int? RunInWindow(LaunchOptions options, TextWriter output, TextWriter errors, IFrameObserver? frameObserver)
     {
         RaylibHost? host = null;
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed ?? Environment.TickCount });
@@ -56,6 +57,7 @@ public static class DesktopApp
                 return null;
             }
 
+            host.FrameObserver = frameObserver;
             using var report = LoadGame(runtime, options);
             var screenshotWritten = host.Run(options.QuitAfterSeconds, options.ScreenshotPath, options.FramesFromSeconds);
             var reportWritten = WriteReport(report, options, errors);

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using EngineCamera = Engine.Rendering.Camera;
+using EngineColor = Engine.Rendering.Color;
+using Image = Engine.UI.Image;
+
+namespace Engine.Raylib.Tests;
+
+public sealed class FrameObserverTests
+{
+    private const int FRAMES = 40;
+    private const int WARM_UP_FRAMES = 10;
+    private const int HIDDEN_LAYER = 5;
+
+    [DisplayFact]
+    public void The_observer_hears_every_presented_frame_with_what_it_drew_and_a_steady_frame_allocates_nothing()
+    {
+        var errors = new StringWriter();
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        using var host = WindowTest.Open(runtime, errors);
+        var camera = new SceneObject(runtime, "Camera").AddComponent<EngineCamera>();
+        camera.CullingMask = ~(1 << HIDDEN_LAYER);
+
+        // Counted: two quads, five particles, a world text and an interface label. Not counted: what
+        // the camera's mask hides, an empty text and an empty label, and the image beside them.
+        WindowTest.Quad(runtime, new Vector3(-1f, 0f, 6f), EngineColor.Red);
+        WindowTest.Quad(runtime, new Vector3(1f, 0f, 6f), EngineColor.Green);
+        WindowTest.Quad(runtime, new Vector3(0f, 1f, 6f), EngineColor.Blue, layer: HIDDEN_LAYER);
+        var sparks = new SceneObject(runtime, "Sparks").AddComponent<ParticleSystem>();
+        sparks.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
+        sparks.StartLifetime = new Vector2(100f, 100f);
+        sparks.StartSpeed = Vector2.Zero;
+        sparks.Emit(5);
+        Text(runtime, "+12", layer: 0);
+        Text(runtime, "", layer: 0);
+        Text(runtime, "hidden", HIDDEN_LAYER);
+        var canvas = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
+        Element(canvas, "Coins").AddComponent<TextLabel>().Text = "Coins 12";
+        Element(canvas, "Empty").AddComponent<TextLabel>();
+        Element(canvas, "Panel").AddComponent<Image>();
+
+        var observer = new Recorder();
+        host.FrameObserver = observer;
+        Assert.True(host.Run(), errors.ToString());
+
+        // A quit asked for in a frame ends the loop after the next one, which is presented too.
+        Assert.Equal(FRAMES + 1, observer.Frames);
+        Assert.Equal(new DrawCounts(Meshes: 2, Particles: 5, Labels: 2), observer.Drawn);
+        Assert.Equal(new DrawCounts(Meshes: 2, Particles: 5, Labels: 2), host.LastDrawn);
+        Assert.Equal(0, observer.SteadyBytes);
+    }
+
+    private static void Text(Runtime runtime, string text, int layer)
+    {
+        var sign = new SceneObject(runtime, "Sign") { Layer = layer };
+        sign.Transform.LocalPosition = new Vector3(0f, -1f, 6f);
+        var mesh = sign.AddComponent<TextMesh>();
+        mesh.Text = text;
+        mesh.FontSize = 0.5f;
+    }
+
+    private static SceneObject Element(Canvas canvas, string name)
+    {
+        var element = new SceneObject(canvas.SceneObject.Runtime, name, canvas.Transform);
+        element.AddComponent<RectTransform>().SetAnchors(Vector2.Zero, new Vector2(120f, 40f), pivot: Vector2.Zero);
+        return element;
+    }
+
+    /// <summary>Counts the frames, keeps the last one's counts and the bytes allocated after the warm-up, and asks to quit after <see cref="FRAMES"/>.</summary>
+    private sealed class Recorder : IFrameObserver
+    {
+        private long _bytesAtWarmUp;
+
+        public int Frames { get; private set; }
+
+        public DrawCounts Drawn { get; private set; }
+
+        public long SteadyBytes { get; private set; }
+
+        public void FramePresented(Runtime runtime, DrawCounts drawn)
+        {
+            Frames++;
+            Drawn = drawn;
+            if (Frames == WARM_UP_FRAMES)
+            {
+                _bytesAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            if (Frames == FRAMES)
+            {
+                SteadyBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtWarmUp;
+                runtime.RequestQuit();
+            }
+        }
+    }
+}
