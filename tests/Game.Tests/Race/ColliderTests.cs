@@ -126,6 +126,7 @@ public sealed class ColliderTests
         rig.Host.RunFor(1.0);
         var controller = rig.Find<CollisionsController>();
         var made = AllEffects(rig).Count;
+        Assert.True(made >= CollisionsController.PREWARMED_BURSTS, $"the pool is made with the scene, not by the first hits: {made} bursts ready");
 
         for (var i = 0; i < made + 2; i++)
         {

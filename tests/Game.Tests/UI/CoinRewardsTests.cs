@@ -75,9 +75,11 @@ public sealed class CoinRewardsTests : IDisposable
         Assert.True(_rig.Host.RunUntil(() => !reward.SceneObject.ActiveSelf, 2), "the label never went away");
         Assert.Equal(0f, fade.Alpha);
 
+        var made = Controller.SceneObject.GetComponentsInChildren<CoinsReward>(includeInactive: true).Count;
         SignalBus.Default.Fire(new ShowCoinsRewardSignal(_breakAt + Vector3.UnitX, 5, 1));
-        Assert.Same(reward, Assert.Single(Shown));
-        Assert.Equal(1f, fade.Alpha);
+        var next = Assert.Single(Shown);
+        Assert.Equal(made, Controller.SceneObject.GetComponentsInChildren<CoinsReward>(includeInactive: true).Count);
+        Assert.Equal(1f, next.GetComponent<CanvasGroup>()!.Alpha);
     }
 
     [Fact]

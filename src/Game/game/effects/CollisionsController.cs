@@ -12,6 +12,9 @@ namespace Game;
 /// </summary>
 public sealed class CollisionsController : Component
 {
+    /// <summary>Bursts made with the scene: a race on the busiest courses has at most about a dozen live at once.</summary>
+    public const int PREWARMED_BURSTS = 16;
+
     private const float RAD_TO_DEG = 57.29578f;
 
     private Template _collisionEffectTemplate = null!;
@@ -66,6 +69,7 @@ public sealed class CollisionsController : Component
     {
         Wiring.Require(this, _isWired, "effect template and container");
         _pool = new TemplateQueue<CollisionEffect>(_collisionEffectTemplate, _collisionsContainer);
+        _pool.Prewarm(PREWARMED_BURSTS);
     }
 
     protected override void OnStart()

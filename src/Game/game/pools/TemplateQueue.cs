@@ -14,6 +14,17 @@ public sealed class TemplateQueue<T>(Template template, Transform container)
 
     public int IdleCount => _idle.Count;
 
+    /// <summary>Makes idle instances up to <paramref name="count"/> ahead, so the usual demand of a race instantiates nothing while it runs.</summary>
+    public void Prewarm(int count)
+    {
+        while (_idle.Count < count)
+        {
+            var instance = template.Instantiate<T>(container);
+            instance.SceneObject.SetActive(false);
+            _idle.Enqueue(instance);
+        }
+    }
+
     /// <summary>The oldest idle instance, or a new one under the container when none is idle; active either way.</summary>
     public T Take()
     {

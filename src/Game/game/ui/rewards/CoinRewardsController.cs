@@ -11,6 +11,9 @@ namespace Game.UI;
 /// <summary>Shows a coin label on screen wherever the user's racer breaks ice; a chain also plays the combo sound, rising with the step.</summary>
 public sealed class CoinRewardsController : Component
 {
+    /// <summary>Labels made with the scene: a newer label hurries the last away, so a chain has few on screen at once.</summary>
+    public const int PREWARMED_LABELS = 4;
+
     /// <summary>Later chain steps draw a hair in front of earlier ones.</summary>
     private const float DEPTH_PER_STEP = 0.0001f;
 
@@ -45,6 +48,7 @@ public sealed class CoinRewardsController : Component
     {
         Wiring.Require(this, _isWired, "label template, container, canvas and audio source");
         _pool = new TemplateQueue<CoinsReward>(_coinsRewardTemplate, _container);
+        _pool.Prewarm(PREWARMED_LABELS);
     }
 
     protected override void OnStart() => SignalBus.Default.Subscribe<ShowCoinsRewardSignal>(OnShowCoinsRewardSignal);
