@@ -8,6 +8,7 @@ using Engine.Scenes;
 using Engine.Timeline;
 using Engine.UI;
 using Game.UI;
+using Vorn;
 using Vorn.ThirdParty;
 
 namespace Game;
@@ -47,7 +48,7 @@ public static class MainScene
 
         var canvas = new SceneObject("Interface").AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.SceneObject.AddComponent<GraphicRaycaster>();
+        canvas.SceneObject.AddComponent<ExtendedGraphicRaycaster>();
         BuildOverlays(canvas);
         BuildCoinRewards(canvas);
         var eliminated = GameCatalogue.Current.GetTemplate(OverlayTemplates.ELIMINATED_BANNER).Instantiate<EliminatedObject>(canvas.Transform);
