@@ -53,6 +53,8 @@ public static class SettingsWindowBuilder
         label.HorizontalAlignment = HorizontalAlignment.Left;
 
         var button = UiKit.Button(caption + " toggle", card, UiAnchor.Middle, TOGGLE_SIZE, new Vector2(150f, y), UiPalette.Go, "");
+        // One lower edge for both looks: a dark one, neither the green of on nor the grey of off.
+        button.GetComponent<Image>()!.Color = UiPalette.Ink;
         var face = button.TargetGraphic!.Transform;
         var on = Look(face, "On", UiPalette.Go, "ON");
         var off = Look(face, "Off", UiPalette.InkSoft, "OFF");
