@@ -11,29 +11,33 @@ namespace Game.UI;
 /// </summary>
 public static class CheatsBuilder
 {
-    private static readonly Vector2 PANEL_SIZE = new(380f, 560f);
+    private static readonly Vector2 PANEL_SIZE = new(400f, 560f);
     private const float ROW_HEIGHT = 42f;
     private const float TEXT_SIZE = 24f;
+
+    /// <summary>The haptic rows' text is smaller, so the longest pulse name fits between its arrows.</summary>
+    private const float ROW_TEXT_SIZE = 19f;
 
     public static Cheats Build(Transform canvas)
     {
         using var construction = Runtime.Require.BeginConstruction();
         var root = UiKit.Fill("Cheats", canvas);
-        var container = UiKit.Card("Cheats panel", root.Transform, UiAnchor.Right, PANEL_SIZE, new Vector2(-(PANEL_SIZE.X * 0.5f) - 16f, -20f));
+        var container = UiKit.Node("Cheats panel", root.Transform, UiAnchor.Right, PANEL_SIZE, new Vector2(-(PANEL_SIZE.X * 0.5f) - 16f, -20f));
+        var card = UiKit.Card("Card", container.Transform, UiAnchor.Middle, PANEL_SIZE);
         var top = (PANEL_SIZE.Y * 0.5f) - 36f;
-        UiKit.Label("Title", container.Transform, UiAnchor.Middle, new Vector2(340f, 40f), new Vector2(0f, top), "CHEATS", 32f, UiPalette.Ink);
+        UiKit.Label("Title", card.Transform, UiAnchor.Middle, new Vector2(340f, 40f), new Vector2(0f, top), "CHEATS", 32f, UiPalette.Ink);
 
-        var racers = Text(container.Transform, "Racers label", new Vector2(-110f, top - 56f), 120f, "Racers");
+        var racers = Text(card.Transform, "Racers label", new Vector2(-110f, top - 56f), 120f, "Racers");
         racers.HorizontalAlignment = HorizontalAlignment.Left;
-        var remove = UiKit.Button("Remove racer", container.Transform, UiAnchor.Middle, new Vector2(56f, 48f), new Vector2(30f, top - 56f), UiPalette.Lose, "-", 36f);
-        var amount = Text(container.Transform, "Racers amount", new Vector2(95f, top - 56f), 64f, "0");
-        var add = UiKit.Button("Add racer", container.Transform, UiAnchor.Middle, new Vector2(56f, 48f), new Vector2(160f, top - 56f), UiPalette.Go, "+", 36f);
-        var money = UiKit.Button("Add money", container.Transform, UiAnchor.Middle, new Vector2(300f, 56f), new Vector2(0f, top - 124f), UiPalette.Gold, "+10000 COINS", 30f);
+        var remove = UiKit.Button("Remove racer", card.Transform, UiAnchor.Middle, new Vector2(56f, 48f), new Vector2(30f, top - 56f), UiPalette.Lose, "-", 36f);
+        var amount = Text(card.Transform, "Racers amount", new Vector2(95f, top - 56f), 64f, "0");
+        var add = UiKit.Button("Add racer", card.Transform, UiAnchor.Middle, new Vector2(56f, 48f), new Vector2(160f, top - 56f), UiPalette.Go, "+", 36f);
+        var money = UiKit.Button("Add money", card.Transform, UiAnchor.Middle, new Vector2(300f, 56f), new Vector2(0f, top - 124f), UiPalette.Gold, "+10000 COINS", 30f);
 
         var y = top - 186f;
         foreach (var type in Enum.GetValues<VibrationSelectorType>())
         {
-            VibrationRow(container.Transform, type, y);
+            VibrationRow(card.Transform, type, y);
             y -= ROW_HEIGHT;
         }
 
@@ -54,14 +58,14 @@ public static class CheatsBuilder
     private static void VibrationRow(Transform parent, VibrationSelectorType type, float y)
     {
         var row = UiKit.Node(type + " row", parent, UiAnchor.Middle, new Vector2(PANEL_SIZE.X - 20f, ROW_HEIGHT), new Vector2(0f, y));
-        var name = Text(row.Transform, "Name", new Vector2(-115f, 0f), 130f, type.ToString());
+        var name = Text(row.Transform, "Name", new Vector2(-115f, 0f), 140f, type.ToString(), ROW_TEXT_SIZE);
         name.HorizontalAlignment = HorizontalAlignment.Left;
-        var previous = UiKit.Button("Previous", row.Transform, UiAnchor.Middle, new Vector2(36f, 34f), new Vector2(-15f, 0f), UiPalette.Retry, "<", TEXT_SIZE);
-        var label = Text(row.Transform, "Haptic", new Vector2(82f, 0f), 140f, "");
-        var next = UiKit.Button("Next", row.Transform, UiAnchor.Middle, new Vector2(36f, 34f), new Vector2(170f, 0f), UiPalette.Retry, ">", TEXT_SIZE);
+        var previous = UiKit.Button("Previous", row.Transform, UiAnchor.Middle, new Vector2(36f, 34f), new Vector2(-25f, 0f), UiPalette.Retry, "<", ROW_TEXT_SIZE);
+        var label = Text(row.Transform, "Haptic", new Vector2(78f, 0f), 150f, "", ROW_TEXT_SIZE);
+        var next = UiKit.Button("Next", row.Transform, UiAnchor.Middle, new Vector2(36f, 34f), new Vector2(172f, 0f), UiPalette.Retry, ">", ROW_TEXT_SIZE);
         row.SceneObject.AddComponent<VibrationSelectorRow>().Setup(type, label, previous, next);
     }
 
-    private static TextLabel Text(Transform parent, string name, Vector2 position, float width, string text) =>
-        UiKit.Label(name, parent, UiAnchor.Middle, new Vector2(width, ROW_HEIGHT), position, text, TEXT_SIZE, UiPalette.Ink);
+    private static TextLabel Text(Transform parent, string name, Vector2 position, float width, string text, float size = TEXT_SIZE) =>
+        UiKit.Label(name, parent, UiAnchor.Middle, new Vector2(width, ROW_HEIGHT), position, text, size, UiPalette.Ink);
 }

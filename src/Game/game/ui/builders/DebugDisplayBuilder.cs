@@ -13,7 +13,7 @@ public static class DebugDisplayBuilder
     public static DebugUI Build(Transform canvas)
     {
         using var construction = Runtime.Require.BeginConstruction();
-        var box = UiKit.Node("Debug display", canvas, UiAnchor.TopLeft, BOX_SIZE, new Vector2(16f + (BOX_SIZE.X * 0.5f), -110f - (BOX_SIZE.Y * 0.5f)));
+        var box = UiKit.Node("Debug display", canvas, UiAnchor.TopLeft, BOX_SIZE, new Vector2(16f + (BOX_SIZE.X * 0.5f), -130f - (BOX_SIZE.Y * 0.5f)));
         UiKit.Paint(box, UiPalette.Dim, 14f);
         var fps = Readout(box.Transform, "Fps", 36f, "Fps: 0");
         var speed = Readout(box.Transform, "Speed", 0f, "Speed: 0.0");
