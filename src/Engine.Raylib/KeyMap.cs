@@ -25,6 +25,8 @@ internal static class KeyMap
         (Key.Space, KeyboardKey.Space),
         (Key.F11, KeyboardKey.F11),
         (Key.F12, KeyboardKey.F12),
+        (Key.F1, KeyboardKey.F1),
+        (Key.F3, KeyboardKey.F3),
     ];
 
     /// <summary>A game key is down while any of its keyboard keys is.</summary>

@@ -97,7 +97,7 @@ public static class DesktopApp
     /// <summary>What both loops run: the game, with the bot and the run report when asked for.</summary>
     private static RunReport? LoadGame(Runtime runtime, LaunchOptions options)
     {
-        GameSession.Start(runtime, options.DataDirectory);
+        GameSession.Start(runtime, options.DataDirectory, developerTools: options.Dev);
         if (options.Autoplay)
         {
             AutoplayBot.Attach(runtime);

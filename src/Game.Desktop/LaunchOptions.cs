@@ -31,6 +31,8 @@ public sealed record LaunchOptions
           --autoplay          Let the computer play: it swipes and presses the buttons.
           --report FILE       On quit, write a JSON summary of the levels played and the
                               user's state to this file.
+          --dev               Development tools: the debug display (frame rate, speeds; F3
+                              shows and hides it) and the cheats panel (F1 or its button).
 
         Controls: drag with the mouse or a finger to swipe, or use the arrow keys or WASD;
         Esc goes back or pauses; F11 toggles full screen; F12 saves a screenshot.
@@ -61,6 +63,9 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>The development tools are built: the cheats panel and the debug display.</summary>
+    public bool Dev { get; init; }
 
     /// <summary>Where to write the run report on quit, as a full path.</summary>
     public string? ReportPath { get; init; }
@@ -95,6 +100,7 @@ public sealed record LaunchOptions
                     "--help" => parsed with { ShowHelp = true },
                     "--headless" => parsed with { Headless = true },
                     "--autoplay" => parsed with { Autoplay = true },
+                    "--dev" => parsed with { Dev = true },
                     _ => parsed with { Fullscreen = true },
                 };
                 continue;
@@ -133,7 +139,7 @@ public sealed record LaunchOptions
         return error is null;
     }
 
-    private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--autoplay" || TakesValue(name);
+    private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--autoplay" or "--dev" || TakesValue(name);
 
     private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--quit-after" or "--screenshot" or "--frames-from" or "--width" or "--height" or "--report";
 

@@ -17,6 +17,7 @@ public class DesktopAppTests
         Assert.Equal(DesktopApp.EXIT_OK, exitCode);
         Assert.Contains("--quit-after SECS", output);
         Assert.Contains("--screenshot FILE", output);
+        Assert.Contains("--dev", output);
         Assert.Empty(errors);
     }
 

@@ -19,11 +19,11 @@ public class LaunchOptionsTests
     [Fact]
     public void Every_option_is_read_in_either_spelling()
     {
-        var spaced = Parse("--headless", "--seed", "-42", "--data-dir", "saves", "--quit-after", "2.5", "--width", "800", "--height", "600", "--fullscreen", "--autoplay", "--report", "out/r.json");
-        var joined = Parse("--headless", "--seed=-42", "--data-dir=saves", "--quit-after=2.5", "--width=800", "--height=600", "--fullscreen", "--autoplay", "--report=out/r.json");
+        var spaced = Parse("--headless", "--seed", "-42", "--data-dir", "saves", "--quit-after", "2.5", "--width", "800", "--height", "600", "--fullscreen", "--autoplay", "--report", "out/r.json", "--dev");
+        var joined = Parse("--headless", "--seed=-42", "--data-dir=saves", "--quit-after=2.5", "--width=800", "--height=600", "--fullscreen", "--autoplay", "--report=out/r.json", "--dev");
 
         Assert.Equal(spaced, joined);
-        Assert.True(spaced.Headless && spaced.Fullscreen && spaced.Autoplay);
+        Assert.True(spaced.Headless && spaced.Fullscreen && spaced.Autoplay && spaced.Dev);
         Assert.Equal(Path.GetFullPath("out/r.json"), spaced.ReportPath);
         Assert.Equal(-42, spaced.Seed);
         Assert.Equal(Path.GetFullPath("saves"), spaced.DataDirectory);
@@ -53,6 +53,8 @@ public class LaunchOptionsTests
     [InlineData("--data-dir needs a folder path, not ' '", "--data-dir", " ")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--autoplay takes no value", "--autoplay=yes")]
+    [InlineData("--dev takes no value", "--dev=on")]
+    [InlineData("unknown option '--devtools'", "--devtools")]
     [InlineData("--report needs a value", "--report")]
     [InlineData("--report needs the path of a file, not '/'", "--report", "/")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]

@@ -1,6 +1,6 @@
 namespace Engine.Input;
 
-/// <summary>The keys the game listens to: swiping, back/pause, confirm, full screen and screenshots.</summary>
+/// <summary>The keys the game listens to: swiping, back/pause, confirm, full screen, screenshots and the two development panels.</summary>
 public enum Key
 {
     Up,
@@ -16,4 +16,6 @@ public enum Key
     Space,
     F11,
     F12,
+    F1,
+    F3,
 }

@@ -5,6 +5,9 @@ public sealed class GameTime
 {
     public const float DEFAULT_FIXED_DELTA_TIME = 0.02f;
 
+    /// <summary>How much of each new frame time goes into <see cref="SmoothDeltaTime"/>.</summary>
+    public const float SMOOTHING = 0.1f;
+
     private float _frameDeltaTime;
 
     /// <summary>Length of one physics step in seconds.</summary>
@@ -18,6 +21,9 @@ public sealed class GameTime
 
     /// <summary>The time of this frame, or of one physics step while physics callbacks run.</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : _frameDeltaTime;
+
+    /// <summary>The frame time averaged over recent frames, so a readout of it does not flicker; the first frame's time at first.</summary>
+    public float SmoothDeltaTime { get; private set; }
 
     /// <summary>Game seconds since the engine started, the sum of the frame times.</summary>
     public double Elapsed { get; private set; }
@@ -39,6 +45,7 @@ public sealed class GameTime
         _frameDeltaTime = Math.Clamp(rawDeltaTime, 0f, MaximumDeltaTime);
         Elapsed += _frameDeltaTime;
         FrameCount++;
+        SmoothDeltaTime = FrameCount == 1 ? _frameDeltaTime : SmoothDeltaTime + ((_frameDeltaTime - SmoothDeltaTime) * SMOOTHING);
         _physicsAccumulator += _frameDeltaTime;
         var steps = (int)Math.Floor((_physicsAccumulator + 1e-9) / FixedDeltaTime);
         if (steps > MaxPhysicsStepsPerFrame)

@@ -1,5 +1,6 @@
 using Engine.Haptics;
 using Engine.Input;
+using Game.UI;
 using Vorn.Signals;
 
 namespace Game.Tests.Flow;
@@ -105,6 +106,8 @@ public sealed class LevelFlowTests : IDisposable
         var level = _rig.Level;
 
         _rig.Click("Menu button");
+        _rig.Host.RunFor(UiKit.SHOW_TIME);
+        _rig.Click("Yes button");
         _rig.Host.RunFor(6);
 
         Assert.Equal(GameState.NotStarted, _rig.Game.State);
@@ -187,17 +190,5 @@ public sealed class LevelFlowTests : IDisposable
         Assert.InRange(states[1].At - pressed, wait, wait + 0.05);
         var start = _rig.EventsNamed(EventsTracker.LEVEL_START).Last();
         Assert.Equal(attempts + 1, GameRig.Parameter(start, "level_count"));
-    }
-
-    [Fact]
-    public void Without_a_confirmation_window_leaving_counts_as_approved_and_is_reported_first()
-    {
-        var order = new List<string>();
-
-        _rig.Game.ShowApproveExitWindow(() => order.Add($"approved after {Finishes().Count} finish event"));
-
-        var leave = Assert.Single(Finishes());
-        Assert.Equal(EventsTracker.RESULT_LEAVE, GameRig.Parameter(leave, "result"));
-        Assert.Equal(["approved after 1 finish event"], order);
     }
 }

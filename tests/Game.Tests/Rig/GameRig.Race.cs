@@ -62,7 +62,9 @@ internal sealed partial class GameRig
             Find<CanvasGroup>(group => group.Name == "Tutorial hints"),
             Find<TextLabel>(label => label.Name == "Hint text"),
             Find<Engine.Timeline.TimelineDirector>(director => director.Name == "Appear"),
-            Find<Engine.Timeline.TimelineDirector>(director => director.Name == "Hide")));
+            Find<Engine.Timeline.TimelineDirector>(director => director.Name == "Hide")),
+        Find<SettingsWindow>(),
+        Find<ApproveWindow>());
 
     /// <summary>The audio controller's interface source, and its music.</summary>
     public AudioSource Sound => Find<AudioSource>(source => source.Name == "Interface sounds");
@@ -82,15 +84,15 @@ internal sealed partial class GameRig
     /// <summary>
     /// The real game in its menu on the level after the tutorials' first (so that nothing starts
     /// by itself), tuned by <paramref name="tune"/>, with the test course loaded. The rig's state is
-    /// <paramref name="startState"/> once the course is in.
+    /// <paramref name="startState"/> once the course is in; with <paramref name="developerTools"/>, as --dev builds it.
     /// </summary>
-    public static GameRig Race(int seed = 1, Action<Settings>? tune = null, Action<SceneObject>? course = null, Action<SceneObject>? spawner = null, GameState startState = GameState.NotStarted)
+    public static GameRig Race(int seed = 1, Action<Settings>? tune = null, Action<SceneObject>? course = null, Action<SceneObject>? spawner = null, GameState startState = GameState.NotStarted, bool developerTools = false)
     {
         var rig = new GameRig(seed, ONE_STEP_FRAME_RATE, dataFolder: null);
         var settings = new ContentLoader(ContentPaths.ContentRoot).LoadSettings();
         rig.Store.SetString(UserInfo.VERSION, settings.Version);
         rig.Store.SetInt(UserInfo.LEVEL_PREFS, 1);
-        rig._session = GameSession.Start(rig.Host.Runtime, rig.DataFolder);
+        rig._session = GameSession.Start(rig.Host.Runtime, rig.DataFolder, developerTools: developerTools);
         rig.RunUntilState(GameState.NotStarted);
         tune?.Invoke(App.Settings);
         GameCatalogue.Current.AddTemplate(LEVEL_KEY, new Template(LEVEL_KEY, root => BuildCourse(root, course, spawner)));

@@ -58,7 +58,7 @@ public sealed class ButtonsTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_button_hides_during_the_first_level_and_leaves_for_the_menu()
+    public void The_menu_button_hides_during_the_first_level_and_leaves_for_the_menu_once_approved()
     {
         var menu = _rig.Interface.Hud.MenuButton;
         _rig.Game.SetState(GameState.Play);
@@ -68,7 +68,11 @@ public sealed class ButtonsTests : IDisposable
         _rig.User.Level = 1;
         Assert.True(menu.SceneObject.ActiveSelf);
         _rig.Click(menu.GetComponent<Button>()!);
+        Assert.Empty(_heard);
+        Assert.True(_rig.Interface.ApproveWindow.IsShown);
 
+        _rig.Host.RunFor(UiKit.SHOW_TIME);
+        _rig.Click("Yes button");
         Assert.Equal(["ShowMenuSignal after Tap"], _heard);
     }
 

@@ -8,7 +8,8 @@ namespace Game;
 /// The one component through which the game plays sound effects and controls the music. A sound
 /// plays on the controller's interface source or on a source the caller owns; each type has a
 /// least delay between two starts, kept across all sources. The music never stops: the
-/// controller switches its volume between the designed volume and silence.
+/// controller switches its volume between the designed volume and silence. Switching the sound
+/// off silences the effects already playing too, and switching it on lets the ones still going be heard.
 /// </summary>
 public sealed class AudioController : Component
 {
@@ -62,6 +63,7 @@ public sealed class AudioController : Component
         }
 
         _lastPlayedTime[soundType] = now;
+        audioSource.Mute = false;
         audioSource.Clip = clip;
         audioSource.Volume = data.Volume;
         audioSource.Play();
@@ -128,12 +130,30 @@ public sealed class AudioController : Component
         Wiring.Require(this, _isWired, "sound table and sources");
         _originalMusicVolume = _musicSource.Volume;
         SignalBus.Default.Subscribe<MusicChangedSignal>(OnMusicChangedSignal);
+        SignalBus.Default.Subscribe<SoundChangedSignal>(OnSoundChangedSignal);
     }
 
     // The user's music switch from an earlier run holds from the start, not only from its next change.
     protected override void OnStart() => UpdateMusicVolume();
 
-    protected override void OnDestroy() => SignalBus.Default.Unsubscribe<MusicChangedSignal>(OnMusicChangedSignal);
+    protected override void OnDestroy()
+    {
+        SignalBus.Default.Unsubscribe<MusicChangedSignal>(OnMusicChangedSignal);
+        SignalBus.Default.Unsubscribe<SoundChangedSignal>(OnSoundChangedSignal);
+    }
 
     private void OnMusicChangedSignal(MusicChangedSignal signal) => UpdateMusicVolume();
+
+    // Muted rather than stopped, so a looping effect (the laser's hum) is heard again when the sound comes back on.
+    private void OnSoundChangedSignal(SoundChangedSignal signal)
+    {
+        var muted = !App.User.IsSoundOn;
+        foreach (var source in AudioSystem.Of(Runtime).Playing)
+        {
+            if (source != _musicSource)
+            {
+                source.Mute = muted;
+            }
+        }
+    }
 }

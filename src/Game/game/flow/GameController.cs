@@ -23,6 +23,8 @@ public sealed class GameController : Component
     private LosePanel _losePanel = null!;
     private WinPanel _winPanel = null!;
     private LoadingScreen _loadingScreen = null!;
+    private SettingsWindow _settingsWindow = null!;
+    private ApproveWindow _approveWindow = null!;
     private AiPlayersPool _aiPlayersPool = null!;
     private bool _isWired;
 
@@ -67,6 +69,8 @@ public sealed class GameController : Component
         _loadingScreen = parts.LoadingScreen;
         _winPanel = parts.WinPanel;
         _losePanel = parts.LosePanel;
+        _settingsWindow = parts.SettingsWindow;
+        _approveWindow = parts.ApproveWindow;
         _isWired = true;
     }
 
@@ -94,6 +98,7 @@ public sealed class GameController : Component
     {
         _losePanel.Hide();
         _winPanel.Hide();
+        _settingsWindow.Hide();
         EmotionsController.Clear();
         PositionsObserver.Clear();
         _isFingerDown = false;
@@ -168,22 +173,19 @@ public sealed class GameController : Component
         SignalBus.Default.Fire(new LoadingStatusChangedSignal());
     }
 
-    /// <summary>No confirmation window in this build: leaving counts as approved at once.</summary>
-    public void ShowApproveExitWindow(Action? onApprove)
+    /// <summary>Asks before the race is left; an approved leave is reported as the level's end, then done.</summary>
+    public void ShowApproveExitWindow(Action? onApprove) => _approveWindow.Show(() =>
     {
         TrackLevelFinished(EventsTracker.RESULT_LEAVE);
         onApprove?.Invoke();
-    }
+    });
 
     /// <summary>No skin shop in this build.</summary>
     public void ShowSelectSkinWindow()
     {
     }
 
-    /// <summary>No settings window in this build.</summary>
-    public void ShowSettingsWindow()
-    {
-    }
+    public void ShowSettingsWindow() => _settingsWindow.Show();
 
     /// <summary>No new-skin window in this build: it closes as soon as it is asked for, so the flow goes on.</summary>
     public void ShowNewSkinWindow(SkinData skinData, Action? onClose) => onClose?.Invoke();

@@ -59,7 +59,8 @@ public sealed class GameSession
     /// <param name="dataFolder">Where the preferences and the analytics buffer live.</param>
     /// <param name="contentRoot">The content folder; the one beside the program when not given.</param>
     /// <param name="initialScene">The scene the program starts in; from any other than the start-up scene the bootstrapper goes there first.</param>
-    public static GameSession Start(Runtime runtime, string dataFolder, string? contentRoot = null, string initialScene = Preload.SCENE_NAME)
+    /// <param name="developerTools">The game has the development tools: the cheats panel and the debug display.</param>
+    public static GameSession Start(Runtime runtime, string dataFolder, string? contentRoot = null, string initialScene = Preload.SCENE_NAME, bool developerTools = false)
     {
         ResetStatics();
         var content = new ContentLoader(contentRoot ?? ContentPaths.ContentRoot);
@@ -75,7 +76,7 @@ public sealed class GameSession
         FillCatalogue(catalogue, content);
         ContentEntries.Register(catalogue.Assets, content, settings);
         PreloadScene.Register(runtime.Scenes, settings);
-        MainScene.Register(runtime.Scenes, sounds);
+        MainScene.Register(runtime.Scenes, sounds, developerTools);
         catalogue.Assets.AddScene(Preload.SCENE_NAME, Preload.SCENE_NAME);
         catalogue.Assets.AddScene(Preload.MAIN_SCENE_NAME, Preload.MAIN_SCENE_NAME);
         var sink = new RecordingAnalyticsSink(new JsonLinesAnalyticsSink(dataFolder));

@@ -31,10 +31,11 @@ public static class MainScene
 
     private static readonly Color SKY = new(0.72f, 0.86f, 0.98f);
 
-    public static void Register(SceneManager scenes, List<AudioData> sounds) =>
-        scenes.Register(Preload.MAIN_SCENE_NAME, _ => Build(sounds));
+    /// <param name="developerTools">The main scene has the development tools (cheats, debug display).</param>
+    public static void Register(SceneManager scenes, List<AudioData> sounds, bool developerTools = false) =>
+        scenes.Register(Preload.MAIN_SCENE_NAME, _ => Build(sounds, developerTools));
 
-    private static void Build(List<AudioData> sounds)
+    private static void Build(List<AudioData> sounds, bool developerTools)
     {
         new SceneObject("Bootstrapper").AddComponent<Bootstrapper>();
 
@@ -55,8 +56,8 @@ public static class MainScene
 
         // The interface puts the loading screen over every panel.
         var loadingScreen = LoadingScreenBuilder.Build(canvas.Transform);
-        var panels = InterfaceBuilder.Build(canvas.Transform);
-        game.Setup(new GameControllerParts(levels, pool, cameras, eliminated, loadingScreen, panels.WinPanel, panels.LosePanel));
+        var panels = InterfaceBuilder.Build(canvas.Transform, developerTools);
+        game.Setup(new GameControllerParts(levels, pool, cameras, eliminated, loadingScreen, panels.WinPanel, panels.LosePanel, panels.SettingsWindow, panels.ApproveWindow));
 
         // Every timeline of the interface builds its graph now, so that the first banner, bubble or countdown of a race allocates nothing.
         foreach (var director in canvas.SceneObject.GetComponentsInChildren<TimelineDirector>(includeInactive: true))

@@ -98,7 +98,7 @@ public static class HudBuilder
         }
 
         var menu = button.SceneObject.AddComponent<ShowMenuButton>();
-        menu.Setup(needToShowConfirmationWindow: false);
+        menu.Setup(needToShowConfirmationWindow: true);
         return ShowIn(menu, group, [GameState.Spawn, GameState.Intro, GameState.Play]);
     }
 

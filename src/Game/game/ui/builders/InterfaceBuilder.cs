@@ -5,17 +5,29 @@ namespace Game.UI;
 /// <summary>
 /// Builds the main scene's interface under its canvas. Drawing follows the tree, so the order here
 /// is the stacking order: the display, the win panel, the leaderboard over the win panel's
-/// dimming, the lose panel, the tutorial's hint layer, and a loading screen already under the canvas is moved on top.
+/// dimming, the lose panel, the tutorial's hint layer, the settings and leave windows, the
+/// development tools when asked for, and a loading screen already under the canvas is moved on top.
 /// </summary>
 public static class InterfaceBuilder
 {
-    public static InterfaceParts Build(Transform canvas)
+    /// <param name="developerTools">Builds the cheats panel and the debug display, which a normal run does not have.</param>
+    public static InterfaceParts Build(Transform canvas, bool developerTools = false)
     {
         var hud = HudBuilder.Build(canvas);
+        SettingsWindowBuilder.BuildButton(canvas);
         var winPanel = WinPanelBuilder.Build(canvas);
         var leaderBoard = LeaderBoardBuilder.Build(canvas);
         var losePanel = LosePanelBuilder.Build(canvas);
         var hints = TutorialHintsBuilder.Build(canvas);
+        var settingsWindow = SettingsWindowBuilder.Build(canvas);
+        var approveWindow = ApproveWindowBuilder.Build(canvas);
+        if (developerTools)
+        {
+            CheatsBuilder.BuildButton(canvas);
+            CheatsBuilder.Build(canvas);
+            DebugDisplayBuilder.Build(canvas);
+        }
+
         for (var i = 0; i < canvas.ChildCount; i++)
         {
             var child = canvas.GetChild(i);
@@ -26,6 +38,6 @@ public static class InterfaceBuilder
             }
         }
 
-        return new InterfaceParts(hud, winPanel, leaderBoard, losePanel, hints);
+        return new InterfaceParts(hud, winPanel, leaderBoard, losePanel, hints, settingsWindow, approveWindow);
     }
 }

@@ -1,0 +1,48 @@
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>The settings window: the sound, music and haptics switches, and two ways to close it.</summary>
+public sealed class SettingsWindow : PopUpWindow
+{
+    private Button _closeButton = null!;
+    private Button _backButton = null!;
+    private bool _isWired;
+
+    /// <summary>Scene wiring: the window's timelines, its close cross and its back button.</summary>
+    public void Setup(WindowTimelines timelines, Button closeButton, Button backButton)
+    {
+        SetTimelines(timelines);
+        _closeButton = closeButton;
+        _backButton = backButton;
+        _isWired = true;
+    }
+
+    public void Show()
+    {
+        Open();
+        EventsTracker.Track(EventsTracker.SHOW_WINDOW, new() { ["window"] = EventsTracker.WINDOW_SETTINGS });
+    }
+
+    public void Hide() => Close();
+
+    protected override void OnCreate()
+    {
+        Wiring.Require(this, _isWired && HasTimelines, "timelines, close and back buttons");
+        base.OnCreate();
+        _closeButton.OnClick += OnCloseClicked;
+        _backButton.OnClick += OnCloseClicked;
+    }
+
+    protected override void OnDestroy()
+    {
+        _closeButton.OnClick -= OnCloseClicked;
+        _backButton.OnClick -= OnCloseClicked;
+    }
+
+    private void OnCloseClicked()
+    {
+        App.AudioController.PlaySound(SoundType.Tap);
+        Hide();
+    }
+}
