@@ -15,7 +15,7 @@ public static class InterfaceBuilder
         var winPanel = WinPanelBuilder.Build(canvas);
         var leaderBoard = LeaderBoardBuilder.Build(canvas);
         var losePanel = LosePanelBuilder.Build(canvas);
-        var hints = TutorialHintsBuilder.Build(canvas);
+        var tutorial = TutorialHintsBuilder.Build(canvas);
         for (var i = 0; i < canvas.ChildCount; i++)
         {
             var child = canvas.GetChild(i);
@@ -26,6 +26,6 @@ public static class InterfaceBuilder
             }
         }
 
-        return new InterfaceParts(hud, winPanel, leaderBoard, losePanel, hints);
+        return new InterfaceParts(hud, winPanel, leaderBoard, losePanel, tutorial);
     }
 }
