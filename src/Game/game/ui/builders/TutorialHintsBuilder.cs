@@ -6,8 +6,8 @@ using Engine.UI;
 namespace Game.UI;
 
 /// <summary>
-/// Builds the hint layer over the race with its tutorial controller: a dimmed band with a card below the
-/// middle that holds one content object per hint (a title, what to do, with the desktop's controls beside the
+/// Builds the hint layer over the race with its tutorial controller: a dimmed band with a card low on the
+/// screen that holds one content object per hint (a title, what to do, with the desktop's controls beside the
 /// drag, and how to go on). The layer starts fully transparent; its appear timeline fades it in and
 /// pops the card, its hide timeline fades it out. The card is narrow enough for a portrait window.
 /// </summary>
@@ -26,9 +26,12 @@ public static class TutorialHintsBuilder
 
     public const string TAP_TO_GO_ON = "Click or tap to go on";
 
-    private static readonly Vector2 CARD_SIZE = new(640f, 310f);
-    /// <summary>Below the middle, where the camera keeps the user's racer, so the frozen racer stays in sight.</summary>
-    private static readonly Vector2 CARD_POSITION = new(0f, -135f);
+    private static readonly Vector2 CARD_SIZE = new(640f, 280f);
+    /// <summary>
+    /// Just over the bottom of the screen, below the middle where the camera keeps the user's racer,
+    /// so that the frozen racer stays in sight in a tall window and mostly in a wide one.
+    /// </summary>
+    private static readonly Vector2 CARD_POSITION = new(0f, 200f);
     private static readonly Vector2 LINE_SIZE = new(600f, 60f);
 
     /// <summary>Each hint's content object is named after its kind, "Swipe hint" to "Laser hint".</summary>
@@ -42,7 +45,7 @@ public static class TutorialHintsBuilder
         layer.Interactable = false;
         layer.BlocksRaycasts = false;
         UiKit.Paint(root, UiPalette.Dim);
-        var card = UiKit.Card("Hint card", root.Transform, UiAnchor.Middle, CARD_SIZE, CARD_POSITION);
+        var card = UiKit.Card("Hint card", root.Transform, UiAnchor.Bottom, CARD_SIZE, CARD_POSITION);
         var hints = new TutorialHintsParts(
             layer,
             TimelineBuilder.For(UiKit.Fill("Appear", root.Transform).SceneObject, "Hint appear", APPEAR_TIME)
@@ -65,9 +68,9 @@ public static class TutorialHintsBuilder
     private static SceneObject Info(RectTransform card, TutorialType type, string title, string body, string footer)
     {
         var info = UiKit.Fill(InfoName(type), card.Transform);
-        UiKit.Label("Title", info.Transform, UiAnchor.Middle, LINE_SIZE, new Vector2(0f, 105f), title, 46f, UiPalette.Retry, outline: true);
-        UiKit.Label("Body", info.Transform, UiAnchor.Middle, new Vector2(LINE_SIZE.X, 150f), new Vector2(0f, 5f), body, 31f, UiPalette.Ink);
-        UiKit.Label("Footer", info.Transform, UiAnchor.Middle, new Vector2(LINE_SIZE.X, 44f), new Vector2(0f, -105f), footer, 28f, UiPalette.InkSoft);
+        UiKit.Label("Title", info.Transform, UiAnchor.Middle, LINE_SIZE, new Vector2(0f, 92f), title, 46f, UiPalette.Retry, outline: true);
+        UiKit.Label("Body", info.Transform, UiAnchor.Middle, new Vector2(LINE_SIZE.X, 110f), new Vector2(0f, 0f), body, 31f, UiPalette.Ink);
+        UiKit.Label("Footer", info.Transform, UiAnchor.Middle, new Vector2(LINE_SIZE.X, 44f), new Vector2(0f, -98f), footer, 28f, UiPalette.InkSoft);
         return info.SceneObject;
     }
 }
