@@ -58,11 +58,7 @@ internal sealed partial class GameRig
         Find<WinPanel>(),
         Find<LeaderBoard>(),
         Find<LosePanel>(),
-        new TutorialHintsParts(
-            Find<CanvasGroup>(group => group.Name == "Tutorial hints"),
-            Find<TextLabel>(label => label.Name == "Hint text"),
-            Find<Engine.Timeline.TimelineDirector>(director => director.Name == "Appear"),
-            Find<Engine.Timeline.TimelineDirector>(director => director.Name == "Hide")),
+        Find<TutorialController>(),
         Find<SettingsWindow>(),
         Find<ApproveWindow>());
 

@@ -17,6 +17,7 @@ public sealed class GameController : Component
 {
     public const string LEVEL_INSTANCE_NAME = "Current level";
 
+    private TutorialController _tutorialController = null!;
     private CameraController _cameraController = null!;
     private Transform _levelContainer = null!;
     private EliminatedObject _eliminated = null!;
@@ -71,6 +72,7 @@ public sealed class GameController : Component
         _losePanel = parts.LosePanel;
         _settingsWindow = parts.SettingsWindow;
         _approveWindow = parts.ApproveWindow;
+        _tutorialController = parts.TutorialController;
         _isWired = true;
     }
 
@@ -229,13 +231,30 @@ public sealed class GameController : Component
 
     private void OnPanGestureSignal(PanGestureSignal signal)
     {
-        if (_isFingerDown || State is not (GameState.Intro or GameState.Play) || TimePassedFromSwipe < App.Settings.SwipeDelay)
+        var tutorial = _tutorialController;
+        if (_isFingerDown || State is not (GameState.Intro or GameState.Play) || tutorial.IsPlayerSwipeRestricted)
         {
             return;
         }
 
+        // The swipe the swipe hint asks for is stronger and never waits for the previous one.
+        var power = App.Settings.SwipePower;
+        if (tutorial.IsSwipeTutorial)
+        {
+            power *= tutorial.SwipePowerMultiplier;
+        }
+        else if (TimePassedFromSwipe < App.Settings.SwipeDelay)
+        {
+            return;
+        }
+
+        if (tutorial.IsActive)
+        {
+            tutorial.Hide();
+        }
+
         _isFingerDown = true;
-        CurrentLevel!.MainPlayer!.ApplySwipe(new Vector3(signal.X, signal.Y, 0f), App.Settings.SwipePower);
+        CurrentLevel!.MainPlayer!.ApplySwipe(new Vector3(signal.X, signal.Y, 0f), power);
         App.Vibrate(App.Settings.SwipeVibration);
         TimePassedFromSwipe = 0f;
         App.AudioController.PlaySound(SoundType.Swipe);

@@ -3,7 +3,7 @@ using Game.UI;
 
 namespace Game;
 
-/// <summary>What the main scene hands the game controller: where levels go, the racer pool, the cameras and the windows it shows.</summary>
+/// <summary>What the main scene hands the game controller: where levels go, the racer pool, the cameras, the windows it shows and the tutorial.</summary>
 public sealed record GameControllerParts(
     Transform LevelContainer,
     AiPlayersPool AiPlayersPool,
@@ -13,4 +13,5 @@ public sealed record GameControllerParts(
     WinPanel WinPanel,
     LosePanel LosePanel,
     SettingsWindow SettingsWindow,
-    ApproveWindow ApproveWindow);
+    ApproveWindow ApproveWindow,
+    TutorialController TutorialController);

@@ -2,13 +2,15 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using Game.UI;
+using Vorn.Signals;
 
 namespace Game;
 
 /// <summary>
 /// Plays the real game unattended, as a person would: it drags on the screen to steer the user's
 /// racer (through the input, the recognizers and the gesture signals) and presses the
-/// interface's buttons where they are drawn. It lives across scene loads.
+/// interface's buttons where they are drawn; a tutorial hint it reads, then swipes it away with a
+/// key, as any hint goes. It lives across scene loads.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -25,6 +27,8 @@ public sealed class AutoplayBot : Component
     private Random _random = null!;
     private float _sinceAction;
     private GameState _seenState;
+    private bool _isHintUp;
+    private float _sinceHint;
 
     /// <summary>Share of won levels that the bot replays instead of going on, so that runs show restarts too.</summary>
     public float ReplayWinChance { get; set; } = 0.15f;
@@ -40,13 +44,30 @@ public sealed class AutoplayBot : Component
     {
         _script = ScriptedInput.For(Runtime);
         _random = new Random(Runtime.Random.Seed);
+        SignalBus.Default.Subscribe<TutorialStartedSignal>(OnTutorialStarted);
+        SignalBus.Default.Subscribe<TutorialEndedSignal>(OnTutorialEnded);
+    }
+
+    protected override void OnDestroy()
+    {
+        SignalBus.Default.Unsubscribe<TutorialStartedSignal>(OnTutorialStarted);
+        SignalBus.Default.Unsubscribe<TutorialEndedSignal>(OnTutorialEnded);
     }
 
     protected override void OnUpdate()
     {
         _sinceAction += Runtime.Time.DeltaTime;
+        _sinceHint += Runtime.Time.DeltaTime;
         if (!App.HasGame || !_script.IsDone)
         {
+            return;
+        }
+
+        // A swipe lets every kind of hint go; one that came too early is tried again after another read.
+        if (_isHintUp && _sinceHint >= READING_TIME)
+        {
+            _sinceHint = 0f;
+            _script.TapKey(Key.Down);
             return;
         }
 
@@ -65,6 +86,14 @@ public sealed class AutoplayBot : Component
             PressButton(game.State);
         }
     }
+
+    private void OnTutorialStarted(TutorialStartedSignal signal)
+    {
+        _isHintUp = true;
+        _sinceHint = 0f;
+    }
+
+    private void OnTutorialEnded(TutorialEndedSignal signal) => _isHintUp = false;
 
     /// <summary>The start button in the menu, next level (now and then restart) on the win panel, restart on the lose panel.</summary>
     private void PressButton(GameState state)

@@ -22,6 +22,7 @@ public sealed class SimulatedRace : IDisposable
     private int _iceBreaks;
     private int _mainPlayerIceBreaks;
     private float _swipeClock;
+    private TutorialController? _tutorial;
 
     public SimulatedRace(SimulationOptions options)
     {
@@ -45,8 +46,10 @@ public sealed class SimulatedRace : IDisposable
 
             GameSession.Start(Host.Runtime, _dataFolder, content.Root);
             SignalBus.Default.Subscribe<IceBrokenSignal>(OnIceBroken);
+            SignalBus.Default.Subscribe<TutorialStartedSignal>(OnTutorialStarted);
             Within(() => App.HasGame && App.Game.CurrentLevel is not null, "the level to load");
             Game = App.Game;
+            _tutorial = Host.Runtime.FindObjectsByType<TutorialController>().Single();
             Level = Game.CurrentLevel!;
             if (options.Driver == SimulationDriver.Autopilot)
             {
@@ -187,6 +190,7 @@ public sealed class SimulatedRace : IDisposable
     {
         Watch?.Dispose();
         SignalBus.Default.Unsubscribe<IceBrokenSignal>(OnIceBroken);
+        SignalBus.Default.Unsubscribe<TutorialStartedSignal>(OnTutorialStarted);
         Host.Dispose();
         GameSession.ResetStatics();
         Directory.Delete(_dataFolder, recursive: true);
@@ -199,6 +203,9 @@ public sealed class SimulatedRace : IDisposable
             throw new TimeoutException($"The simulation waited {START_TIMEOUT} game seconds for {what}.");
         }
     }
+
+    /// <summary>The simulation races the course, not the hints: each is let go as it comes up, so the race never stands still.</summary>
+    private void OnTutorialStarted(TutorialStartedSignal signal) => _tutorial?.Hide();
 
     private void OnIceBroken(IceBrokenSignal signal)
     {

@@ -18,7 +18,7 @@ public static class InterfaceBuilder
         var winPanel = WinPanelBuilder.Build(canvas);
         var leaderBoard = LeaderBoardBuilder.Build(canvas);
         var losePanel = LosePanelBuilder.Build(canvas);
-        var hints = TutorialHintsBuilder.Build(canvas);
+        var tutorial = TutorialHintsBuilder.Build(canvas);
         var settingsWindow = SettingsWindowBuilder.Build(canvas);
         var approveWindow = ApproveWindowBuilder.Build(canvas);
         if (developerTools)
@@ -38,6 +38,6 @@ public static class InterfaceBuilder
             }
         }
 
-        return new InterfaceParts(hud, winPanel, leaderBoard, losePanel, hints, settingsWindow, approveWindow);
+        return new InterfaceParts(hud, winPanel, leaderBoard, losePanel, tutorial, settingsWindow, approveWindow);
     }
 }
