@@ -62,7 +62,8 @@ internal sealed partial class GameRig
             Find<CanvasGroup>(group => group.Name == "Tutorial hints"),
             Find<TextLabel>(label => label.Name == "Hint text"),
             Find<Engine.Timeline.TimelineDirector>(director => director.Name == "Appear"),
-            Find<Engine.Timeline.TimelineDirector>(director => director.Name == "Hide")));
+            Find<Engine.Timeline.TimelineDirector>(director => director.Name == "Hide")),
+        new ShopParts(Find<SelectSkinButton>(), Find<SelectSkinWindow>(), Find<NewSkinWindow>()));
 
     /// <summary>The audio controller's interface source, and its music.</summary>
     public AudioSource Sound => Find<AudioSource>(source => source.Name == "Interface sounds");

@@ -23,6 +23,8 @@ public sealed class GameController : Component
     private LosePanel _losePanel = null!;
     private WinPanel _winPanel = null!;
     private LoadingScreen _loadingScreen = null!;
+    private SelectSkinWindow _selectSkinWindow = null!;
+    private NewSkinWindow _newSkinWindow = null!;
     private AiPlayersPool _aiPlayersPool = null!;
     private bool _isWired;
 
@@ -67,6 +69,8 @@ public sealed class GameController : Component
         _loadingScreen = parts.LoadingScreen;
         _winPanel = parts.WinPanel;
         _losePanel = parts.LosePanel;
+        _selectSkinWindow = parts.SelectSkinWindow;
+        _newSkinWindow = parts.NewSkinWindow;
         _isWired = true;
     }
 
@@ -94,6 +98,8 @@ public sealed class GameController : Component
     {
         _losePanel.Hide();
         _winPanel.Hide();
+        _newSkinWindow.Hide();
+        _selectSkinWindow.Hide();
         EmotionsController.Clear();
         PositionsObserver.Clear();
         _isFingerDown = false;
@@ -175,18 +181,15 @@ public sealed class GameController : Component
         onApprove?.Invoke();
     }
 
-    /// <summary>No skin shop in this build.</summary>
-    public void ShowSelectSkinWindow()
-    {
-    }
+    public void ShowSelectSkinWindow() => _selectSkinWindow.Show();
 
     /// <summary>No settings window in this build.</summary>
     public void ShowSettingsWindow()
     {
     }
 
-    /// <summary>No new-skin window in this build: it closes as soon as it is asked for, so the flow goes on.</summary>
-    public void ShowNewSkinWindow(SkinData skinData, Action? onClose) => onClose?.Invoke();
+    /// <summary>Offers a level's reward skin; <paramref name="onClose"/> runs once, when the window has gone.</summary>
+    public void ShowNewSkinWindow(SkinData? skinData, Action? onClose) => _newSkinWindow.Show(skinData, onClose);
 
     protected override void OnCreate() => Wiring.Require(this, _isWired, nameof(GameControllerParts));
 

@@ -11,4 +11,6 @@ public sealed record GameControllerParts(
     EliminatedObject Eliminated,
     LoadingScreen LoadingScreen,
     WinPanel WinPanel,
-    LosePanel LosePanel);
+    LosePanel LosePanel,
+    SelectSkinWindow SelectSkinWindow,
+    NewSkinWindow NewSkinWindow);

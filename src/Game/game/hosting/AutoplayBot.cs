@@ -20,11 +20,21 @@ public sealed class AutoplayBot : Component
     public const string NEXT_LEVEL_BUTTON = "Next level button";
     public const string RESTART_BUTTON = "Restart button";
 
+    /// <summary>The steps of the one visit to the shop a run makes, in the menu before its first race.</summary>
+    private enum ShopVisit
+    {
+        Open,
+        Page,
+        Close,
+        Done,
+    }
+
     private ScriptedInput _script = null!;
     private Autopilot? _autopilot;
     private Random _random = null!;
     private float _sinceAction;
     private GameState _seenState;
+    private ShopVisit _shopVisit;
 
     /// <summary>Share of won levels that the bot replays instead of going on, so that runs show restarts too.</summary>
     public float ReplayWinChance { get; set; } = 0.15f;
@@ -60,9 +70,59 @@ public sealed class AutoplayBot : Component
             _sinceAction = 0f;
         }
 
-        if (game.State is GameState.NotStarted or GameState.Win or GameState.Lose && _sinceAction >= READING_TIME && !game.IsLoading)
+        if (_sinceAction < READING_TIME || game.IsLoading)
+        {
+            return;
+        }
+
+        if (Find<NewSkinWindow>(includeInactive: true) is { IsShown: true } reward)
+        {
+            // A level's reward is always taken and worn.
+            PressIn(reward.SceneObject, NewSkinWindowBuilder.YES_BUTTON);
+        }
+        else if (game.State == GameState.NotStarted && _shopVisit != ShopVisit.Done)
+        {
+            VisitShop();
+        }
+        else if (game.State is GameState.NotStarted or GameState.Win or GameState.Lose)
         {
             PressButton(game.State);
+        }
+    }
+
+    /// <summary>Opens the shop, turns one page with the arrow key and closes it, one step each time the bot acts.</summary>
+    private void VisitShop()
+    {
+        if (Find<SelectSkinWindow>(includeInactive: true) is not { } shop)
+        {
+            _shopVisit = ShopVisit.Done;
+            return;
+        }
+
+        switch (_shopVisit)
+        {
+            case ShopVisit.Open when Find<SelectSkinButton>() is { } button:
+                PressIn(button.SceneObject, ShopBuilder.SHOP_BUTTON);
+                _shopVisit = ShopVisit.Page;
+                break;
+            case ShopVisit.Page when shop.IsShown:
+                _sinceAction = 0f;
+                _script.TapKey(Key.Right);
+                _shopVisit = ShopVisit.Close;
+                break;
+            case ShopVisit.Close:
+                PressIn(shop.SceneObject, ShopBuilder.CLOSE_BUTTON);
+                _shopVisit = ShopVisit.Done;
+                break;
+        }
+    }
+
+    private void PressIn(SceneObject within, string name)
+    {
+        if (FindButton(within, name) is { } button)
+        {
+            _sinceAction = 0f;
+            _script.Click(button);
         }
     }
 
@@ -90,12 +150,12 @@ public sealed class AutoplayBot : Component
         _script.Click(button);
     }
 
-    private T? Find<T>()
+    private T? Find<T>(bool includeInactive = false)
         where T : Component
     {
         foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
         {
-            if (root.GetComponentInChildren<T>() is { } found)
+            if (root.GetComponentInChildren<T>(includeInactive) is { } found)
             {
                 return found;
             }

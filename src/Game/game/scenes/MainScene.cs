@@ -55,7 +55,7 @@ public static class MainScene
         // The interface puts the loading screen over every panel.
         var loadingScreen = LoadingScreenBuilder.Build(canvas.Transform);
         var panels = InterfaceBuilder.Build(canvas.Transform);
-        game.Setup(new GameControllerParts(levels, pool, cameras, eliminated, loadingScreen, panels.WinPanel, panels.LosePanel));
+        game.Setup(new GameControllerParts(levels, pool, cameras, eliminated, loadingScreen, panels.WinPanel, panels.LosePanel, panels.Shop.Window, panels.Shop.NewSkinWindow));
 
         // Every timeline of the interface builds its graph now, so that the first banner, bubble or countdown of a race allocates nothing.
         foreach (var director in canvas.SceneObject.GetComponentsInChildren<TimelineDirector>(includeInactive: true))
@@ -106,6 +106,7 @@ public static class MainScene
         var main = new SceneObject("Main camera", rig.Transform);
         var camera = main.AddComponent<Camera>();
         camera.Background = SKY;
+        camera.CullingMask = Layers.SCREEN_MASK;
         main.AddComponent<CameraBrain>();
         main.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
 

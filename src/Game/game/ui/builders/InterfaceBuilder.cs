@@ -5,7 +5,7 @@ namespace Game.UI;
 /// <summary>
 /// Builds the main scene's interface under its canvas. Drawing follows the tree, so the order here
 /// is the stacking order: the display, the win panel, the leaderboard over the win panel's
-/// dimming, the lose panel, the tutorial's hint layer, and a loading screen already under the canvas is moved on top.
+/// dimming, the lose panel, the skin shop with its button and the reward window, the tutorial's hint layer, and a loading screen already under the canvas is moved on top.
 /// </summary>
 public static class InterfaceBuilder
 {
@@ -15,6 +15,7 @@ public static class InterfaceBuilder
         var winPanel = WinPanelBuilder.Build(canvas);
         var leaderBoard = LeaderBoardBuilder.Build(canvas);
         var losePanel = LosePanelBuilder.Build(canvas);
+        var shop = ShopBuilder.Build(canvas);
         var hints = TutorialHintsBuilder.Build(canvas);
         for (var i = 0; i < canvas.ChildCount; i++)
         {
@@ -26,6 +27,6 @@ public static class InterfaceBuilder
             }
         }
 
-        return new InterfaceParts(hud, winPanel, leaderBoard, losePanel, hints);
+        return new InterfaceParts(hud, winPanel, leaderBoard, losePanel, hints, shop);
     }
 }
