@@ -56,12 +56,14 @@ public sealed class NewSkinWindow : Component
         _onClose = onClose;
         HideConfetti();
         _prizeObtainDirector.Stop();
-        _animation.Show();
         if (skinData is null)
         {
+            // Nothing to present: the window closes at once, and the flow goes on.
             Hide();
             return;
         }
+
+        _animation.Show();
 
         EventsTracker.Track(EventsTracker.SHOW_WINDOW, new() { ["window"] = EventsTracker.WINDOW_NEW_SKIN });
         _preview.Color = GameCatalogue.Current.HasMaterial(skinData.PlayerData.Material)
@@ -108,6 +110,12 @@ public sealed class NewSkinWindow : Component
 
     private void OnYesButton()
     {
+        // A second press while the prize plays would start it over and keep the window up.
+        if (_prizeRemaining >= 0f)
+        {
+            return;
+        }
+
         App.AudioController.PlaySound(SoundType.Tap);
         App.User.CurrentSkinId = _skinData!.Id;
         ShowConfetti();
