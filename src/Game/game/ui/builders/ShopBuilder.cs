@@ -61,7 +61,7 @@ public static class ShopBuilder
     {
         var root = UiKit.Fill("Skin shop", canvas);
         var (fade, body, card) = UiKit.Dialog(root, new Vector2(CARD_SIZE, CARD_SIZE));
-        UiKit.Label("Title", card.Transform, UiAnchor.Top, new Vector2(400f, 64f), new Vector2(0f, -46f), "SKINS", 54f, UiPalette.Loading, outline: true);
+        UiKit.Label("Title", card.Transform, UiAnchor.Top, new Vector2(400f, 60f), new Vector2(0f, -40f), "SKINS", 54f, UiPalette.Loading, outline: true);
         var close = UiKit.Button(CLOSE_BUTTON, card.Transform, UiAnchor.TopRight, new Vector2(68f, 68f), new Vector2(-50f, -46f), UiPalette.Lose, "X", 36f);
 
         var preview = BuildPreview(card.Transform);
@@ -75,9 +75,9 @@ public static class ShopBuilder
 
     private static SelectedSkinPreview BuildPreview(Transform card)
     {
-        var frame = UiKit.Node("Preview", card, UiAnchor.Middle, new Vector2(300f, 300f), new Vector2(0f, 128f));
+        var frame = UiKit.Node("Preview", card, UiAnchor.Middle, new Vector2(272f, 272f), new Vector2(0f, 116f));
         UiKit.Paint(frame, UiPalette.CardShade, 40f);
-        var image = UiKit.Node("Render", frame.Transform, UiAnchor.Middle, new Vector2(280f, 280f)).SceneObject.AddComponent<RawImage>();
+        var image = UiKit.Node("Render", frame.Transform, UiAnchor.Middle, new Vector2(256f, 256f)).SceneObject.AddComponent<RawImage>();
         image.RaycastTarget = false;
         var name = UiKit.Label("Skin name", card, UiAnchor.Middle, new Vector2(600f, 50f), new Vector2(0f, -44f), "", 40f, UiPalette.Ink);
 
