@@ -47,13 +47,10 @@ public static class NewSkinWindowBuilder
         var confetti = BuildConfetti(root);
         var prize = new SceneObject("Prize", root.Transform);
         var prizeDirector = TimelineBuilder.For(prize, "Prize", PRIZE_TIME, DirectorWrapMode.None)
-            .Scale(picture.Transform, 0, 0.35, 1f, 1.3f, Curves.Pop)
-            .Turn(picture.Transform, 0.1, 0.3, 0f, -15f)
-            .Turn(picture.Transform, 0.4, 0.3, -15f, 12f)
-            .Turn(picture.Transform, 0.7, 0.3, 12f, 0f)
-            .Scale(picture.Transform, 0.6, 0.4, 1.3f, 1f, Curves.EaseInOut)
-            .Scale(burst.Transform, 0, 0.8, 1f, 1.35f, Curves.EaseOut)
-            .Scale(burst.Transform, 0.8, 0.6, 1.35f, 1f, Curves.EaseInOut)
+            .Scale(picture.Transform, 0, 0.35, 1f, 1.12f, Curves.Pop)
+            .Scale(picture.Transform, 0.6, 0.4, 1.12f, 1f, Curves.EaseInOut)
+            .Scale(burst.Transform, 0, 0.8, 1f, 1.2f, Curves.EaseOut)
+            .Scale(burst.Transform, 0.8, 0.6, 1.2f, 1f, Curves.EaseInOut)
             .Director;
 
         var window = root.SceneObject.AddComponent<NewSkinWindow>();

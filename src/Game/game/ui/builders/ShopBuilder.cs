@@ -168,8 +168,6 @@ public static class ShopBuilder
         var noticeDirector = TimelineBuilder.For(notice.SceneObject, "Not enough coins", NOT_ENOUGH_MONEY_TIME, DirectorWrapMode.None)
             .Fade(noticeFade, 0, 0.12, 0f, 1f)
             .Scale(notice.Transform, 0, 0.3, 0.6f, 1f, Curves.Pop)
-            .Turn(notice.Transform, 0.1, 0.3, -3f, 3f)
-            .Turn(notice.Transform, 0.4, 0.2, 3f, 0f)
             .Fade(noticeFade, NOT_ENOUGH_MONEY_TIME - 0.3, 0.3, 1f, 0f, Curves.EaseInOut)
             .Director;
 
