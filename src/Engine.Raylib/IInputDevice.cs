@@ -14,6 +14,9 @@ internal interface IInputDevice
     /// <summary>In window pixels from the top left.</summary>
     Vector2 MousePosition { get; }
 
+    /// <summary>Wheel notches turned since the last frame, positive away from the user.</summary>
+    float MouseWheelMove { get; }
+
     int TouchCount { get; }
 
     /// <summary>The platform's id of the touch at <paramref name="index"/>; it stays with the finger while it is down.</summary>

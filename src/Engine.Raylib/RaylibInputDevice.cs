@@ -11,6 +11,8 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public Vector2 MousePosition => Ray.GetMousePosition();
 
+    public float MouseWheelMove => Ray.GetMouseWheelMove();
+
     public int TouchCount => Ray.GetTouchPointCount();
 
     public int TouchId(int index) => Ray.GetTouchPointId(index);

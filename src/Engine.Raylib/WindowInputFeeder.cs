@@ -57,6 +57,10 @@ internal sealed class WindowInputFeeder : IInputFeeder
 
         _mouseDown = down;
         _mouse = position;
+        if (_device.MouseWheelMove is var notches and not 0f)
+        {
+            input.Scroll(notches);
+        }
     }
 
     private void FeedTouches(InputState input, int height)

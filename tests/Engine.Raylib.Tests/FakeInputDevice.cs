@@ -12,6 +12,8 @@ internal sealed class FakeInputDevice : IInputDevice
 
     public Vector2 MousePosition { get; set; }
 
+    public float MouseWheelMove { get; set; }
+
     public List<(int Id, Vector2 Position)> Touches { get; } = [];
 
     public HashSet<KeyboardKey> KeysDown { get; } = [];

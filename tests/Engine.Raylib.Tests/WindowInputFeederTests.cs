@@ -28,6 +28,18 @@ public sealed class WindowInputFeederTests : IDisposable
     private int[] PointerIds() => [.. _input.Pointers.Select(p => p.Id).Order()];
 
     [Fact]
+    public void The_mouse_wheel_is_fed_as_scroll_notches_in_its_frame()
+    {
+        _device.MouseWheelMove = -2f;
+        _host.Step();
+        Assert.Equal(-2f, _input.ScrollDelta);
+
+        _device.MouseWheelMove = 0f;
+        _host.Step();
+        Assert.Equal(0f, _input.ScrollDelta);
+    }
+
+    [Fact]
     public void The_left_mouse_button_presses_drags_and_releases_pointer_0_in_bottom_left_pixels()
     {
         _device.MousePosition = new Vector2(100f, 50f);

@@ -77,6 +77,10 @@ public sealed class ContentLoaderTests
     [InlineData("skins/lava.json", "Cost", "a 32-bit integer", "skins/lava.json:Cost=\"free\"")]
     [InlineData("skins/lava.json", "PlayerData.Color", "#RRGGBB", "skins/lava.json:PlayerData/Color=\"red\"")]
     [InlineData("skins/lava.json", "Preview", "a non-empty asset key", "skins/lava.json:Preview=\"\"")]
+    [InlineData("skins/lava.json", "Name", "a name to show in the shop", "skins/lava.json:Name=\" \"")]
+    [InlineData("skins/lava.json", "RequiredProgress", "0 or more completed levels, found -1", "skins/lava.json:RequiredProgress=-1")]
+    [InlineData("skins/phantom.json", "IsLocked", "true or false", "skins/phantom.json:IsLocked=\"yes\"")]
+    [InlineData("skins/planet.json", "Id", "expected a 32-bit integer, found no such field (it is missing)", "skins/planet.json:Id")]
     [InlineData("levels/level_02.json", "TutorialTypes[1]", "one of None, Swipe", "levels/level_02.json:TutorialTypes=[\"Ice\", \"Jump\"]")]
     [InlineData("levels/level_02.json", "Materials", "an existing file", "levels/level_02.json:Materials=\"materials/missing.json\"")]
     [InlineData("levels/level_02.json", "Reward", "a string or null", "levels/level_02.json:Reward=5")]
@@ -100,6 +104,7 @@ public sealed class ContentLoaderTests
         Assert.Equal((file, field), (error.File, error.Field));
         Assert.StartsWith($"{file}: field '{field}': expected ", error.Message);
         Assert.Contains(expected, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
     }
 
     [Theory]

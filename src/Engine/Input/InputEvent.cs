@@ -7,6 +7,7 @@ internal enum InputEventKind
     PointerUp,
     KeyDown,
     KeyUp,
+    Scroll,
 }
 
 internal readonly record struct InputEvent(InputEventKind Kind, int PointerId, float X, float Y, Key Key);

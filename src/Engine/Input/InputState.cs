@@ -68,6 +68,20 @@ public sealed class InputState : IEngineSystem
 
     public void ReleaseKey(Key key) => Queue(InputEventKind.KeyUp, key);
 
+    /// <summary>Turns the mouse wheel: positive notches away from the user (up the page), negative towards.</summary>
+    public void Scroll(float notches)
+    {
+        if (!float.IsFinite(notches))
+        {
+            throw new ArgumentException($"Scroll amount {notches} is not a finite number.", nameof(notches));
+        }
+
+        _queued.Add(new InputEvent(InputEventKind.Scroll, 0, notches, 0, default));
+    }
+
+    /// <summary>Wheel notches turned this frame, positive away from the user.</summary>
+    public float ScrollDelta { get; private set; }
+
     public bool GetKey(Key key) => _held[(int)key];
 
     public bool GetKeyDown(Key key) => _pressed[(int)key];
@@ -139,6 +153,7 @@ public sealed class InputState : IEngineSystem
     {
         Array.Clear(_pressed);
         Array.Clear(_released);
+        ScrollDelta = 0f;
         _pointers.RemoveAll(pointer => !pointer.IsDown);
         for (var i = 0; i < _pointers.Count; i++)
         {
@@ -187,6 +202,9 @@ public sealed class InputState : IEngineSystem
                 var up = (int)input.Key;
                 _released[up] |= _held[up];
                 _held[up] = false;
+                return true;
+            case InputEventKind.Scroll:
+                ScrollDelta += input.X;
                 return true;
         }
 

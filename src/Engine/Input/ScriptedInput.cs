@@ -83,6 +83,13 @@ public sealed class ScriptedInput : IInputFeeder
         return Advance(2);
     }
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> in one frame.</summary>
+    public ScriptedInput Scroll(float notches)
+    {
+        Schedule(0, InputEventKind.Scroll, 0, notches, 0);
+        return Advance(1);
+    }
+
     public ScriptedInput Wait(int frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
@@ -111,6 +118,9 @@ public sealed class ScriptedInput : IInputFeeder
                     break;
                 case InputEventKind.KeyUp:
                     input.ReleaseKey(e.Key);
+                    break;
+                case InputEventKind.Scroll:
+                    input.Scroll(e.X);
                     break;
             }
         }

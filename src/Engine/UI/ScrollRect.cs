@@ -85,6 +85,26 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnEndDrag(PointerEventData eventData) => IsDragging = false;
 
+    /// <summary>
+    /// Moves the content to <paramref name="anchoredPosition"/> as a drag would, held inside the view,
+    /// and raises <see cref="ValueChanged"/> when it moved: for scrolling by code (a snap, a key).
+    /// </summary>
+    public void SetContentPosition(Vector2 anchoredPosition)
+    {
+        if (!EngineObject.Exists(Content))
+        {
+            return;
+        }
+
+        var before = Content.AnchoredPosition;
+        Content.AnchoredPosition = anchoredPosition;
+        Content.AnchoredPosition = anchoredPosition + (Overshoot(ViewRect.GetCanvasRect(out _), Content) / ParentScale(Content));
+        if (Content.AnchoredPosition != before)
+        {
+            ValueChanged?.Invoke(NormalizedPosition);
+        }
+    }
+
     protected internal override void OnCreate() => _rect = ResolveRect();
 
     protected internal override void OnDisable() => IsDragging = false;

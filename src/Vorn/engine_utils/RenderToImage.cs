@@ -7,7 +7,8 @@ namespace Vorn;
 /// <summary>
 /// Shows what a camera sees in an interface image: the camera draws into a render texture that
 /// this component owns and the image shows. From creation the texture is the screen's size and
-/// rendering is off (the image hidden, the camera drawing to the screen).
+/// rendering is off. While rendering is off the camera is switched off as well: a camera made to
+/// look at a preview stage must never draw that stage over the screen.
 /// </summary>
 public sealed class RenderToImage : Component
 {
@@ -46,17 +47,19 @@ public sealed class RenderToImage : Component
         }
     }
 
-    /// <summary>Shows the image and points the camera at the texture.</summary>
+    /// <summary>Shows the image, points the camera at the texture and switches the camera on.</summary>
     public void StartRender()
     {
         _image.SceneObject.SetActive(true);
         _camera.TargetTexture = _texture;
+        _camera.Enabled = true;
     }
 
-    /// <summary>Hides the image and points the camera back at the screen.</summary>
+    /// <summary>Hides the image and switches the camera off, so that it draws neither into the texture nor onto the screen.</summary>
     public void StopRender()
     {
         _image.SceneObject.SetActive(false);
+        _camera.Enabled = false;
         _camera.TargetTexture = null;
     }
 

@@ -35,6 +35,19 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
+    public void Wheel_notches_add_up_within_a_frame_and_are_gone_the_next()
+    {
+        _input.Scroll(1f);
+        _input.Scroll(0.5f);
+        _host.Step();
+        Assert.Equal(1.5f, _input.ScrollDelta);
+
+        _host.Step();
+        Assert.Equal(0f, _input.ScrollDelta);
+        Assert.Throws<ArgumentException>(() => _input.Scroll(float.NaN));
+    }
+
+    [Fact]
     public void A_quick_key_tap_in_one_frame_is_seen_and_a_second_press_waits_for_the_next_frame()
     {
         _input.PressKey(Key.Escape);

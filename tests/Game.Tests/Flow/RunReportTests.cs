@@ -27,11 +27,13 @@ public sealed class RunReportTests
         Assert.InRange(report.Levels[0].RaceTime, 1.5f, 1.6f);
         Assert.InRange(report.Levels[0].Place, 1, 10);
 
+        App.User.MarkSkinAsReceived(3);
         var path = Path.Combine(rig.DataFolder, "report", "r.json");
         report.Write(path);
         using var written = JsonDocument.Parse(File.ReadAllText(path));
         var user = written.RootElement.GetProperty("user");
         Assert.Equal((1, App.User.Coins, 1), (user.GetProperty("level").GetInt32(), user.GetProperty("coins").GetInt32(), user.GetProperty("current_level_index").GetInt32()));
         Assert.Equal(2, written.RootElement.GetProperty("levels").GetArrayLength());
+        Assert.Equal([0, 3], user.GetProperty("skins_owned").EnumerateArray().Select(id => id.GetInt32()));
     }
 }

@@ -60,7 +60,8 @@ internal sealed partial class GameRig
         Find<LosePanel>(),
         Find<TutorialController>(),
         Find<SettingsWindow>(),
-        Find<ApproveWindow>());
+        Find<ApproveWindow>(),
+        new ShopParts(Find<SelectSkinButton>(), Find<SelectSkinWindow>(), Find<NewSkinWindow>()));
 
     /// <summary>The audio controller's interface source, and its music.</summary>
     public AudioSource Sound => Find<AudioSource>(source => source.Name == "Interface sounds");

@@ -33,7 +33,7 @@ public sealed class ApproveWindowTests : IDisposable
         Assert.Empty(_order);
     }
 
-    private void RunPastTheExit() => _rig.Host.RunFor(PopUpBuilder.HIDE_TIME + 0.05);
+    private void RunPastTheExit() => _rig.Host.RunFor(WindowTimelines.HIDE_TIME + 0.05);
 
     [Fact]
     public void Yes_reports_the_leave_with_the_race_so_far_then_goes_to_the_menu()

@@ -64,7 +64,7 @@ public sealed class SettingsWindowTests : IDisposable
         _rig.Click(closer);
         Assert.Equal("Tap", _rig.PlayingSound);
         Assert.False(Window.IsShown);
-        _rig.Host.RunFor(PopUpBuilder.HIDE_TIME + 0.05);
+        _rig.Host.RunFor(WindowTimelines.HIDE_TIME + 0.05);
         Assert.False(Window.SceneObject.ActiveSelf);
         Assert.Single(_rig.EventsNamed(EventsTracker.SHOW_WINDOW));
     }
@@ -76,7 +76,7 @@ public sealed class SettingsWindowTests : IDisposable
         Open();
 
         _rig.Game.StopLevel();
-        _rig.Host.RunFor(PopUpBuilder.HIDE_TIME + 0.05);
+        _rig.Host.RunFor(WindowTimelines.HIDE_TIME + 0.05);
         Assert.False(Window.SceneObject.ActiveSelf);
 
         _rig.Game.SetState(GameState.Play);
@@ -120,7 +120,7 @@ public sealed class SettingsWindowTests : IDisposable
     {
         Open();
         _rig.Click("Back button");
-        _rig.Host.RunFor(PopUpBuilder.HIDE_TIME + 0.05);
+        _rig.Host.RunFor(WindowTimelines.HIDE_TIME + 0.05);
 
         Store(toggle, false);
         Assert.Equal((false, true), Looks(toggle));

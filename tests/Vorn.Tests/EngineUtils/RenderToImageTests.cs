@@ -8,7 +8,7 @@ namespace Vorn.Tests.EngineUtils;
 public sealed class RenderToImageTests
 {
     [Fact]
-    public void From_creation_it_owns_a_screen_sized_texture_shown_in_the_hidden_image_while_the_camera_draws_to_the_screen()
+    public void From_creation_it_owns_a_screen_sized_texture_shown_in_the_hidden_image_while_the_camera_draws_nowhere()
     {
         using var host = new HeadlessHost();
         var (preview, camera, image) = Preview(host.Runtime);
@@ -18,7 +18,29 @@ public sealed class RenderToImageTests
         Assert.Same(texture.Texture, image.Texture);
         Assert.False(image.SceneObject.ActiveSelf);
         Assert.Null(camera.TargetTexture);
+        Assert.False(camera.Enabled);
         Assert.Equal([texture], RenderTextureRegistry.Of(host.Runtime).Live);
+    }
+
+    [Fact]
+    public void A_stopped_preview_camera_never_becomes_a_view_of_the_screen()
+    {
+        using var host = new HeadlessHost();
+        var screen = new SceneObject(host.Runtime, "ScreenCamera").AddComponent<Camera>();
+        screen.Depth = 0f;
+        var (preview, camera, _) = Preview(host.Runtime);
+        camera.Depth = -5f;
+        var cameras = CameraRegistry.Of(host.Runtime);
+
+        preview.StartRender();
+        host.Step();
+        Assert.Contains(camera, cameras.Cameras);
+        Assert.Same(screen, cameras.Main);
+
+        preview.StopRender();
+        host.Step();
+        Assert.Equal([screen], cameras.Cameras);
+        Assert.Same(screen, cameras.Main);
     }
 
     [Fact]
@@ -44,7 +66,7 @@ public sealed class RenderToImageTests
 
         preview.StopRender();
         Assert.False(image.SceneObject.ActiveSelf);
-        Assert.Null(camera.TargetTexture);
+        Assert.False(camera.Enabled);
     }
 
     [Fact]

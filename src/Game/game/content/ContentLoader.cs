@@ -245,6 +245,17 @@ public sealed class ContentLoader
 
     private static SkinData Check(string file, SkinData skin)
     {
+        // The shop shows the name under the skin and reads "Play {0} levels to unlock" from the progress.
+        if (skin.Name.Trim().Length == 0)
+        {
+            throw new ContentException(file, nameof(SkinData.Name), "a name to show in the shop", $"\"{skin.Name}\"");
+        }
+
+        if (skin.RequiredProgress < 0)
+        {
+            throw new ContentException(file, nameof(SkinData.RequiredProgress), "0 or more completed levels", Number(skin.RequiredProgress));
+        }
+
         CheckKey(file, nameof(SkinData.Template), skin.Template);
         CheckKey(file, nameof(SkinData.Preview), skin.Preview);
         Check(file, $"{nameof(SkinData.PlayerData)}.", skin.PlayerData);

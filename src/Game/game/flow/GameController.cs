@@ -26,6 +26,8 @@ public sealed class GameController : Component
     private LoadingScreen _loadingScreen = null!;
     private SettingsWindow _settingsWindow = null!;
     private ApproveWindow _approveWindow = null!;
+    private SelectSkinWindow _selectSkinWindow = null!;
+    private NewSkinWindow _newSkinWindow = null!;
     private AiPlayersPool _aiPlayersPool = null!;
     private bool _isWired;
 
@@ -73,6 +75,8 @@ public sealed class GameController : Component
         _settingsWindow = parts.SettingsWindow;
         _approveWindow = parts.ApproveWindow;
         _tutorialController = parts.TutorialController;
+        _selectSkinWindow = parts.SelectSkinWindow;
+        _newSkinWindow = parts.NewSkinWindow;
         _isWired = true;
     }
 
@@ -101,6 +105,8 @@ public sealed class GameController : Component
         _losePanel.Hide();
         _winPanel.Hide();
         _settingsWindow.Hide();
+        _newSkinWindow.Hide();
+        _selectSkinWindow.Hide();
         EmotionsController.Clear();
         PositionsObserver.Clear();
         _isFingerDown = false;
@@ -182,15 +188,12 @@ public sealed class GameController : Component
         onApprove?.Invoke();
     });
 
-    /// <summary>No skin shop in this build.</summary>
-    public void ShowSelectSkinWindow()
-    {
-    }
+    public void ShowSelectSkinWindow() => _selectSkinWindow.Show();
 
     public void ShowSettingsWindow() => _settingsWindow.Show();
 
-    /// <summary>No new-skin window in this build: it closes as soon as it is asked for, so the flow goes on.</summary>
-    public void ShowNewSkinWindow(SkinData skinData, Action? onClose) => onClose?.Invoke();
+    /// <summary>Offers a level's reward skin; <paramref name="onClose"/> runs once, when the window has gone.</summary>
+    public void ShowNewSkinWindow(SkinData? skinData, Action? onClose) => _newSkinWindow.Show(skinData, onClose);
 
     protected override void OnCreate() => Wiring.Require(this, _isWired, nameof(GameControllerParts));
 

@@ -14,4 +14,6 @@ public sealed record GameControllerParts(
     LosePanel LosePanel,
     SettingsWindow SettingsWindow,
     ApproveWindow ApproveWindow,
-    TutorialController TutorialController);
+    TutorialController TutorialController,
+    SelectSkinWindow SelectSkinWindow,
+    NewSkinWindow NewSkinWindow);

@@ -22,6 +22,17 @@ public sealed class AutoplayBot : Component
     public const string NEXT_LEVEL_BUTTON = "Next level button";
     public const string RESTART_BUTTON = "Restart button";
 
+    /// <summary>The steps of the one tour of the menu's windows a run makes before its first race: the shop, then the settings.</summary>
+    private enum MenuVisit
+    {
+        OpenShop,
+        PageShop,
+        CloseShop,
+        OpenSettings,
+        CloseSettings,
+        Done,
+    }
+
     private ScriptedInput _script = null!;
     private Autopilot? _autopilot;
     private Random _random = null!;
@@ -29,6 +40,7 @@ public sealed class AutoplayBot : Component
     private GameState _seenState;
     private bool _isHintUp;
     private float _sinceHint;
+    private MenuVisit _menuVisit;
 
     /// <summary>Share of won levels that the bot replays instead of going on, so that runs show restarts too.</summary>
     public float ReplayWinChance { get; set; } = 0.15f;
@@ -81,7 +93,21 @@ public sealed class AutoplayBot : Component
             _sinceAction = 0f;
         }
 
-        if (game.State is GameState.NotStarted or GameState.Win or GameState.Lose && _sinceAction >= READING_TIME && !game.IsLoading)
+        if (_sinceAction < READING_TIME || game.IsLoading)
+        {
+            return;
+        }
+
+        if (Find<NewSkinWindow>(includeInactive: true) is { IsShown: true } reward)
+        {
+            // A level's reward is always taken and worn.
+            PressIn(reward.SceneObject, NewSkinWindowBuilder.YES_BUTTON);
+        }
+        else if (game.State == GameState.NotStarted && _menuVisit != MenuVisit.Done)
+        {
+            VisitMenuWindows();
+        }
+        else if (game.State is GameState.NotStarted or GameState.Win or GameState.Lose)
         {
             PressButton(game.State);
         }
@@ -94,6 +120,52 @@ public sealed class AutoplayBot : Component
     }
 
     private void OnTutorialEnded(TutorialEndedSignal signal) => _isHintUp = false;
+
+    /// <summary>Opens the shop, turns one page with the arrow key and closes it, then opens and closes the settings: one step each time the bot acts.</summary>
+    private void VisitMenuWindows()
+    {
+        var shop = Find<SelectSkinWindow>(includeInactive: true);
+        var settings = Find<SettingsWindow>(includeInactive: true);
+        if (shop is null || settings is null)
+        {
+            _menuVisit = MenuVisit.Done;
+            return;
+        }
+
+        switch (_menuVisit)
+        {
+            case MenuVisit.OpenShop when Find<SelectSkinButton>() is { } button:
+                PressIn(button.SceneObject, ShopBuilder.SHOP_BUTTON);
+                _menuVisit = MenuVisit.PageShop;
+                break;
+            case MenuVisit.PageShop when shop.IsShown:
+                _sinceAction = 0f;
+                _script.TapKey(Key.Right);
+                _menuVisit = MenuVisit.CloseShop;
+                break;
+            case MenuVisit.CloseShop:
+                PressIn(shop.SceneObject, ShopBuilder.CLOSE_BUTTON);
+                _menuVisit = MenuVisit.OpenSettings;
+                break;
+            case MenuVisit.OpenSettings when !shop.IsShown && Find<SettingsButton>() is { } button:
+                PressIn(button.SceneObject, SettingsWindowBuilder.SETTINGS_BUTTON);
+                _menuVisit = MenuVisit.CloseSettings;
+                break;
+            case MenuVisit.CloseSettings when settings.IsShown:
+                PressIn(settings.SceneObject, SettingsWindowBuilder.CLOSE_BUTTON);
+                _menuVisit = MenuVisit.Done;
+                break;
+        }
+    }
+
+    private void PressIn(SceneObject within, string name)
+    {
+        if (FindButton(within, name) is { } button)
+        {
+            _sinceAction = 0f;
+            _script.Click(button);
+        }
+    }
 
     /// <summary>The start button in the menu, next level (now and then restart) on the win panel, restart on the lose panel.</summary>
     private void PressButton(GameState state)
@@ -119,12 +191,12 @@ public sealed class AutoplayBot : Component
         _script.Click(button);
     }
 
-    private T? Find<T>()
+    private T? Find<T>(bool includeInactive = false)
         where T : Component
     {
         foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
         {
-            if (root.GetComponentInChildren<T>() is { } found)
+            if (root.GetComponentInChildren<T>(includeInactive) is { } found)
             {
                 return found;
             }

@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>
 /// Follows the game states and keeps one entry per level played to an end (won or lost): which
 /// level, its result and place, the race time and the coins earned from the race's start to its
-/// end. Written as JSON with the user's state at the end of the run.
+/// end. Written as JSON with the user's state at the end of the run, the skins owned among it.
 /// </summary>
 public sealed class RunReport : IDisposable
 {
@@ -33,7 +33,8 @@ public sealed class RunReport : IDisposable
     public string ToJson()
     {
         var user = App.User;
-        var report = new Report(_levels, new UserState(user.Level, user.LevelCount, user.Coins, user.CurrentSkinId, App.CurrentLevelIndex));
+        var owned = App.Settings.Skins.Where(skin => user.HasSkin(skin.Id)).Select(skin => skin.Id).ToList();
+        var report = new Report(_levels, new UserState(user.Level, user.LevelCount, user.Coins, user.CurrentSkinId, App.CurrentLevelIndex, owned));
         return JsonSerializer.Serialize(report, JSON);
     }
 
@@ -81,7 +82,8 @@ public sealed class RunReport : IDisposable
 
     public sealed record LevelPlayed(int Index, string Label, string Result, int Place, float RaceTime, int CoinsEarned);
 
-    public sealed record UserState(int Level, int LevelCount, int Coins, int CurrentSkin, int CurrentLevelIndex);
+    /// <param name="SkinsOwned">The ids of the shop's skins the user owns, in shop order.</param>
+    public sealed record UserState(int Level, int LevelCount, int Coins, int CurrentSkin, int CurrentLevelIndex, IReadOnlyList<int> SkinsOwned);
 
     private sealed record Report(IReadOnlyList<LevelPlayed> Levels, UserState User);
 }

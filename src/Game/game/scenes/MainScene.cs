@@ -57,7 +57,7 @@ public static class MainScene
         // The interface puts the loading screen over every panel.
         var loadingScreen = LoadingScreenBuilder.Build(canvas.Transform);
         var panels = InterfaceBuilder.Build(canvas.Transform, developerTools);
-        game.Setup(new GameControllerParts(levels, pool, cameras, eliminated, loadingScreen, panels.WinPanel, panels.LosePanel, panels.SettingsWindow, panels.ApproveWindow, panels.Tutorial));
+        game.Setup(new GameControllerParts(levels, pool, cameras, eliminated, loadingScreen, panels.WinPanel, panels.LosePanel, panels.SettingsWindow, panels.ApproveWindow, panels.Tutorial, panels.Shop.Window, panels.Shop.NewSkinWindow));
 
         // Every timeline of the interface builds its graph now, so that the first banner, bubble or countdown of a race allocates nothing.
         foreach (var director in canvas.SceneObject.GetComponentsInChildren<TimelineDirector>(includeInactive: true))
@@ -108,6 +108,7 @@ public static class MainScene
         var main = new SceneObject("Main camera", rig.Transform);
         var camera = main.AddComponent<Camera>();
         camera.Background = SKY;
+        camera.CullingMask = Layers.SCREEN_MASK;
         main.AddComponent<CameraBrain>();
         main.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
 

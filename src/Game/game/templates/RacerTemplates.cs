@@ -19,20 +19,37 @@ public static class RacerTemplates
     public const float DRAG = 0.1f;
     public const float BOUNCINESS = 0.35f;
 
-    /// <summary>Skin key, material key and colour of every shop skin.</summary>
-    private static readonly (string Skin, string Material, string Color)[] _skins =
+    /// <summary>Every shop skin's ball; each differs from the others in more than its colour.</summary>
+    private static readonly SkinLook[] _skins =
     [
-        ("skin_classic", "mat_skin_classic", "#F5F5F5"),
-        ("skin_bubblegum", "mat_skin_bubblegum", "#FF8FC7"),
-        ("skin_mint", "mat_skin_mint", "#7FE0B5"),
-        ("skin_lemon", "mat_skin_lemon", "#FFE066"),
-        ("skin_ocean", "mat_skin_ocean", "#4DA8FF"),
-        ("skin_lava", "mat_skin_lava", "#FF5A36"),
-        ("skin_galaxy", "mat_skin_galaxy", "#6B4DFF"),
-        ("skin_candy", "mat_skin_candy", "#FF4F8B"),
-        ("skin_chrome", "mat_skin_chrome", "#C9D1D9"),
-        ("skin_rainbow", "mat_skin_rainbow", "#FFB347"),
+        new("skin_classic", "mat_skin_classic", "#F5F5F5"),
+        new("skin_bubblegum", "mat_skin_bubblegum", "#FF8FC7", Pattern: SkinPattern.Spots, Accents: ["#FFFFFF"], Glossiness: 0.9f),
+        new("skin_mint", "mat_skin_mint", "#7FE0B5", Pattern: SkinPattern.Band, Accents: ["#FFFFFF"]),
+        new("skin_lemon", "mat_skin_lemon", "#FFE066", SkinShape.Faceted, Glossiness: 0.5f),
+        new("skin_ocean", "mat_skin_ocean", "#4DA8FF", Pattern: SkinPattern.Stripes, Accents: ["#BDF2FF", "#1F5FD1", "#BDF2FF"]),
+        new("skin_lava", "mat_skin_lava", "#FF5A36", SkinShape.Faceted, SkinPattern.Spots, ["#5A1A0A"], 0.4f, "#B32A10"),
+        new("skin_galaxy", "mat_skin_galaxy", "#4B2FC9", SkinShape.Faceted, SkinPattern.Spots, ["#FFF6C2"], 0.9f, "#24108A"),
+        new("skin_candy", "mat_skin_candy", "#FF4F8B", Pattern: SkinPattern.Stripes, Accents: ["#FFFFFF", "#FFFFFF", "#FFFFFF"], Glossiness: 0.95f),
+        new("skin_chrome", "mat_skin_chrome", "#C9D1D9", Pattern: SkinPattern.Band, Accents: ["#5B6673"], Glossiness: 1f),
+        new("skin_rainbow", "mat_skin_rainbow", "#FFB347", Pattern: SkinPattern.Stripes, Accents: ["#FF4F6B", "#4DD39A", "#4D8BFF"]),
+        new("skin_planet", "mat_skin_planet", "#E8B86B", Pattern: SkinPattern.Ring, Accents: ["#8A5CFF"], Glossiness: 0.6f),
+        new("skin_phantom", "mat_skin_phantom", "#20232E", SkinShape.Faceted, SkinPattern.Band, ["#3DF5FF"], 1f, "#0B3A4A"),
     ];
+
+    /// <summary>The dots of the spotted pattern, as directions from the ball's middle.</summary>
+    private static readonly Vector3[] _spots =
+    [
+        new(0f, 1f, 0f), new(0.85f, 0.45f, -0.3f), new(-0.8f, 0.5f, -0.35f), new(0.1f, 0.35f, -0.95f),
+        new(0.6f, -0.35f, -0.72f), new(-0.55f, -0.4f, -0.73f), new(0.95f, -0.3f, 0.2f), new(-0.95f, -0.25f, 0.25f),
+        new(0f, -1f, 0f), new(0.3f, 0.4f, 0.87f), new(-0.35f, -0.45f, 0.82f),
+    ];
+
+    /// <summary>The meshes the patterns are made of, shared by every skin.</summary>
+    private static readonly Lazy<Mesh> _facetedBall = new(() => Mesh.Sphere(faceted: true, segments: 10, rings: 7));
+    private static readonly Lazy<Mesh> _band = new(() => Mesh.Cylinder(RADIUS * 1.02f, 0.22f, 24));
+    private static readonly Lazy<Mesh> _stripe = new(() => Mesh.Cylinder(RADIUS * 1.02f, 0.12f, 24));
+    private static readonly Lazy<Mesh> _spot = new(() => Mesh.Sphere(0.1f, 8, 5));
+    private static readonly Lazy<Mesh> _ring = new(() => Mesh.Cylinder(RADIUS * 1.55f, 0.04f, 32));
 
     /// <summary>While a swipe lasts, golden sparks stream off the ball.</summary>
     private static readonly ParticleLook _swipeSparks = new(0, new Vector2(0.5f, 2f), new Vector2(0.2f, 0.35f), new Vector2(0.1f, 0.2f), ParticleLook.Through(Build.Hex("#FFF6C2"), Build.Hex("#FFC53D")))
@@ -75,18 +92,24 @@ public static class RacerTemplates
         // A soft slate, so that the user's ball stands out among the computer racers, whose trails carry their colours.
         catalogue.AddMaterial(AI_MATERIAL, Glossy(AI_MATERIAL, new Color(0.62f, 0.66f, 0.8f)));
         catalogue.AddTemplate(PLAYER_DUST, new Template(PLAYER_DUST, BuildDust));
-        foreach (var (skin, material, color) in _skins)
+        foreach (var skin in _skins)
         {
-            var look = Glossy(material, Build.Hex(color));
-            catalogue.AddMaterial(material, look);
-            catalogue.AddTemplate(skin, new Template(skin, root => BuildSkin(root, look)));
+            var body = Glossy(skin.Material, Build.Hex(skin.Color), skin.Glossiness);
+            if (skin.Glow is { } glow)
+            {
+                body.SetColor(Material.EMISSION_COLOR, Build.Hex(glow));
+            }
+
+            var accents = (skin.Accents ?? []).Select((accent, i) => Glossy($"{skin.Material}_accent_{i}", Build.Hex(accent), skin.Glossiness)).ToArray();
+            catalogue.AddMaterial(skin.Material, body);
+            catalogue.AddTemplate(skin.Skin, new Template(skin.Skin, root => BuildSkin(root, skin, body, accents)));
         }
     }
 
-    private static Material Glossy(string name, Color color)
+    private static Material Glossy(string name, Color color, float glossiness = 0.8f)
     {
         var material = new Material(name, color);
-        material.SetFloat(Material.GLOSSINESS, 0.8f);
+        material.SetFloat(Material.GLOSSINESS, glossiness);
         return material;
     }
 
@@ -158,10 +181,47 @@ public static class RacerTemplates
         _dust.AddTo(root, "Puff").PlayOnEnable = true;
     }
 
-    private static void BuildSkin(SceneObject root, Material look)
+    private static void BuildSkin(SceneObject root, SkinLook skin, Material body, Material[] accents)
     {
         var renderer = root.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.SharedSphere;
-        renderer.Material = look;
+        renderer.Mesh = skin.Shape == SkinShape.Faceted ? _facetedBall.Value : Mesh.SharedSphere;
+        renderer.Material = body;
+        switch (skin.Pattern)
+        {
+            case SkinPattern.Band:
+                Piece(root, "Band", _band.Value, accents[0], Vector3.Zero, Quaternion.Identity);
+                break;
+            case SkinPattern.Stripes:
+                // Bands at three heights shrink to the ball's width there, so they hug its surface.
+                ReadOnlySpan<float> heights = [0.3f, 0f, -0.3f];
+                for (var i = 0; i < heights.Length; i++)
+                {
+                    var stripe = Piece(root, "Stripe", _stripe.Value, accents[i % accents.Length], new Vector3(0f, heights[i], 0f), Quaternion.Identity);
+                    var width = MathF.Sqrt(1f - (heights[i] * heights[i] / (RADIUS * RADIUS)));
+                    stripe.Transform.LocalScale = new Vector3(width, 1f, width);
+                }
+
+                break;
+            case SkinPattern.Spots:
+                foreach (var direction in _spots)
+                {
+                    Piece(root, "Spot", _spot.Value, accents[0], Vector3.Normalize(direction) * RADIUS * 0.93f, Quaternion.Identity);
+                }
+
+                break;
+            case SkinPattern.Ring:
+                Piece(root, "Ring", _ring.Value, accents[0], Vector3.Zero, Quaternion.CreateFromYawPitchRoll(0.3f, 0.45f, 0.35f));
+                break;
+        }
+    }
+
+    private static SceneObject Piece(SceneObject root, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation)
+    {
+        var piece = Build.Child(root, name, position);
+        piece.Transform.LocalRotation = rotation;
+        var renderer = piece.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return piece;
     }
 }

@@ -5,8 +5,9 @@ namespace Game.UI;
 /// <summary>
 /// Builds the main scene's interface under its canvas. Drawing follows the tree, so the order here
 /// is the stacking order: the display, the win panel, the leaderboard over the win panel's
-/// dimming, the lose panel, the tutorial's hint layer, the settings and leave windows, the
-/// development tools when asked for, and a loading screen already under the canvas is moved on top.
+/// dimming, the lose panel, the skin shop with its button and the reward window, the tutorial's
+/// hint layer, the settings and leave windows, the development tools when asked for, and a loading
+/// screen already under the canvas is moved on top.
 /// </summary>
 public static class InterfaceBuilder
 {
@@ -18,6 +19,7 @@ public static class InterfaceBuilder
         var winPanel = WinPanelBuilder.Build(canvas);
         var leaderBoard = LeaderBoardBuilder.Build(canvas);
         var losePanel = LosePanelBuilder.Build(canvas);
+        var shop = ShopBuilder.Build(canvas);
         var tutorial = TutorialHintsBuilder.Build(canvas);
         var settingsWindow = SettingsWindowBuilder.Build(canvas);
         var approveWindow = ApproveWindowBuilder.Build(canvas);
@@ -38,6 +40,6 @@ public static class InterfaceBuilder
             }
         }
 
-        return new InterfaceParts(hud, winPanel, leaderBoard, losePanel, tutorial, settingsWindow, approveWindow);
+        return new InterfaceParts(hud, winPanel, leaderBoard, losePanel, tutorial, settingsWindow, approveWindow, shop);
     }
 }

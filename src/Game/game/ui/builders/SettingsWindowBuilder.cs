@@ -8,6 +8,9 @@ namespace Game.UI;
 /// <summary>Builds the settings window with its three switches, and the gear button of the menu that opens it.</summary>
 public static class SettingsWindowBuilder
 {
+    public const string SETTINGS_BUTTON = "Settings button";
+    public const string CLOSE_BUTTON = "Close button";
+
     private static readonly Vector2 WINDOW_SIZE = new(560f, 540f);
     private static readonly Vector2 TOGGLE_SIZE = new(170f, 72f);
     private const float ROW_SPACING = 96f;
@@ -15,8 +18,8 @@ public static class SettingsWindowBuilder
     public static SettingsWindow Build(Transform canvas)
     {
         using var construction = Runtime.Require.BeginConstruction();
-        var (root, card, timelines) = PopUpBuilder.Build(canvas, "Settings window", WINDOW_SIZE, "SETTINGS");
-        var close = UiKit.Button("Close button", card.Transform, UiAnchor.TopRight, new Vector2(64f, 64f), new Vector2(-50f, -50f), UiPalette.Lose, "×", 44f);
+        var (root, card, animation) = PopUpBuilder.Build(canvas, "Settings window", WINDOW_SIZE, "SETTINGS");
+        var close = UiKit.Button(CLOSE_BUTTON, card.Transform, UiAnchor.TopRight, new Vector2(64f, 64f), new Vector2(-50f, -50f), UiPalette.Lose, "×", 44f);
 
         Toggle<SoundButton>(card.Transform, "SOUND", 0);
         Toggle<MusicButton>(card.Transform, "MUSIC", 1);
@@ -24,7 +27,7 @@ public static class SettingsWindowBuilder
 
         var back = UiKit.Button("Back button", card.Transform, UiAnchor.Bottom, new Vector2(240f, 80f), new Vector2(0f, 64f), UiPalette.Retry, "BACK", 40f);
         var window = root.SceneObject.AddComponent<SettingsWindow>();
-        window.Setup(timelines, close, back);
+        window.Setup(animation, close, back);
         return window;
     }
 
@@ -33,7 +36,7 @@ public static class SettingsWindowBuilder
     {
         using var construction = Runtime.Require.BeginConstruction();
         var group = UiKit.Node("Settings", canvas, UiAnchor.TopLeft, new Vector2(80f, 80f), new Vector2(68f, -52f));
-        var button = UiKit.Button("Settings button", group.Transform, UiAnchor.Middle, new Vector2(76f, 76f), Vector2.Zero, UiPalette.Retry, "");
+        var button = UiKit.Button(SETTINGS_BUTTON, group.Transform, UiAnchor.Middle, new Vector2(76f, 76f), Vector2.Zero, UiPalette.Retry, "");
         var face = button.TargetGraphic!.Transform;
         UiKit.Paint(UiKit.Node("Teeth across", face, UiAnchor.Middle, new Vector2(50f, 14f)), Color.White, 3f);
         UiKit.Paint(UiKit.Node("Teeth down", face, UiAnchor.Middle, new Vector2(14f, 50f)), Color.White, 3f);

@@ -15,9 +15,9 @@ public sealed class ApproveWindow : PopUpWindow
     private bool _isWired;
 
     /// <summary>Scene wiring: the window's timelines and its two answers.</summary>
-    public void Setup(WindowTimelines timelines, Button noButton, Button yesButton)
+    public void Setup(WindowAnimation animation, Button noButton, Button yesButton)
     {
-        SetTimelines(timelines);
+        SetAnimation(animation);
         _noButton = noButton;
         _yesButton = yesButton;
         _isWired = true;
@@ -45,7 +45,7 @@ public sealed class ApproveWindow : PopUpWindow
 
     protected override void OnCreate()
     {
-        Wiring.Require(this, _isWired && HasTimelines, "timelines, no and yes buttons");
+        Wiring.Require(this, _isWired && HasAnimation, "animation, no and yes buttons");
         base.OnCreate();
         _noButton.OnClick += OnButtonNo;
         _yesButton.OnClick += OnButtonYes;

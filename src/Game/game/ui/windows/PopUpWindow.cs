@@ -1,5 +1,4 @@
 using Engine.Core;
-using Vorn.Animations;
 
 namespace Game.UI;
 
@@ -9,50 +8,32 @@ namespace Game.UI;
 /// </summary>
 public abstract class PopUpWindow : Component
 {
-    private WindowTimelines _timelines = null!;
-    private bool _isClosing;
+    private static readonly Action _nothing = static () => { };
+
+    private WindowAnimation _animation = null!;
 
     /// <summary>Open and not on its way out.</summary>
-    public bool IsShown => SceneObject.ActiveSelf && !_isClosing;
+    public bool IsShown => _animation.IsShown;
 
-    protected bool HasTimelines { get; private set; }
+    protected bool HasAnimation { get; private set; }
 
     /// <summary>Part of each window's scene wiring.</summary>
-    protected void SetTimelines(WindowTimelines timelines)
+    protected void SetAnimation(WindowAnimation animation)
     {
-        _timelines = timelines;
-        HasTimelines = true;
+        _animation = animation;
+        HasAnimation = true;
     }
 
-    protected void Open()
-    {
-        // Stopping the exit first drops its pending completion, which would close the window again.
-        _timelines.Hide.Stop();
-        _isClosing = false;
-        _timelines.Fade.BlocksRaycasts = true;
-        SceneObject.SetActive(true);
-        _timelines.Show.Play(null, 1f);
-    }
+    protected void Open() => _animation.Show();
 
     protected void Close()
     {
-        if (!IsShown)
+        if (IsShown)
         {
-            return;
+            _animation.Hide(_nothing);
         }
-
-        _isClosing = true;
-        _timelines.Show.Stop();
-        _timelines.Fade.BlocksRaycasts = false;
-        _timelines.Hide.Play(FinishClosing, 1f);
     }
 
     /// <summary>Every window is closed until it is asked for.</summary>
     protected override void OnCreate() => SceneObject.SetActive(false);
-
-    private void FinishClosing()
-    {
-        _isClosing = false;
-        SceneObject.SetActive(false);
-    }
 }

@@ -10,9 +10,9 @@ public sealed class SettingsWindow : PopUpWindow
     private bool _isWired;
 
     /// <summary>Scene wiring: the window's timelines, its close cross and its back button.</summary>
-    public void Setup(WindowTimelines timelines, Button closeButton, Button backButton)
+    public void Setup(WindowAnimation animation, Button closeButton, Button backButton)
     {
-        SetTimelines(timelines);
+        SetAnimation(animation);
         _closeButton = closeButton;
         _backButton = backButton;
         _isWired = true;
@@ -28,7 +28,7 @@ public sealed class SettingsWindow : PopUpWindow
 
     protected override void OnCreate()
     {
-        Wiring.Require(this, _isWired && HasTimelines, "timelines, close and back buttons");
+        Wiring.Require(this, _isWired && HasAnimation, "animation, close and back buttons");
         base.OnCreate();
         _closeButton.OnClick += OnCloseClicked;
         _backButton.OnClick += OnCloseClicked;
