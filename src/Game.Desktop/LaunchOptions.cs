@@ -28,7 +28,8 @@ public sealed record LaunchOptions
           --width N           Window width in pixels (default 1280).
           --height N          Window height in pixels (default 720).
           --fullscreen        Start in full screen (F11 toggles it).
-          --autoplay          Let the computer play: it swipes and presses the buttons.
+          --autoplay          Let the computer play: it tours the shop and the settings once,
+                              then swipes and presses the buttons.
           --report FILE       On quit, write a JSON summary of the levels played and the
                               user's state to this file.
           --dev               Development tools: the debug display (frame rate, speeds; F3

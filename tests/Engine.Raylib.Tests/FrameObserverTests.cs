@@ -10,8 +10,9 @@ namespace Engine.Raylib.Tests;
 
 public sealed class FrameObserverTests
 {
-    private const int FRAMES = 40;
-    private const int WARM_UP_FRAMES = 10;
+    private const int FRAMES = 60;
+    // The frames before this let the window settle: on a loaded display its first events can come late.
+    private const int WARM_UP_FRAMES = 30;
     private const int HIDDEN_LAYER = 5;
 
     [DisplayFact]

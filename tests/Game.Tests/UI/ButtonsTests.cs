@@ -39,6 +39,7 @@ public sealed class ButtonsTests : IDisposable
     [Theory]
     [InlineData(nameof(RestartLevelButton), "RestartLevelSignal", 0, null)]
     [InlineData(nameof(ShowCheatsButton), "SwitchCheatsVisibilitySignal", 0, null)]
+    [InlineData(nameof(CartButton), "LoadLevelSignal", 1, "Show cart")]
     [InlineData(nameof(AdsButton), "LoadLevelSignal", 1, "Show ads")]
     [InlineData(nameof(ChangeLevelBtn), "LoadLevelSignal", 1, "Show settings")]
     public void Each_one_action_button_does_its_one_thing_on_every_click(string kind, string signal, int levelStep, string? logLine)
@@ -110,6 +111,7 @@ public sealed class ButtonsTests : IDisposable
         {
             nameof(RestartLevelButton) => button.AddComponent<RestartLevelButton>(),
             nameof(ShowCheatsButton) => button.AddComponent<ShowCheatsButton>(),
+            nameof(CartButton) => button.AddComponent<CartButton>(),
             nameof(AdsButton) => button.AddComponent<AdsButton>(),
             nameof(ChangeLevelBtn) => button.AddComponent<ChangeLevelBtn>(),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),

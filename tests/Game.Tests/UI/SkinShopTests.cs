@@ -242,23 +242,6 @@ public sealed class SkinShopTests : IDisposable
         Assert.True(Shop.IsShown);
     }
 
-    [Fact]
-    public void The_cart_button_opens_the_shop()
-    {
-        Button cart;
-        using (_rig.Host.Runtime.BeginConstruction())
-        {
-            cart = UiKit.Button("Cart", _rig.Canvas.Transform, UiAnchor.Middle, new Vector2(200f, 80f), Vector2.Zero, UiPalette.Go, "CART");
-            cart.AddComponent<CartButton>();
-        }
-
-        _rig.Host.Step();
-        _rig.Click(cart);
-
-        Assert.True(Shop.IsShown);
-        Assert.Contains("Show cart", _rig.Host.Runtime.Log.Messages(LogLevel.Debug));
-    }
-
     private static SkinData Skin(Settings settings, int id) => settings.Skins.Single(skin => skin.Id == id);
 
     private void Open()

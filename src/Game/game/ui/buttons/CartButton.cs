@@ -2,12 +2,12 @@ using Engine.Diagnostics;
 
 namespace Game.UI;
 
-/// <summary>Opens the skin shop.</summary>
+/// <summary>Skips the current level: raises the level progress and loads the next level.</summary>
 public sealed class CartButton : AbstractButton
 {
     protected override void OnButtonClick()
     {
         Log.Debug("Show cart");
-        App.Game.ShowSelectSkinWindow();
+        LevelSkip.Skip();
     }
 }
