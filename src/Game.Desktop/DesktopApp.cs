@@ -58,7 +58,12 @@ public static class DesktopApp
             }
 
             host.FrameObserver = frameObserver;
-            using var report = LoadGame(runtime, options);
+            if (!TryLoadGame(runtime, options, errors, out var report))
+            {
+                return EXIT_FAILED;
+            }
+
+            using var reportLifetime = report;
             var screenshotWritten = host.Run(options.QuitAfterSeconds, options.ScreenshotPath, options.FramesFromSeconds);
             var reportWritten = WriteReport(report, options, errors);
             return Outcome(screenshotWritten && reportWritten, host.ReportedErrors, errors);
@@ -74,7 +79,12 @@ public static class DesktopApp
     {
         using var host = new HeadlessHost(options.Seed ?? Environment.TickCount, throwOnError: false);
         host.Runtime.Log.Echo = errors;
-        using var report = LoadGame(host.Runtime, options);
+        if (!TryLoadGame(host.Runtime, options, errors, out var report))
+        {
+            return EXIT_FAILED;
+        }
+
+        using var reportLifetime = report;
         if (options.QuitAfterSeconds is { } seconds)
         {
             host.RunFor(seconds);
@@ -94,16 +104,36 @@ public static class DesktopApp
         return Outcome(screenshotWritten && reportWritten, host.Runtime.TakeExceptions().Count, errors);
     }
 
-    /// <summary>What both loops run: the game, with the bot and the run report when asked for.</summary>
-    private static RunReport? LoadGame(Runtime runtime, LaunchOptions options)
+    /// <summary>
+    /// What both loops run: the game, with the bot and the run report when asked for. Content that
+    /// does not read or a data folder that cannot be used stops the start with one line naming the
+    /// file, the field and what was expected; the stack trace is for developers (<c>--dev</c>).
+    /// </summary>
+    private static bool TryLoadGame(Runtime runtime, LaunchOptions options, TextWriter errors, out RunReport? report)
     {
-        GameSession.Start(runtime, options.DataDirectory, developerTools: options.Dev);
+        report = null;
+        try
+        {
+            GameSession.Start(runtime, options.DataDirectory, developerTools: options.Dev);
+        }
+        catch (Exception fault) when (fault is ContentException or IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Game.Desktop: the game cannot start: {fault.Message}");
+            if (options.Dev)
+            {
+                errors.WriteLine(fault);
+            }
+
+            return false;
+        }
+
         if (options.Autoplay)
         {
             AutoplayBot.Attach(runtime);
         }
 
-        return options.ReportPath is null ? null : new RunReport();
+        report = options.ReportPath is null ? null : new RunReport();
+        return true;
     }
 
     private static bool WriteReport(RunReport? report, LaunchOptions options, TextWriter errors)

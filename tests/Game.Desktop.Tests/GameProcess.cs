@@ -6,9 +6,24 @@ namespace Game.Desktop.Tests;
 /// <summary>Runs the built game as a child process, as a player would start it, and reads its run report.</summary>
 internal static class GameProcess
 {
-    public static (int ExitCode, string Errors) Run(string workingFolder, params string[] args)
+    public static (int ExitCode, string Errors) Run(string workingFolder, params string[] args) =>
+        RunProgram(Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), workingFolder, args);
+
+    /// <summary>A copy of the built game in <paramref name="folder"/>, whose content a test may break; returns the program to run.</summary>
+    public static string Copy(string folder)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        return Path.Combine(folder, "Game.Desktop.dll");
+    }
+
+    public static (int ExitCode, string Errors) RunProgram(string game, string workingFolder, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet", [game, .. args])
         {
             RedirectStandardOutput = true,

@@ -1,0 +1,70 @@
+namespace Game.Desktop.Tests;
+
+public sealed class StartupFaultTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("game-fault-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    public static TheoryData<string, string, string, string> BrokenContent() => new()
+    {
+        { "settings.json", "\"SwipePower\": ", "\"SwipePower\": \"strong\", \"Unused\": ", "SwipePower" },
+        { "sounds.json", "{", "{ \"Volume\": 3, ", "Volume" },
+        { "skins/mint.json", "\"RequiredProgress\": 2", "\"RequiredProgress\": -2", "RequiredProgress" },
+    };
+
+    /// <summary>Each broken file names itself and its field in the one line, and the game starts nothing.</summary>
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void Content_that_does_not_read_stops_the_start_with_one_line_naming_file_and_field(string file, string find, string replace, string named)
+    {
+        var game = GameProcess.Copy(Path.Combine(_folder, "game"));
+        var path = Path.Combine(_folder, "game", ContentPaths.CONTENT_FOLDER, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        File.WriteAllText(path, ReplaceFirst(text, find, replace));
+
+        var (exitCode, errors) = GameProcess.RunProgram(game, _folder, "--headless", "--quit-after", "1", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.Equal(DesktopApp.EXIT_FAILED, exitCode);
+        var line = Assert.Single(Lines(errors));
+        Assert.Contains(Path.GetFileName(file), line);
+        Assert.Contains(named, line);
+        Assert.DoesNotContain(" at ", line);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_stops_the_start_with_one_line_naming_it()
+    {
+        var notAFolder = Path.Combine(_folder, "data");
+        File.WriteAllText(notAFolder, "a file");
+
+        var (exitCode, errors) = GameProcess.Run(_folder, "--headless", "--quit-after", "1", "--data-dir", notAFolder);
+
+        Assert.Equal(DesktopApp.EXIT_FAILED, exitCode);
+        Assert.Contains(notAFolder, Assert.Single(Lines(errors)));
+        Assert.Equal("a file", File.ReadAllText(notAFolder));
+    }
+
+    [Fact]
+    public void With_dev_a_start_up_fault_also_shows_its_trace()
+    {
+        var notAFolder = Path.Combine(_folder, "data");
+        File.WriteAllText(notAFolder, "a file");
+
+        var (exitCode, errors) = GameProcess.Run(_folder, "--headless", "--dev", "--quit-after", "1", "--data-dir", notAFolder);
+
+        Assert.Equal(DesktopApp.EXIT_FAILED, exitCode);
+        Assert.Contains(" at ", errors);
+    }
+
+    // The line about a missing audio device is not a fault: headless runs have none to open.
+    private static List<string> Lines(string errors) =>
+        [.. errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(line => !line.Contains("audio", StringComparison.OrdinalIgnoreCase))];
+
+    private static string ReplaceFirst(string text, string find, string replace)
+    {
+        var at = text.IndexOf(find, StringComparison.Ordinal);
+        return text[..at] + replace + text[(at + find.Length)..];
+    }
+}
