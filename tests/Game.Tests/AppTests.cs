@@ -37,16 +37,18 @@ public sealed class AppTests : IDisposable
         Assert.Equal(expected, App.CurrentLevelIndex);
     }
 
-    [Fact]
-    public void Raising_the_level_progress_starts_a_new_attempt()
+    [Theory]
+    [InlineData(6, 7)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void Raising_the_level_progress_starts_a_new_attempt_and_never_wraps_round(int level, int expected)
     {
-        _user.Level = 6;
+        _user.Level = level;
         _user.LevelCount = 4;
         var log = new SignalLog().Watch<LevelProgressChangedSignal>();
 
         App.IncreaseLevelProgress();
 
-        Assert.Equal((7, 1), (_user.Level, _user.LevelCount));
+        Assert.Equal((expected, 1), (_user.Level, _user.LevelCount));
         Assert.Single(log.Fired);
     }
 

@@ -64,6 +64,7 @@ public sealed class ContentLoaderTests
     [InlineData("settings.json", "EmotionDurationRange", "minimum <= maximum", "settings.json:EmotionDurationRange=[3, 1]")]
     [InlineData("settings.json", "FakePlayerNames[1]", "a string", "settings.json:FakePlayerNames/1=7")]
     [InlineData("settings.json", "FakePlayerNames[1]", "a string, found null", "settings.json:FakePlayerNames/1=null")]
+    [InlineData("settings.json", "FakeProgress", "0 or more, found -3", "settings.json:FakeProgress=-3")]
     [InlineData("settings.json", "LevelsPaths", "at least one", "settings.json:LevelsPaths=[]")]
     [InlineData("settings.json", "LevelsPaths", "more entries than TutorialLevelsAmount (24)", "settings.json:TutorialLevelsAmount=24")]
     [InlineData("settings.json", "mediumCollisionImpulseData.Value", "at most the big threshold", "settings.json:mediumCollisionImpulseData/Value=20")]

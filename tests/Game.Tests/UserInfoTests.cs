@@ -26,6 +26,35 @@ public sealed class UserInfoTests : IDisposable
         Assert.False(Store.HasKey("vibration") || Store.HasKey("sound") || Store.HasKey("music"));
     }
 
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(5, 5)]
+    public void A_stored_negative_progress_reads_and_writes_as_level_zero(int stored, int expected)
+    {
+        Store.SetInt("level", stored);
+        var user = new UserInfo(Store);
+
+        Assert.Equal(expected, user.Level);
+        user.Level = stored;
+        Assert.Equal(expected, Store.GetInt("level"));
+    }
+
+    [Theory]
+    [InlineData(100, 25, 125)]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(10, -4, 6)]
+    public void Coins_added_stop_at_the_largest_total_instead_of_wrapping_to_a_debt(int coins, int added, int expected)
+    {
+        var user = new UserInfo(Store) { Coins = coins };
+
+        user.AddCoins(added);
+
+        Assert.Equal(expected, user.Coins);
+        Assert.Equal(expected, Store.GetInt("coins"));
+    }
+
     [Fact]
     public void A_later_start_with_the_same_version_changes_nothing()
     {

@@ -156,6 +156,11 @@ public sealed class ContentLoader
             throw new ContentException(file, nameof(Settings.PlayersAmount), "at least 1", Number(settings.PlayersAmount));
         }
 
+        if (settings.FakeProgress < 0)
+        {
+            throw new ContentException(file, nameof(Settings.FakeProgress), "0 or more", Number(settings.FakeProgress));
+        }
+
         if (settings.TutorialLevelsAmount < 0)
         {
             throw new ContentException(file, nameof(Settings.TutorialLevelsAmount), "0 or more", Number(settings.TutorialLevelsAmount));

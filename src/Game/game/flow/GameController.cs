@@ -301,7 +301,7 @@ public sealed class GameController : Component
         _cameraController.ShowFinish(level.FinishTransform);
         level.Win();
         var coins = player.Position == 1 ? settings.WinCoinsAmount : settings.FinishCoinsAmount;
-        App.User.Coins += coins;
+        App.User.AddCoins(coins);
         _winPanel.Show(coins + level.CollectedCoins);
         SetState(GameState.Win);
         TrackLevelFinished(EventsTracker.RESULT_WIN);
@@ -311,7 +311,7 @@ public sealed class GameController : Component
     {
         var settings = App.Settings;
         App.Vibrate(settings.LoseVibration);
-        App.User.Coins += settings.LoseCoinsAmount;
+        App.User.AddCoins(settings.LoseCoinsAmount);
         _losePanel.Show();
         SetState(GameState.Lose);
         TrackLevelFinished(EventsTracker.RESULT_LOSE);

@@ -126,7 +126,7 @@ public sealed class Level : Component
         var amount = settings.IceBreakCoinsAmount * _iceComboMultiplier;
         var current = App.Game.CurrentLevel ?? this;
         current.CollectedCoins += amount;
-        App.User.Coins += amount;
+        App.User.AddCoins(amount);
         SignalBus.Default.Fire(new ShowCoinsRewardSignal(icePosition, amount, _iceComboMultiplier));
     }
 

@@ -93,7 +93,8 @@ public static class App
         _audioController = null;
     }
 
-    public static void IncreaseLevelProgress() => User.Level += 1;
+    /// <summary>One more level won; a count already at the largest number stays there rather than wrapping round.</summary>
+    public static void IncreaseLevelProgress() => User.Level = User.Level == int.MaxValue ? int.MaxValue : User.Level + 1;
 
     /// <summary>
     /// Plays the pulse only while the race is on (spawn, intro, play) and the user wants haptics;

@@ -37,13 +37,13 @@ public sealed class UserInfo
         set => _store.SetString(VERSION, value);
     }
 
-    /// <summary>Levels won. Writing it starts a new attempt count at 1.</summary>
+    /// <summary>Levels won, never below 0 (a stored negative reads as 0). Writing it starts a new attempt count at 1.</summary>
     public int Level
     {
-        get => _store.GetInt(LEVEL_PREFS);
+        get => Math.Max(0, _store.GetInt(LEVEL_PREFS));
         set
         {
-            _store.SetInt(LEVEL_PREFS, value);
+            _store.SetInt(LEVEL_PREFS, Math.Max(0, value));
             _store.SetInt(LEVEL_COUNT_PREFS, 1);
             SignalBus.Default.Fire(new LevelProgressChangedSignal());
         }
@@ -55,6 +55,9 @@ public sealed class UserInfo
         get => _store.GetInt(LEVEL_COUNT_PREFS);
         set => _store.SetInt(LEVEL_COUNT_PREFS, value);
     }
+
+    /// <summary>Adds <paramref name="amount"/> coins, stopping at the largest total a number holds instead of wrapping round to a debt.</summary>
+    public void AddCoins(int amount) => Coins = (int)Math.Clamp((long)Coins + amount, int.MinValue, int.MaxValue);
 
     public int Coins
     {

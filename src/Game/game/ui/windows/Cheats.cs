@@ -47,7 +47,7 @@ public sealed class Cheats : Component
         UpdateAiPlayersAmount();
     }
 
-    public void AddMoney() => App.User.Coins += MONEY_AMOUNT;
+    public void AddMoney() => App.User.AddCoins(MONEY_AMOUNT);
 
     protected override void OnCreate() => Wiring.Require(this, _isWired, "container, label and buttons");
 
