@@ -66,7 +66,7 @@ public static class DesktopApp
             using var reportLifetime = report;
             var screenshotWritten = host.Run(options.QuitAfterSeconds, options.ScreenshotPath, options.FramesFromSeconds);
             var reportWritten = WriteReport(report, options, errors);
-            return Outcome(screenshotWritten && reportWritten, host.ReportedErrors, errors);
+            return Outcome(screenshotWritten && reportWritten, host.ReportedErrors, runtime.Log.ErrorCount, errors);
         }
         finally
         {
@@ -101,7 +101,7 @@ public static class DesktopApp
         }
 
         var reportWritten = WriteReport(report, options, errors);
-        return Outcome(screenshotWritten && reportWritten, host.Runtime.TakeExceptions().Count, errors);
+        return Outcome(screenshotWritten && reportWritten, host.Runtime.TakeExceptions().Count, host.Runtime.Log.ErrorCount, errors);
     }
 
     /// <summary>
@@ -177,13 +177,18 @@ public static class DesktopApp
         }
     }
 
-    private static int Outcome(bool screenshotWritten, int reportedErrors, TextWriter errors)
+    /// <summary>A run that threw, logged an error (progress that could not be saved, say) or could not write what was asked for did not go cleanly.</summary>
+    private static int Outcome(bool filesWritten, int reportedErrors, int loggedErrors, TextWriter errors)
     {
         if (reportedErrors > 0)
         {
             errors.WriteLine($"{reportedErrors} error(s) were reported while the game ran.");
         }
+        else if (loggedErrors > 0)
+        {
+            errors.WriteLine($"{loggedErrors} error(s) were logged while the game ran (see above).");
+        }
 
-        return screenshotWritten && reportedErrors == 0 ? EXIT_OK : EXIT_FAILED;
+        return filesWritten && reportedErrors == 0 && loggedErrors == 0 ? EXIT_OK : EXIT_FAILED;
     }
 }

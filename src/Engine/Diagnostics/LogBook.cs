@@ -27,6 +27,9 @@ public sealed class LogBook
 
     public LogLevel EchoLevel { get; set; } = LogLevel.Warning;
 
+    /// <summary>Errors written since the start, those fallen off the history included: a run that logged one did not go cleanly.</summary>
+    public int ErrorCount { get; private set; }
+
     public void Debug(string message) => Write(LogLevel.Debug, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -46,6 +49,11 @@ public sealed class LogBook
             }
 
             _entries.Enqueue(new LogEntry(level, message));
+            if (level == LogLevel.Error)
+            {
+                ErrorCount++;
+            }
+
             if (Echo is { } echo && level >= EchoLevel)
             {
                 echo.WriteLine($"[{level.ToString().ToLowerInvariant()}] {message}");

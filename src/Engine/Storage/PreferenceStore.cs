@@ -21,6 +21,12 @@ public sealed class PreferenceStore
     private const string CORRUPT_INFIX = ".corrupt-";
     private const int LOCK_RETRY_MILLISECONDS = 5;
 
+    // How the runtime reports a file that another holder has locked: Windows' sharing violation,
+    // and elsewhere the errno of a lock that would block (EWOULDBLOCK: 11 on Linux, 35 on macOS and the BSDs).
+    private const int SHARING_VIOLATION = unchecked((int)0x80070020);
+    private const int WOULD_BLOCK_LINUX = 11;
+    private const int WOULD_BLOCK_BSD = 35;
+
     // Another copy of the game holds the lock only for one small write; waiting longer than this
     // means something is wrong with the folder, and the game goes on without saving.
     private static readonly TimeSpan LOCK_TIMEOUT = TimeSpan.FromSeconds(5);
@@ -134,12 +140,18 @@ public sealed class PreferenceStore
             {
                 return new FileStream(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
-            catch (IOException) when (Stopwatch.GetElapsedTime(start) < LOCK_TIMEOUT && File.Exists(_lockPath))
+            // Only a lock that another copy of the game holds passes by waiting; a read-only or full
+            // folder fails at once, so a store that cannot save never stalls the game.
+            catch (IOException error) when (IsHeldElsewhere(error) && Stopwatch.GetElapsedTime(start) < LOCK_TIMEOUT)
             {
                 Thread.Sleep(LOCK_RETRY_MILLISECONDS);
             }
         }
     }
+
+    private static bool IsHeldElsewhere(IOException error) => error.HResult == (OperatingSystem.IsWindows()
+        ? SHARING_VIOLATION
+        : OperatingSystem.IsLinux() ? WOULD_BLOCK_LINUX : WOULD_BLOCK_BSD);
 
     /// <summary>The stored values; a file that cannot be used is moved aside and <paramref name="fallback"/> is copied instead.</summary>
     private Dictionary<string, PreferenceValue> ReadOrRecover(IReadOnlyDictionary<string, PreferenceValue> fallback)

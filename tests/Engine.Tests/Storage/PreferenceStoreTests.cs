@@ -67,6 +67,20 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(10, second.GetInt("coins"));
     }
 
+    [Fact]
+    public void A_write_waits_for_the_lock_another_copy_holds_and_saves_once_it_is_let_go()
+    {
+        var store = new PreferenceStore(_folder.Path);
+        var held = new FileStream(_folder.File(PreferenceStore.FILE_NAME + ".lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        var release = Task.Delay(200).ContinueWith(_ => held.Dispose(), TaskScheduler.Default);
+
+        store.SetInt("coins", 7);
+
+        Assert.Empty(_host.Runtime.Log.Messages(LogLevel.Error));
+        Assert.True(release.IsCompleted, "the write went ahead while the lock was held");
+        Assert.Equal(7, new PreferenceStore(_folder.Path).GetInt("coins"));
+    }
+
     [Theory]
     [InlineData("{\"coins\": 12")]
     [InlineData("[1, 2]")]

@@ -1,6 +1,6 @@
 namespace Game.Desktop.Tests;
 
-public sealed class StartupFaultTests : IDisposable
+public sealed class RunFaultTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("game-fault-").FullName;
 
@@ -56,6 +56,20 @@ public sealed class StartupFaultTests : IDisposable
 
         Assert.Equal(DesktopApp.EXIT_FAILED, exitCode);
         Assert.Contains(" at ", errors);
+    }
+
+    [Fact]
+    public void A_run_whose_progress_cannot_be_saved_goes_on_and_says_so_with_code_1()
+    {
+        var data = Path.Combine(_folder, "data");
+        // A folder in the place of the store's temporary file makes every save fail.
+        Directory.CreateDirectory(Path.Combine(data, "preferences.json.tmp"));
+
+        var (exitCode, errors) = GameProcess.Run(_folder, "--headless", "--autoplay", "--quit-after", "30", "--data-dir", data);
+
+        Assert.Equal(DesktopApp.EXIT_FAILED, exitCode);
+        Assert.Contains("Preferences cannot be saved", errors);
+        Assert.Contains("error(s) were logged while the game ran", Lines(errors)[^1]);
     }
 
     // The line about a missing audio device is not a fault: headless runs have none to open.
