@@ -58,6 +58,9 @@ public static class DesktopApp
             }
 
             host.FrameObserver = frameObserver;
+
+            // Esc goes back or pauses in the game; the window's close button still quits at once.
+            host.EscapeQuits = false;
             using var report = LoadGame(runtime, options);
             var screenshotWritten = host.Run(options.QuitAfterSeconds, options.ScreenshotPath, options.FramesFromSeconds);
             var reportWritten = WriteReport(report, options, errors);

@@ -112,7 +112,7 @@ public sealed class CommandTests
 
         Assert.Equal(CommandResult.Completed, Ended.With(task));
         Assert.Equal([CommandResult.Completed], command.CleanUps);
-        Assert.Equal(0, ((SimulatedTimerScheduler)host.Runtime.Timers).Pending);
+        Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
     }
 
     [Theory]
@@ -137,7 +137,7 @@ public sealed class CommandTests
         host.RunFor(2);
 
         Assert.False(command.IsResultSet);
-        Assert.Equal(0, ((SimulatedTimerScheduler)host.Runtime.Timers).Pending);
+        Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
     }
 
     [Fact]

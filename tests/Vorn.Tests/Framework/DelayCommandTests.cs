@@ -61,7 +61,7 @@ public sealed class DelayCommandTests
         Assert.Empty(early);
         Assert.Equal(["b", "c", "a"], log);
         Assert.All(tasks, task => Assert.Equal(CommandResult.Completed, Ended.With(task)));
-        Assert.Equal(0, ((SimulatedTimerScheduler)host.Runtime.Timers).Pending);
+        Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class DelayCommandTests
 
         Assert.Equal(CommandResult.Stopped, Ended.With(task));
         Assert.Equal(0, runs);
-        Assert.Equal(0, ((SimulatedTimerScheduler)host.Runtime.Timers).Pending);
+        Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
     }
 
     [Theory]
