@@ -97,7 +97,7 @@ public sealed class DelayCommandTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Real_timer_hands_the_action_to_the_main_thread_only_when_asked(bool callClosureInSameContext)
+    public void On_wall_time_the_runtime_runs_the_delay_on_the_main_thread_at_a_frame_asked_or_not(bool callClosureInSameContext)
     {
         using var runtime = RealTimeLoop.Start();
         var mainThread = Environment.CurrentManagedThreadId;
@@ -108,7 +108,7 @@ public sealed class DelayCommandTests
 
         Assert.True(RealTimeLoop.PumpUntil(runtime, () => task.IsCompleted));
         Assert.Equal(CommandResult.Completed, Ended.With(task));
-        Assert.Equal(callClosureInSameContext, actionThread == mainThread);
+        Assert.Equal(mainThread, actionThread);
     }
 
     [Fact]
