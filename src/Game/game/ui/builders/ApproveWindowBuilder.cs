@@ -19,7 +19,9 @@ public static class ApproveWindowBuilder
     private static ApproveWindow Build(Transform canvas, string name, string question, string? warning)
     {
         using var construction = Runtime.Require.BeginConstruction();
-        var (root, card, animation) = PopUpBuilder.Build(canvas, name, new Vector2(560f, 360f), question, 46f);
+        // Without a warning line the card is shorter, so the answers sit close under the question.
+        var size = new Vector2(560f, warning is null ? 290f : 360f);
+        var (root, card, animation) = PopUpBuilder.Build(canvas, name, size, question, 46f);
         if (warning is not null)
         {
             UiKit.Label("Warning", card.Transform, UiAnchor.Middle, new Vector2(500f, 50f), new Vector2(0f, 20f), warning, 32f, UiPalette.InkSoft);
