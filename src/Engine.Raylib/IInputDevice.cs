@@ -26,4 +26,7 @@ internal interface IInputDevice
     Vector2 TouchPosition(int index);
 
     bool IsKeyDown(KeyboardKey key);
+
+    /// <summary>A button of the first gamepad; false when none is plugged in.</summary>
+    bool IsGamepadButtonDown(GamepadButton button);
 }

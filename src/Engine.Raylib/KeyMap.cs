@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The keyboard keys behind each of the game's keys. raylib names letter keys by their place on
-/// a US keyboard, so W, A, S and D lie under the left hand whatever the layout.
+/// The keyboard keys and gamepad buttons behind each of the game's keys. raylib names letter keys
+/// by their place on a US keyboard, so W, A, S and D lie under the left hand whatever the layout.
 /// </summary>
 internal static class KeyMap
 {
@@ -29,6 +29,16 @@ internal static class KeyMap
         (Key.F3, KeyboardKey.F3),
     ];
 
+    // A gamepad's back and start buttons (raylib's middle ones) go back or pause, as Esc does.
+    private static readonly (Key Key, GamepadButton Button)[] _gamepadBindings =
+    [
+        (Key.Escape, GamepadButton.MiddleLeft),
+        (Key.Escape, GamepadButton.MiddleRight),
+    ];
+
     /// <summary>A game key is down while any of its keyboard keys is.</summary>
     public static ReadOnlySpan<(Key Key, KeyboardKey Physical)> Bindings => _bindings;
+
+    /// <summary>The first gamepad's buttons that also hold a game key down.</summary>
+    public static ReadOnlySpan<(Key Key, GamepadButton Button)> GamepadBindings => _gamepadBindings;
 }

@@ -9,8 +9,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Runs a runtime in a desktop window on wall time: measures each frame, honours the runtime's
 /// target frame rate and vertical sync, keeps <see cref="Runtime.Screen"/> at the window's size,
-/// feeds the input, draws the cameras and canvases, plays the audio and handles the window keys
-/// (F11 full screen, F12 screenshot). The sound files are registered with their lengths even when
+/// tells the runtime whether the window has focus, feeds the input, draws the cameras and canvases,
+/// plays the audio and handles the window keys (F11 full screen, F12 screenshot). The sound files are registered with their lengths even when
 /// no audio device opened, so the game runs alike whether or not it is heard.
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -134,8 +134,9 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the window closes, Esc is pressed, the game asks to quit or
-    /// <paramref name="quitAfterSeconds"/> of game time have passed. The last frame is written to
+    /// Runs frames until the window's close button is pressed, Esc is pressed (while
+    /// <see cref="EscapeQuits"/>), the game asks to quit or <paramref name="quitAfterSeconds"/> of
+    /// frame time (a pause counts) have passed. The last frame is written to
     /// <paramref name="screenshotPath"/> when one is given; false when that failed.
     /// </summary>
     /// <param name="framesFromSeconds">With a screenshot path, every frame from this game time on is written beside it, numbered.</param>
@@ -154,6 +155,7 @@ public sealed class RaylibHost : IDisposable
             {
                 ApplyFramePacing();
                 _runtime.Screen.Resize(Ray.GetScreenWidth(), Ray.GetScreenHeight());
+                _runtime.SetFocused(Ray.IsWindowFocused());
                 var now = clock.Elapsed.TotalSeconds;
                 _runtime.Frame((float)(now - last));
                 last = now;
@@ -170,7 +172,7 @@ public sealed class RaylibHost : IDisposable
                 capture = _input.GetKeyDown(Key.F12);
                 quitting = _runtime.QuitRequested
                     || (EscapeQuits && _input.GetKeyDown(Key.Escape))
-                    || (quitAfterSeconds is { } limit && _runtime.Time.Elapsed >= limit);
+                    || (quitAfterSeconds is { } limit && _runtime.Time.UnscaledElapsed >= limit);
                 if (_runtime.Time.FrameCount % ERROR_DRAIN_FRAMES == 0)
                 {
                     ReportedErrors += _runtime.TakeExceptions().Count;
@@ -188,7 +190,7 @@ public sealed class RaylibHost : IDisposable
                 SaveTimestampedScreenshot();
             }
 
-            if (screenshotPath is not null && framesFromSeconds is { } from && _runtime.Time.Elapsed >= from)
+            if (screenshotPath is not null && framesFromSeconds is { } from && _runtime.Time.UnscaledElapsed >= from)
             {
                 ok &= Screenshot.Save(Screenshot.NumberedPath(screenshotPath, ++frameNumber), _errors);
             }

@@ -20,4 +20,6 @@ internal sealed class RaylibInputDevice : IInputDevice
     public Vector2 TouchPosition(int index) => Ray.GetTouchPosition(index);
 
     public bool IsKeyDown(KeyboardKey key) => Ray.IsKeyDown(key);
+
+    public bool IsGamepadButtonDown(GamepadButton button) => Ray.IsGamepadAvailable(0) && Ray.IsGamepadButtonDown(0, button);
 }

@@ -5,8 +5,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Feeds the engine's input from the window: the left mouse button is pointer 0, touches are
-/// pointers 1..n (a new finger takes the lowest free one), and the bound keyboard keys are the
-/// game's keys. raylib tells states and the engine wants changes, so the feeder keeps what it
+/// pointers 1..n (a new finger takes the lowest free one), and the bound keyboard keys and gamepad
+/// buttons are the game's keys. raylib tells states and the engine wants changes, so the feeder keeps what it
 /// saw last frame and queues the differences.
 /// </summary>
 internal sealed class WindowInputFeeder : IInputFeeder
@@ -120,6 +120,11 @@ internal sealed class WindowInputFeeder : IInputFeeder
         foreach (var (key, physical) in KeyMap.Bindings)
         {
             _keysNow[(int)key] |= _device.IsKeyDown(physical);
+        }
+
+        foreach (var (key, button) in KeyMap.GamepadBindings)
+        {
+            _keysNow[(int)key] |= _device.IsGamepadButtonDown(button);
         }
 
         for (var k = 0; k < KEY_COUNT; k++)

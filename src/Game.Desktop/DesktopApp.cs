@@ -58,6 +58,9 @@ public static class DesktopApp
             }
 
             host.FrameObserver = frameObserver;
+
+            // Esc goes back or pauses in the game; the window's close button still quits at once.
+            host.EscapeQuits = false;
             if (!TryLoadGame(runtime, options, errors, out var report))
             {
                 return EXIT_FAILED;

@@ -18,6 +18,8 @@ internal sealed class FakeInputDevice : IInputDevice
 
     public HashSet<KeyboardKey> KeysDown { get; } = [];
 
+    public HashSet<GamepadButton> GamepadButtonsDown { get; } = [];
+
     public int TouchCount => Touches.Count;
 
     public int TouchId(int index) => Touches[index].Id;
@@ -25,4 +27,6 @@ internal sealed class FakeInputDevice : IInputDevice
     public Vector2 TouchPosition(int index) => Touches[index].Position;
 
     public bool IsKeyDown(KeyboardKey key) => KeysDown.Contains(key);
+
+    public bool IsGamepadButtonDown(GamepadButton button) => GamepadButtonsDown.Contains(button);
 }

@@ -147,6 +147,38 @@ public sealed class WindowInputFeederTests : IDisposable
         Assert.Empty(Held());
     }
 
+    [Theory]
+    [InlineData(GamepadButton.MiddleLeft)]
+    [InlineData(GamepadButton.MiddleRight)]
+    public void A_gamepads_back_and_start_buttons_press_escape_and_no_other_key(GamepadButton button)
+    {
+        _device.GamepadButtonsDown.Add(button);
+        _host.Step();
+        Assert.True(_input.GetKeyDown(Key.Escape));
+        Assert.Equal([Key.Escape], Enum.GetValues<Key>().Where(_input.GetKey));
+
+        _device.GamepadButtonsDown.Remove(button);
+        _host.Step();
+        Assert.True(_input.GetKeyUp(Key.Escape));
+    }
+
+    [Fact]
+    public void Escape_held_on_the_keyboard_and_the_gamepad_is_one_press_released_when_both_let_go()
+    {
+        _device.KeysDown.Add(KeyboardKey.Escape);
+        _host.Step();
+        _device.GamepadButtonsDown.Add(GamepadButton.MiddleLeft);
+        _host.Step();
+        Assert.False(_input.GetKeyDown(Key.Escape));
+
+        _device.KeysDown.Remove(KeyboardKey.Escape);
+        _host.Step();
+        Assert.True(_input.GetKey(Key.Escape));
+        _device.GamepadButtonsDown.Clear();
+        _host.Step();
+        Assert.True(_input.GetKeyUp(Key.Escape));
+    }
+
     [Fact]
     public void Feeding_a_held_drag_touches_and_keys_allocates_nothing()
     {

@@ -38,6 +38,13 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>
+    /// Plays on through a pause, on the frame's time whatever the time scale (music, the interface's
+    /// sounds); any other source is held silent while game time stands still, and goes on from where
+    /// it stood when it moves again.
+    /// </summary>
+    public bool IgnoreTimeScale { get; set; }
+
     /// <summary>A muted source still plays and advances; it is only silent.</summary>
     public bool Mute { get; set; }
 

@@ -42,10 +42,14 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>The runtime's own, made with it.</summary>
     public static AudioSystem Of(Runtime runtime) => runtime.RequireService<AudioSystem>();
 
-    /// <summary>The loudness the backend gives the source: its volume scaled by the master volume, 0 when either is muted.</summary>
-    public float EffectiveVolume(AudioSource source) => Muted || source.Mute ? 0f : source.Volume * _masterVolume;
+    /// <summary>
+    /// The loudness the backend gives the source: its volume scaled by the master volume, 0 when
+    /// either is muted or the source is held by a pause.
+    /// </summary>
+    public float EffectiveVolume(AudioSource source) =>
+        Muted || source.Mute || (_runtime.Time.IsStopped && !source.IgnoreTimeScale) ? 0f : source.Volume * _masterVolume;
 
-    void IEngineSystem.BeginFrame() => Advance(_runtime.Time.DeltaTime);
+    void IEngineSystem.BeginFrame() => Advance(_runtime.Time.DeltaTime, _runtime.Time.UnscaledDeltaTime);
 
     void IEngineSystem.EndFrame()
     {
@@ -85,14 +89,14 @@ public sealed class AudioSystem : IEngineSystem
         End(source);
     }
 
-    private void Advance(float deltaTime)
+    private void Advance(float deltaTime, float unscaledDeltaTime)
     {
         var kept = 0;
         for (var i = 0; i < _playing.Count; i++)
         {
             var source = _playing[i];
             var length = source.Clip!.Length;
-            var time = source.Time + deltaTime;
+            var time = source.Time + (source.IgnoreTimeScale ? unscaledDeltaTime : deltaTime);
             if (time >= length)
             {
                 if (!source.Loop)

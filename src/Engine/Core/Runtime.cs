@@ -35,7 +35,7 @@ public sealed partial class Runtime : IDisposable
     private readonly ConcurrentQueue<Exception> _exceptions = new();
     private readonly SynchronizationContext? _previousContext;
     private readonly SimulatedClock? _simulatedClock;
-    private readonly SimulatedTimerScheduler? _simulatedTimers;
+    private readonly FrameTimerScheduler _timers;
     private bool _shutDown;
 
     public Runtime(RuntimeOptions? options = null)
@@ -51,15 +51,15 @@ public sealed partial class Runtime : IDisposable
         if (options.SimulatedTime)
         {
             _simulatedClock = new SimulatedClock();
-            _simulatedTimers = new SimulatedTimerScheduler(_simulatedClock);
             Clock = _simulatedClock;
-            Timers = _simulatedTimers;
         }
         else
         {
             Clock = new RealClock();
-            Timers = RealTimerScheduler.Instance;
         }
+
+        // Timers run on game time, not on the clock: a pause stops them, and a headless run repeats.
+        _timers = new FrameTimerScheduler(new GameTimeClock(Time));
 
         MainThread = new MainThreadContext(ReportException);
         Components = new ComponentRegistry(this);
@@ -83,7 +83,7 @@ public sealed partial class Runtime : IDisposable
 
     public bool IsSimulatedTime => _simulatedClock is not null;
 
-    public TimerScheduler Timers { get; }
+    public TimerScheduler Timers => _timers;
 
     public MainThreadContext MainThread { get; }
 
@@ -117,11 +117,17 @@ public sealed partial class Runtime : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The window has the user's attention (input goes to it); the host keeps it current, and a headless runtime counts as focused.</summary>
+    public bool IsFocused { get; private set; } = true;
+
     public bool IsShutDown => _shutDown;
 
     internal ComponentRegistry Components { get; }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Told by the host when the window gains or loses focus.</summary>
+    public void SetFocused(bool focused) => IsFocused = focused;
 
     /// <summary>
     /// Adds a subsystem that the loop drives after the engine's own; systems run in the order they
@@ -180,7 +186,7 @@ public sealed partial class Runtime : IDisposable
         ObjectDisposedException.ThrowIf(_shutDown, this);
         var steps = Time.BeginFrame(deltaTime);
         Enter("timers");
-        _simulatedTimers?.RunDue();
+        _timers.RunDue();
         Switch("main thread");
         MainThread.Pump();
         Switch("scene loads");

@@ -45,23 +45,23 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed or the game asked to quit.</summary>
+    /// <summary>Runs frames until <paramref name="seconds"/> of frame time have passed (a pause counts) or the game asked to quit.</summary>
     public void RunFor(double seconds)
     {
-        var end = Runtime.Time.Elapsed + seconds - (FrameTime * 0.5);
-        while (Runtime.Time.Elapsed < end && !Runtime.QuitRequested)
+        var end = Runtime.Time.UnscaledElapsed + seconds - (FrameTime * 0.5);
+        while (Runtime.Time.UnscaledElapsed < end && !Runtime.QuitRequested)
         {
             Step();
         }
     }
 
-    /// <summary>Runs frames until the condition holds; false when <paramref name="maxSeconds"/> of game time ran out first.</summary>
+    /// <summary>Runs frames until the condition holds; false when <paramref name="maxSeconds"/> of frame time (a pause counts) ran out first.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds)
     {
-        var end = Runtime.Time.Elapsed + maxSeconds;
+        var end = Runtime.Time.UnscaledElapsed + maxSeconds;
         while (!condition())
         {
-            if (Runtime.Time.Elapsed >= end || Runtime.QuitRequested)
+            if (Runtime.Time.UnscaledElapsed >= end || Runtime.QuitRequested)
             {
                 return false;
             }

@@ -103,8 +103,8 @@ public sealed class InputState : IEngineSystem
         }
 
         StartFrame();
-        ApplyQueued(_runtime.Time.Elapsed);
-        UpdateRecognizers(_runtime.Time.Elapsed);
+        ApplyQueued(_runtime.Time.UnscaledElapsed);
+        UpdateRecognizers(_runtime.Time.UnscaledElapsed);
     }
 
     void IEngineSystem.Shutdown()

@@ -8,4 +8,7 @@ public enum DirectorUpdateMode
 
     /// <summary>Only code that sets the time; the director never advances by itself.</summary>
     Manual = 1,
+
+    /// <summary>The frame's time whatever the time scale, so it plays on through a pause (an interface's animations).</summary>
+    UnscaledGameTime = 2,
 }

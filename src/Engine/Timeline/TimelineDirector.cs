@@ -188,9 +188,18 @@ public sealed class TimelineDirector : Component, IExposedPropertyTable
 
     protected internal override void OnUpdate()
     {
-        if (TimeUpdateMode == DirectorUpdateMode.GameTime && _graph.IsPlaying)
+        if (!_graph.IsPlaying)
+        {
+            return;
+        }
+
+        if (TimeUpdateMode == DirectorUpdateMode.GameTime)
         {
             Advance(Runtime.Time.DeltaTime);
+        }
+        else if (TimeUpdateMode == DirectorUpdateMode.UnscaledGameTime)
+        {
+            Advance(Runtime.Time.UnscaledDeltaTime);
         }
     }
 

@@ -1,8 +1,9 @@
 namespace Engine.Timing;
 
 /// <summary>
-/// Runs repeating timers. The window game uses system timers that tick on worker threads; the
-/// headless host uses simulated timers that tick on the main thread as its clock advances.
+/// Runs repeating timers. A runtime's timers tick on the main thread at the start of each frame, on
+/// game time, so they stand still while the game is paused and repeat in a headless run; without a
+/// runtime, system timers tick on worker threads.
 /// </summary>
 public abstract class TimerScheduler
 {
@@ -35,21 +36,21 @@ public sealed class RealTimerScheduler : TimerScheduler
 }
 
 /// <summary>
-/// Timers on a <see cref="SimulatedClock"/>: due ticks run, in due order, on the thread that
-/// calls <see cref="RunDue"/> (the main thread, once per frame).
+/// Timers on a clock that the caller moves (game time, or a <see cref="SimulatedClock"/>): due
+/// ticks run, in due order, on the thread that calls <see cref="RunDue"/> (the main thread, once per frame).
 /// </summary>
-public sealed class SimulatedTimerScheduler : TimerScheduler
+public sealed class FrameTimerScheduler : TimerScheduler
 {
     // Frame times are floats, so their sum lands a hair short of round numbers; a tick due within
     // a microsecond counts as due, or a 100 ms timer at 100 fps would slip a frame.
     private const double DUE_TOLERANCE = 1e-6;
 
-    private readonly SimulatedClock _clock;
+    private readonly IClock _clock;
     private readonly List<Entry> _entries = [];
     private readonly object _gate = new();
     private long _nextOrder;
 
-    public SimulatedTimerScheduler(SimulatedClock clock)
+    public FrameTimerScheduler(IClock clock)
     {
         _clock = clock;
     }
@@ -119,7 +120,7 @@ public sealed class SimulatedTimerScheduler : TimerScheduler
         }
     }
 
-    private sealed class Entry(SimulatedTimerScheduler owner, double period, Action tick) : IDisposable
+    private sealed class Entry(FrameTimerScheduler owner, double period, Action tick) : IDisposable
     {
         public double Period { get; } = period;
 

@@ -141,7 +141,7 @@ public sealed class PageScroller : Component
         _target ??= NearestPage();
         var goal = PositionOf(_target.Value);
         var now = _scroll.Content.AnchoredPosition;
-        var step = 1f - MathF.Exp(-Runtime.Time.DeltaTime / SNAP_TIME);
+        var step = 1f - MathF.Exp(-Runtime.Time.UnscaledDeltaTime / SNAP_TIME);
         var next = Vector2.Distance(now, goal) <= LANDING_DISTANCE ? goal : Vector2.Lerp(now, goal, step);
         if (next != now)
         {

@@ -60,7 +60,7 @@ internal sealed partial class GameRig
         Find<LosePanel>(),
         Find<TutorialController>(),
         Find<SettingsWindow>(),
-        Find<ApproveWindow>(),
+        Find<ApproveWindow>(window => window.Name != ApproveWindowBuilder.QUIT_WINDOW),
         new ShopParts(Find<SelectSkinButton>(), Find<SelectSkinWindow>(), Find<NewSkinWindow>()));
 
     /// <summary>The audio controller's interface source, and its music.</summary>

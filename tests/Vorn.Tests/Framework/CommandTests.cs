@@ -112,7 +112,7 @@ public sealed class CommandTests
 
         Assert.Equal(CommandResult.Completed, Ended.With(task));
         Assert.Equal([CommandResult.Completed], command.CleanUps);
-        Assert.Equal(0, ((SimulatedTimerScheduler)host.Runtime.Timers).Pending);
+        Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
     }
 
     [Theory]
@@ -137,11 +137,11 @@ public sealed class CommandTests
         host.RunFor(2);
 
         Assert.False(command.IsResultSet);
-        Assert.Equal(0, ((SimulatedTimerScheduler)host.Runtime.Timers).Pending);
+        Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
     }
 
     [Fact]
-    public void Timeout_result_and_clean_up_happen_on_the_timer_thread_in_real_time()
+    public void On_wall_time_the_timeout_and_its_clean_up_happen_on_the_main_thread_at_a_frame()
     {
         using var runtime = RealTimeLoop.Start();
         var command = new ProbeCommand();
@@ -151,7 +151,7 @@ public sealed class CommandTests
         Assert.True(RealTimeLoop.PumpUntil(runtime, () => task.IsCompleted));
         Assert.Equal(CommandResult.Timeout, Ended.With(task));
         Assert.Equal([CommandResult.Timeout], command.CleanUps);
-        Assert.NotEqual(Environment.CurrentManagedThreadId, command.CleanUpThreadId);
+        Assert.Equal(Environment.CurrentManagedThreadId, command.CleanUpThreadId);
     }
 
     [Fact]

@@ -180,7 +180,7 @@ public sealed class CommandsQueueTests : IDisposable
         Assert.Equal(CommandResult.Stopped, Ended.With(task));
         Assert.True(delay.IsResultSet);
         Assert.Equal(0, runs);
-        Assert.Equal(0, ((SimulatedTimerScheduler)_host.Runtime.Timers).Pending);
+        Assert.Equal(0, ((FrameTimerScheduler)_host.Runtime.Timers).Pending);
         Assert.Equal(0, next.Executions);
         Assert.Equal([CommandResult.Stopped], next.CleanUps);
     }

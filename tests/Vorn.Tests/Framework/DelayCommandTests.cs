@@ -61,7 +61,7 @@ public sealed class DelayCommandTests
         Assert.Empty(early);
         Assert.Equal(["b", "c", "a"], log);
         Assert.All(tasks, task => Assert.Equal(CommandResult.Completed, Ended.With(task)));
-        Assert.Equal(0, ((SimulatedTimerScheduler)host.Runtime.Timers).Pending);
+        Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
     }
 
     [Fact]
@@ -91,13 +91,13 @@ public sealed class DelayCommandTests
 
         Assert.Equal(CommandResult.Stopped, Ended.With(task));
         Assert.Equal(0, runs);
-        Assert.Equal(0, ((SimulatedTimerScheduler)host.Runtime.Timers).Pending);
+        Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Real_timer_hands_the_action_to_the_main_thread_only_when_asked(bool callClosureInSameContext)
+    public void On_wall_time_the_runtime_runs_the_delay_on_the_main_thread_at_a_frame_asked_or_not(bool callClosureInSameContext)
     {
         using var runtime = RealTimeLoop.Start();
         var mainThread = Environment.CurrentManagedThreadId;
@@ -108,7 +108,7 @@ public sealed class DelayCommandTests
 
         Assert.True(RealTimeLoop.PumpUntil(runtime, () => task.IsCompleted));
         Assert.Equal(CommandResult.Completed, Ended.With(task));
-        Assert.Equal(callClosureInSameContext, actionThread == mainThread);
+        Assert.Equal(mainThread, actionThread);
     }
 
     [Fact]

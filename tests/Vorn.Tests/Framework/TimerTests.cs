@@ -22,7 +22,7 @@ public sealed class TimerTests
         Assert.Same(timer, started);
         Assert.Equal(3, ticksBeforeStop);
         Assert.Equal(3, ticks);
-        Assert.Equal(0, ((SimulatedTimerScheduler)host.Runtime.Timers).Pending);
+        Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
     }
 
     [Theory]

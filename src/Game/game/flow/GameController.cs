@@ -235,7 +235,8 @@ public sealed class GameController : Component
     private void OnPanGestureSignal(PanGestureSignal signal)
     {
         var tutorial = _tutorialController;
-        if (_isFingerDown || State is not (GameState.Intro or GameState.Play) || tutorial.IsPlayerSwipeRestricted)
+        // A paused race takes no swipes: it must go on exactly where it stood.
+        if (_isFingerDown || State is not (GameState.Intro or GameState.Play) || tutorial.IsPlayerSwipeRestricted || Runtime.Time.IsStopped)
         {
             return;
         }

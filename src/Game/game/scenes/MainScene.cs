@@ -159,9 +159,13 @@ public static class MainScene
         var audio = node.AddComponent<AudioController>();
         var ui = new SceneObject("Interface sounds", node.Transform).AddComponent<AudioSource>();
         ui.PlayOnCreate = false;
+
+        // The interface's sounds and the music go on through a pause; the race's own sources are held.
+        ui.IgnoreTimeScale = true;
         var music = new SceneObject("Music", node.Transform).AddComponent<AudioSource>();
         music.Clip = library.Get(MENU_MUSIC);
         music.Loop = true;
+        music.IgnoreTimeScale = true;
         music.Volume = MUSIC_VOLUME;
         audio.Setup(sounds, ui, music);
         node.AddComponent<MusicMoods>().Setup(music, library.Get(MENU_MUSIC), library.Get(RACE_MUSIC));

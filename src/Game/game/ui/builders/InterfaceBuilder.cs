@@ -6,8 +6,8 @@ namespace Game.UI;
 /// Builds the main scene's interface under its canvas. Drawing follows the tree, so the order here
 /// is the stacking order: the display, the win panel, the leaderboard over the win panel's
 /// dimming, the lose panel, the skin shop with its button and the reward window, the tutorial's
-/// hint layer, the settings and leave windows, the development tools when asked for, and a loading
-/// screen already under the canvas is moved on top.
+/// hint layer, the pause panel, the settings and leave windows over it, the quit question, the
+/// development tools when asked for, and a loading screen already under the canvas is moved on top.
 /// </summary>
 public static class InterfaceBuilder
 {
@@ -21,8 +21,11 @@ public static class InterfaceBuilder
         var losePanel = LosePanelBuilder.Build(canvas);
         var shop = ShopBuilder.Build(canvas);
         var tutorial = TutorialHintsBuilder.Build(canvas);
+        var pausePanel = PausePanelBuilder.Build(canvas);
         var settingsWindow = SettingsWindowBuilder.Build(canvas);
         var approveWindow = ApproveWindowBuilder.Build(canvas);
+        var quitQuestion = ApproveWindowBuilder.BuildQuitQuestion(canvas);
+        BuildBackNavigation(canvas, [shop.Window, shop.NewSkinWindow, pausePanel, settingsWindow, approveWindow, quitQuestion], pausePanel, quitQuestion);
         if (developerTools)
         {
             CheatsBuilder.BuildButton(canvas);
@@ -41,5 +44,11 @@ public static class InterfaceBuilder
         }
 
         return new InterfaceParts(hud, winPanel, leaderBoard, losePanel, tutorial, settingsWindow, approveWindow, shop);
+    }
+
+    private static void BuildBackNavigation(Transform canvas, IReadOnlyList<IBackClosable> windowsInStackingOrder, PausePanel pausePanel, ApproveWindow quitQuestion)
+    {
+        using var construction = Runtime.Require.BeginConstruction();
+        canvas.SceneObject.AddComponent<BackNavigation>().Setup(windowsInStackingOrder, pausePanel, quitQuestion);
     }
 }

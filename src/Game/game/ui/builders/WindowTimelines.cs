@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Timeline;
 using Engine.UI;
 
 namespace Game.UI;
@@ -13,10 +14,13 @@ public static class WindowTimelines
     {
         var show = UiKit.PopIn(window.SceneObject, fade, body).Director;
         var exit = new SceneObject("Exit", window.Transform);
-        var hide = TimelineBuilder.For(exit, window.Name + " hide", HIDE_TIME, Engine.Timeline.DirectorWrapMode.None)
+        var hide = TimelineBuilder.For(exit, window.Name + " hide", HIDE_TIME, DirectorWrapMode.None)
             .Fade(fade, 0, HIDE_TIME, 1f, 0f)
             .Scale(body, 0, HIDE_TIME, 1f, 0.85f, Curves.EaseInOut)
             .Director;
+        // Windows open and close over a paused race too.
+        show.TimeUpdateMode = DirectorUpdateMode.UnscaledGameTime;
+        hide.TimeUpdateMode = DirectorUpdateMode.UnscaledGameTime;
         var animation = window.SceneObject.AddComponent<WindowAnimation>();
         animation.Setup(fade, show, hide);
         return animation;

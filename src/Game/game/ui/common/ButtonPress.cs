@@ -25,6 +25,9 @@ public sealed class ButtonPress : Component, IPointerDownHandler, IPointerUpHand
             .PauseAt(SINK_TIME)
             .Scale(face, SINK_TIME + 0.02, SPRING_TIME, PRESSED_SCALE, 1f, Curves.Pop)
             .Director;
+
+        // Buttons are pressed on a paused race too.
+        director.TimeUpdateMode = DirectorUpdateMode.UnscaledGameTime;
         var press = button.AddComponent<ButtonPress>();
         press._director = director;
         return press;

@@ -10,7 +10,7 @@ namespace Game.UI;
 /// the moment the window shows, whichever button is pressed; the callback runs once, when the
 /// window has gone, however it was closed.
 /// </summary>
-public sealed class NewSkinWindow : Component
+public sealed class NewSkinWindow : Component, IBackClosable
 {
     private Button _closeButton = null!;
     private Button _yesButton = null!;
@@ -82,6 +82,9 @@ public sealed class NewSkinWindow : Component
         _prizeObtainDirector.Stop();
         _animation.Hide(OnHidden);
     }
+
+    /// <summary>Back declines the skin, as the close cross and no do; the flow goes on.</summary>
+    public void CloseByBack() => OnCloseButton();
 
     public void ShowConfetti() => _confetti.Play();
 

@@ -8,7 +8,7 @@ namespace Game.UI;
 /// The skin shop: a pager of every skin, a live preview of the skin on the current page and the
 /// panel that wears, gives or sells it. It always opens on the worn skin.
 /// </summary>
-public sealed class SelectSkinWindow : Component
+public sealed class SelectSkinWindow : Component, IBackClosable
 {
     private Button _closeButton = null!;
     private SelectedSkinPreview _selectedSkinPreview = null!;
@@ -48,6 +48,8 @@ public sealed class SelectSkinWindow : Component
 
     /// <summary>Plays the exit; the preview stops and the panel lets go of its skin once the window is gone.</summary>
     public void Hide() => _animation.Hide(OnHidden);
+
+    public void CloseByBack() => OnCloseButton();
 
     protected override void OnCreate()
     {

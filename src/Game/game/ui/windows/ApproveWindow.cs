@@ -30,6 +30,9 @@ public sealed class ApproveWindow : PopUpWindow
         Open();
     }
 
+    /// <summary>Back answers no.</summary>
+    public override void CloseByBack() => OnButtonNo();
+
     private void OnButtonNo()
     {
         App.AudioController.PlaySound(SoundType.Tap);

@@ -6,7 +6,7 @@ namespace Game.UI;
 /// A window over the screen that pops in when it opens and shrinks away when it closes. It starts
 /// closed; it takes no presses while it goes, so a second press on its buttons cannot act twice.
 /// </summary>
-public abstract class PopUpWindow : Component
+public abstract class PopUpWindow : Component, IBackClosable
 {
     private static readonly Action _nothing = static () => { };
 
@@ -16,6 +16,8 @@ public abstract class PopUpWindow : Component
     public bool IsShown => _animation.IsShown;
 
     protected bool HasAnimation { get; private set; }
+
+    public abstract void CloseByBack();
 
     /// <summary>Part of each window's scene wiring.</summary>
     protected void SetAnimation(WindowAnimation animation)

@@ -26,6 +26,8 @@ public sealed class SettingsWindow : PopUpWindow
 
     public void Hide() => Close();
 
+    public override void CloseByBack() => OnCloseClicked();
+
     protected override void OnCreate()
     {
         Wiring.Require(this, _isWired && HasAnimation, "animation, close and back buttons");

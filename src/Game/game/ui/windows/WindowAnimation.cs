@@ -77,7 +77,8 @@ public sealed class WindowAnimation : Component
             return;
         }
 
-        _hideRemaining -= Runtime.Time.DeltaTime;
+        // A window goes on time that a pause does not stop.
+        _hideRemaining -= Runtime.Time.UnscaledDeltaTime;
         if (_hideRemaining <= 0f)
         {
             Finish();
