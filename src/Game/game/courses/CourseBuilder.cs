@@ -25,6 +25,7 @@ public static class CourseBuilder
         var players = new SceneObject(PLAYERS_CONTAINER, root.Transform);
         players.Transform.LocalPosition = course.PlayersContainer;
         level.SetPlayersContainer(players.Transform);
+        level.SetShaft(course.Shaft);
 
         var catalogue = GameCatalogue.Current;
         catalogue.GetTemplate(SpawnerTemplate.KEY).Instantiate(root.Transform, course.Spawner.Position, EulerAngles.ToQuaternion(course.Spawner.Rotation));

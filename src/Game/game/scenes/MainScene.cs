@@ -115,14 +115,16 @@ public static class MainScene
 
         var gameCamera = new SceneObject("Race camera", rig.Transform).AddComponent<MixingCamera>();
         var controller = rig.AddComponent<CameraController>();
-        controller.Setup(new CameraRig(
+        var cameras = new CameraRig(
             camera,
             Virtual("Spawner close-up", rig.Transform, new Vector3(0f, -1f, -13f), 45f),
             Virtual("Spawner wide", rig.Transform, new Vector3(0f, -3f, -20f), 50f),
             gameCamera,
             Virtual("Race fast", gameCamera.Transform, new Vector3(0f, -5f, -30f), 55f, keepX: true),
             Virtual("Race at rest", gameCamera.Transform, new Vector3(0f, -3f, -20f), 50f, keepX: true),
-            Virtual("Finish", rig.Transform, new Vector3(0f, 3f, -18f), 50f)));
+            Virtual("Finish", rig.Transform, new Vector3(0f, 3f, -18f), 50f));
+        controller.Setup(cameras);
+        rig.AddComponent<ShaftFraming>().Setup(cameras.MaxZoomCamera, [cameras.SpawnerZoomCamera, cameras.SpawnerUnZoomCamera, cameras.MinZoomCamera, cameras.MaxZoomCamera, cameras.FinishCamera]);
         return controller;
     }
 
