@@ -58,6 +58,7 @@ public static class MainScene
         // The interface puts the loading screen over every panel.
         var loadingScreen = LoadingScreenBuilder.Build(canvas.Transform);
         var panels = InterfaceBuilder.Build(canvas.Transform, developerTools);
+        ScreenshotToastBuilder.Build(canvas.Transform);
         game.Setup(new GameControllerParts(levels, pool, cameras, eliminated, loadingScreen, panels.WinPanel, panels.LosePanel, panels.SettingsWindow, panels.ApproveWindow, panels.Tutorial, panels.Shop.Window, panels.Shop.NewSkinWindow));
 
         // Every timeline of the interface builds its graph now, so that the first banner, bubble or countdown of a race allocates nothing.
