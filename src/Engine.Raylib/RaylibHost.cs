@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -295,6 +296,7 @@ public sealed class RaylibHost : IDisposable
         if (Screenshot.Save(path, _errors))
         {
             _output.WriteLine($"Screenshot saved: {path}");
+            ScreenshotNotices.Of(_runtime).ReportSaved(path);
         }
     }
 }

@@ -35,7 +35,10 @@ public sealed class Canvas : Component
     /// <summary>When set, the scale factor is derived from the screen size against this resolution.</summary>
     public Vector2? ReferenceResolution { get; set; }
 
-    /// <summary>0 matches the reference width, 1 the reference height, values between blend the two.</summary>
+    /// <summary>How the scale factor follows the screen against <see cref="ReferenceResolution"/>.</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
+
+    /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 matches the reference width, 1 the reference height, values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     /// <summary>Screen pixels per canvas unit.</summary>
@@ -86,10 +89,7 @@ public sealed class Canvas : Component
         var screen = Runtime.Screen;
         if (ReferenceResolution is { X: > 0, Y: > 0 } reference)
         {
-            // Blend the width and height ratios in log space, so that halving one and doubling the other cancel out.
-            var logWidth = MathF.Log2(screen.Width / reference.X);
-            var logHeight = MathF.Log2(screen.Height / reference.Y);
-            ScaleFactor = MathF.Pow(2f, logWidth + ((logHeight - logWidth) * Math.Clamp(MatchWidthOrHeight, 0f, 1f)));
+            ScaleFactor = ScaleFor(screen, reference);
         }
 
         if (RenderMode != CanvasRenderMode.WorldSpace)
@@ -100,6 +100,21 @@ public sealed class Canvas : Component
         {
             _rect.Layout();
         }
+    }
+
+    private float ScaleFor(ScreenInfo screen, Vector2 reference)
+    {
+        var width = screen.Width / reference.X;
+        var height = screen.Height / reference.Y;
+        if (ScaleMode == CanvasScaleMode.Expand)
+        {
+            return MathF.Min(width, height);
+        }
+
+        // Blend the width and height ratios in log space, so that halving one and doubling the other cancel out.
+        var logWidth = MathF.Log2(width);
+        var logHeight = MathF.Log2(height);
+        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * Math.Clamp(MatchWidthOrHeight, 0f, 1f)));
     }
 
     protected internal override void OnCreate()

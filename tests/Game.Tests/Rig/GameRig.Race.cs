@@ -157,6 +157,7 @@ internal sealed partial class GameRig
         var level = root.AddComponent<Level>();
         var players = Child(root, "Players");
         level.SetPlayersContainer(players.Transform);
+        level.SetShaft(Shaft);
         var catalogue = GameCatalogue.Current;
         if (spawner is null)
         {

@@ -5,7 +5,7 @@ using Engine.Rendering;
 
 namespace Game;
 
-/// <summary>Builds a level's hierarchy from its course data: the level root, the shaft, the spawner, the pieces and the track objects.</summary>
+/// <summary>Builds a level's hierarchy from its course data: the level root, the shaft, the spawner, the pieces, the track objects and the scenery behind them.</summary>
 public static class CourseBuilder
 {
     public const string PLAYERS_CONTAINER = "Players";
@@ -25,6 +25,7 @@ public static class CourseBuilder
         var players = new SceneObject(PLAYERS_CONTAINER, root.Transform);
         players.Transform.LocalPosition = course.PlayersContainer;
         level.SetPlayersContainer(players.Transform);
+        level.SetShaft(course.Shaft);
 
         var catalogue = GameCatalogue.Current;
         catalogue.GetTemplate(SpawnerTemplate.KEY).Instantiate(root.Transform, course.Spawner.Position, EulerAngles.ToQuaternion(course.Spawner.Rotation));
@@ -37,6 +38,8 @@ public static class CourseBuilder
         {
             Place(root, trackObject, course.Shaft);
         }
+
+        new SceneObject("Backdrop", root.Transform).AddComponent<Backdrop>().Setup(course.Shaft);
     }
 
     /// <summary>Places a course object from its template: position, rotation and scale as the course gives them.</summary>

@@ -35,6 +35,9 @@ public sealed class Level : Component
 
     public float Length { get; private set; }
 
+    /// <summary>The walled column the course falls down, when the course has one; the cameras fit their view to it.</summary>
+    public ShaftData? Shaft { get; private set; }
+
     public Transform SpawnerTransform => Spawner.Transform;
 
     public Transform FinishTransform => (_finish ?? throw Missing(nameof(Finish))).Transform;
@@ -48,6 +51,9 @@ public sealed class Level : Component
 
     /// <summary>Template wiring: the parent of every racer.</summary>
     public void SetPlayersContainer(Transform playersContainer) => _playersContainer = playersContainer;
+
+    /// <summary>Template wiring: the course's shaft.</summary>
+    public void SetShaft(ShaftData shaft) => Shaft = shaft;
 
     public void Init(LevelData data, AiPlayersPool aiPlayersPool)
     {

@@ -49,6 +49,7 @@ public static class MainScene
 
         var canvas = new SceneObject("Interface").AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SceneObject.AddComponent<ExtendedGraphicRaycaster>();
         BuildOverlays(canvas);
         BuildCoinRewards(canvas);
@@ -57,6 +58,7 @@ public static class MainScene
         // The interface puts the loading screen over every panel.
         var loadingScreen = LoadingScreenBuilder.Build(canvas.Transform);
         var panels = InterfaceBuilder.Build(canvas.Transform, developerTools);
+        ScreenshotToastBuilder.Build(canvas.Transform);
         game.Setup(new GameControllerParts(levels, pool, cameras, eliminated, loadingScreen, panels.WinPanel, panels.LosePanel, panels.SettingsWindow, panels.ApproveWindow, panels.Tutorial, panels.Shop.Window, panels.Shop.NewSkinWindow));
 
         // Every timeline of the interface builds its graph now, so that the first banner, bubble or countdown of a race allocates nothing.
@@ -114,14 +116,16 @@ public static class MainScene
 
         var gameCamera = new SceneObject("Race camera", rig.Transform).AddComponent<MixingCamera>();
         var controller = rig.AddComponent<CameraController>();
-        controller.Setup(new CameraRig(
+        var cameras = new CameraRig(
             camera,
             Virtual("Spawner close-up", rig.Transform, new Vector3(0f, -1f, -13f), 45f),
             Virtual("Spawner wide", rig.Transform, new Vector3(0f, -3f, -20f), 50f),
             gameCamera,
             Virtual("Race fast", gameCamera.Transform, new Vector3(0f, -5f, -30f), 55f, keepX: true),
             Virtual("Race at rest", gameCamera.Transform, new Vector3(0f, -3f, -20f), 50f, keepX: true),
-            Virtual("Finish", rig.Transform, new Vector3(0f, 3f, -18f), 50f)));
+            Virtual("Finish", rig.Transform, new Vector3(0f, 3f, -18f), 50f));
+        controller.Setup(cameras);
+        rig.AddComponent<ShaftFraming>().Setup(cameras.MaxZoomCamera, [cameras.SpawnerZoomCamera, cameras.SpawnerUnZoomCamera, cameras.MinZoomCamera, cameras.MaxZoomCamera, cameras.FinishCamera]);
         return controller;
     }
 

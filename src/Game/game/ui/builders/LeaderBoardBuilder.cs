@@ -5,7 +5,7 @@ using Engine.UI;
 
 namespace Game.UI;
 
-/// <summary>Builds the leaderboard on the left half of the screen: a title, the rows and the separator.</summary>
+/// <summary>Builds the leaderboard beside the win card on a wide screen, above it on a tall one: a title, the rows and the separator.</summary>
 public static class LeaderBoardBuilder
 {
     public const int ROW_COUNT = 5;
@@ -20,9 +20,11 @@ public static class LeaderBoardBuilder
     public static LeaderBoard Build(Transform canvas, int rowCount = ROW_COUNT)
     {
         using var construction = Runtime.Require.BeginConstruction();
-        var height = 110f + (rowCount * ROW_STEP);
-        var root = UiKit.Node("Leaderboard", canvas, UiAnchor.Middle, new Vector2(460f, height), new Vector2(-300f, 0f));
-        var card = UiKit.Card("Card", root.Transform, UiAnchor.Middle, new Vector2(460f, height));
+        var height = Height(rowCount);
+        var width = ResultsArrangement.CARD_SIZE.X;
+        var root = UiKit.Node("Leaderboard", canvas, UiAnchor.Middle, new Vector2(width, height));
+        root.SceneObject.AddComponent<ResultCardPlacement>().Setup(new Vector2(-ResultsArrangement.BESIDE_OFFSET, 0f), ResultsArrangement.StackedBoard);
+        var card = UiKit.Card("Card", root.Transform, UiAnchor.Middle, new Vector2(width, height));
         UiKit.Label("Title", card.Transform, UiAnchor.Top, new Vector2(400f, 60f), new Vector2(0f, -46f), "RESULTS", 44f, UiPalette.Ink);
 
         var top = (height * 0.5f) - 110f;
@@ -47,6 +49,9 @@ public static class LeaderBoardBuilder
         board.Setup(delimiter.SceneObject, rows);
         return board;
     }
+
+    /// <summary>The board's height with <paramref name="rowCount"/> rows under its title.</summary>
+    public static float Height(int rowCount) => 110f + (rowCount * ROW_STEP);
 
     private static LeaderBoardRow BuildRow(Transform parent, int place, float y)
     {

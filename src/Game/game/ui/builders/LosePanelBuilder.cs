@@ -19,6 +19,7 @@ public static class LosePanelBuilder
         UiKit.Paint(deadVolume, UiPalette.DeadVolume);
         var content = UiKit.Fill("Content", root.Transform);
         var (fade, body, card) = UiKit.Dialog(content, new Vector2(480f, 440f));
+        ResultCardSlot.Wrap(body, Vector2.Zero, Vector2.Zero);
 
         UiKit.Label("Title", card.Transform, UiAnchor.Middle, new Vector2(440f, 70f), new Vector2(0f, 140f), "ELIMINATED", 56f, UiPalette.Lose, outline: true);
         var percent = UiKit.Label("Completed", card.Transform, UiAnchor.Middle, new Vector2(440f, 50f), new Vector2(0f, 72f), "0% completed", 36f, UiPalette.InkSoft);

@@ -5,7 +5,7 @@ using Engine.UI;
 
 namespace Game.UI;
 
-/// <summary>Builds the win panel: a card on the right half of the screen, leaving the left half to the leaderboard.</summary>
+/// <summary>Builds the win panel: a card beside the leaderboard on a wide screen, under it on a tall one.</summary>
 public static class WinPanelBuilder
 {
     /// <summary>The moment of the finish itself: the confetti and the finish camera have the screen before the results come in.</summary>
@@ -15,7 +15,8 @@ public static class WinPanelBuilder
     {
         using var construction = Runtime.Require.BeginConstruction();
         var root = UiKit.Fill("Win panel", canvas);
-        var (fade, body, card) = UiKit.Dialog(root, new Vector2(460f, 500f), new Vector2(300f, 0f));
+        var (fade, body, card) = UiKit.Dialog(root, ResultsArrangement.CARD_SIZE);
+        ResultCardSlot.Wrap(body, new Vector2(ResultsArrangement.BESIDE_OFFSET, 0f), ResultsArrangement.StackedCard);
 
         var crown = UiKit.Node("Crown", body.Transform, UiAnchor.Top, new Vector2(96f, 96f), new Vector2(0f, 4f));
         UiKit.Paint(crown, UiPalette.Gold, 48f);

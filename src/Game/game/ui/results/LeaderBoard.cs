@@ -7,6 +7,8 @@ namespace Game.UI;
 /// The finishing order, up exactly while the game is in the win state: finishers in place order,
 /// live as further racers finish, then the eliminated racers below once nobody is racing any more.
 /// When the user finished below the last row, the last row shows the user's place under a separator.
+/// A loading screen takes it down at once, so it never shows through the screen's fade, and it
+/// comes back only with the next win, not over the level loaded behind that screen.
 /// </summary>
 public sealed class LeaderBoard : Component
 {
@@ -121,15 +123,25 @@ public sealed class LeaderBoard : Component
         UpdateVisibility();
         SignalBus.Default.Subscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
         SignalBus.Default.Subscribe<PlayerFinishedSignal>(OnPlayerFinishedSignal);
+        SignalBus.Default.Subscribe<LoadingStatusChangedSignal>(OnLoadingStatusChangedSignal);
     }
 
     protected override void OnDestroy()
     {
         SignalBus.Default.Unsubscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
         SignalBus.Default.Unsubscribe<PlayerFinishedSignal>(OnPlayerFinishedSignal);
+        SignalBus.Default.Unsubscribe<LoadingStatusChangedSignal>(OnLoadingStatusChangedSignal);
     }
 
     private void OnGameStateChangedSignal(GameStateChangedSignal signal) => UpdateVisibility();
+
+    private void OnLoadingStatusChangedSignal(LoadingStatusChangedSignal signal)
+    {
+        if (App.HasGame && App.Game.IsLoading)
+        {
+            Hide();
+        }
+    }
 
     private void OnPlayerFinishedSignal(PlayerFinishedSignal signal)
     {
