@@ -67,7 +67,7 @@ public sealed class OverlayLayoutTests
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
-    /// <summary>What the engine would draw of every overlay: its name, its place (crown or number) and its bubble, by their own canvas rectangles.</summary>
+    /// <summary>What the engine would draw of every overlay: its name, its place (crown or number), its bubble and the user's ring, by their own canvas rectangles.</summary>
     private static List<Label> VisibleLabels(GameRig rig)
     {
         Canvas.ForceUpdateCanvases();
@@ -83,6 +83,11 @@ public sealed class OverlayLayoutTests
             foreach (var place in overlay.Transform.Find("Position")!.Children.Where(c => c.SceneObject.ActiveSelf))
             {
                 labels.Add(new Label(overlay, place.SceneObject.Name, RectOf(place)));
+            }
+
+            if (overlay.Transform.Find("Marker") is { SceneObject.ActiveSelf: true } marker)
+            {
+                labels.Add(new Label(overlay, "Marker", RectOf(marker)));
             }
 
             foreach (var name in _emotionContainers)

@@ -37,7 +37,7 @@ public static class OverlayTemplates
     private static readonly Color _crownEdge = Build.Hex("#7A4A00");
 
     /// <summary>Size of the ring round the user's ball, in canvas units: a little wider than the ball at the race cameras' zoom.</summary>
-    private const float MARKER_SIZE = 62f;
+    private const float MARKER_SIZE = 56f;
 
     private static readonly Color _coinGold = Build.Hex("#FFD84D");
 
@@ -89,7 +89,7 @@ public static class OverlayTemplates
         Shape(marker, IconShapes.Ring, _mainPlayerName with { A = 0.9f });
 
         var nicknameObject = Build.Child(root, "Nickname");
-        Rect(nicknameObject, new Vector2(160f, 30f), new Vector2(0f, 40f));
+        Rect(nicknameObject, new Vector2(160f, 30f), new Vector2(0f, 44f));
         var nickname = nicknameObject.AddComponent<PlayerNickname>();
         var group = nicknameObject.AddComponent<CanvasGroup>();
         var nameContainer = Build.Child(nicknameObject, "Name");
@@ -98,7 +98,7 @@ public static class OverlayTemplates
         nickname.Setup(nameContainer, group, nameLabel, _regularName, _mainPlayerName, NAME_FULLY_VISIBLE_AT, NAME_HIDDEN_AT);
 
         var positionObject = Build.Child(root, "Position");
-        Rect(positionObject, new Vector2(60f, 30f), new Vector2(0f, 74f));
+        Rect(positionObject, new Vector2(60f, 30f), new Vector2(0f, 78f));
         var indicator = positionObject.AddComponent<PlayerPositionIndicator>();
         var number = Build.Child(positionObject, "Number");
         Rect(number, new Vector2(60f, 30f));
@@ -134,7 +134,7 @@ public static class OverlayTemplates
     private static SceneObject Bubbles(SceneObject root, string name, string[] texts)
     {
         var container = Build.Child(root, name);
-        Rect(container, new Vector2(120f, 44f), new Vector2(96f, 84f));
+        Rect(container, new Vector2(120f, 44f), new Vector2(96f, 88f));
         foreach (var text in texts)
         {
             var bubble = Build.Child(container, text);

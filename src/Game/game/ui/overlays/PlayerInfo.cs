@@ -8,8 +8,8 @@ namespace Game;
 /// <summary>The overlay that follows a racer: its name, its place and, for computer racers, emotion bubbles.</summary>
 public sealed class PlayerInfo : Component
 {
-    /// <summary>The most rectangles an overlay covers: its name, its place and a bubble.</summary>
-    public const int MAX_LABELS = 3;
+    /// <summary>The most rectangles an overlay covers: its name, its place, a bubble and the user's marker.</summary>
+    public const int MAX_LABELS = 4;
 
     private PlayerNickname _nickname = null!;
     private PlayerPositionIndicator _positionIndicator = null!;
@@ -118,6 +118,12 @@ public sealed class PlayerInfo : Component
         if (CurrentEmotionContainer?.GetComponent<RectTransform>() is { } bubble)
         {
             rects[count++] = Around(at + _emotionsAt, bubble.SizeDelta);
+        }
+
+        // The ring round the user's ball stays on the ball whatever the nudge, and keeps the rivals' labels off it.
+        if (_extras.Marker.ActiveSelf)
+        {
+            rects[count++] = Around(Anchor, _extras.Marker.GetComponent<RectTransform>()!.SizeDelta);
         }
 
         return count;
