@@ -17,14 +17,8 @@ public static class IconShapes
         new(0.66f, 0.5f), new(0.92f, 0.5f), new(0.94f, 0.9f),
     ];
 
-    /// <summary>A five-pointed star.</summary>
-    public static readonly IReadOnlyList<Vector2> Star = StarPoints(5, 0.5f, 0.21f);
-
     /// <summary>A triangular warning sign, point up.</summary>
     public static readonly IReadOnlyList<Vector2> WarningSign = [new(0.5f, 0.97f), new(0.02f, 0.05f), new(0.98f, 0.05f)];
-
-    /// <summary>An arrow head pointing down, to mark what lies below it.</summary>
-    public static readonly IReadOnlyList<Vector2> ArrowDown = [new(0.05f, 1f), new(0.95f, 1f), new(0.5f, 0f), new(0.3f, 1f), new(0.7f, 1f), new(0.5f, 0.6f)];
 
     /// <summary>A thin ring, drawn round something without covering it.</summary>
     public static readonly IReadOnlyList<Vector2> Ring = RingPoints(40, 0.4f);
@@ -33,25 +27,6 @@ public static class IconShapes
         [new(left, bottom), new(right, bottom), new(right, top), new(left, bottom), new(right, top), new(left, top)];
 
     private static Vector2 OnCircle(float angle, float radius) => new(0.5f + (MathF.Cos(angle) * radius), 0.5f + (MathF.Sin(angle) * radius));
-
-    private static Vector2[] StarPoints(int points, float outer, float inner)
-    {
-        var corners = points * 2;
-        var triangles = new Vector2[corners * 3];
-        var centre = new Vector2(0.5f, 0.45f);
-        for (var i = 0; i < corners; i++)
-        {
-            triangles[i * 3] = centre;
-            triangles[(i * 3) + 1] = StarCorner(i, corners, outer, inner) - new Vector2(0f, 0.05f);
-            triangles[(i * 3) + 2] = StarCorner(i + 1, corners, outer, inner) - new Vector2(0f, 0.05f);
-        }
-
-        return triangles;
-    }
-
-    /// <summary>The star's corners alternate between its points and the notches between them, the first point straight up.</summary>
-    private static Vector2 StarCorner(int index, int corners, float outer, float inner) =>
-        OnCircle((MathF.PI * 0.5f) + (index * MathF.Tau / corners), index % 2 == 0 ? outer : inner);
 
     private static Vector2[] RingPoints(int segments, float innerRadius)
     {
