@@ -122,6 +122,36 @@ internal sealed unsafe class CanvasRenderer
         Ray.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, color);
     }
 
+    /// <summary>Each triangle in screen pixels, turned counter-clockwise on screen as raylib fills only that winding.</summary>
+    private static void DrawShape(ShapeImage shape, EngineColor modulation, Rect pixels, int screenHeight)
+    {
+        var color = Modulate(shape.Color, modulation);
+        var triangles = shape.Triangles;
+        if (color.A == 0 || pixels.Width <= 0 || pixels.Height <= 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i + 2 < triangles.Count; i += 3)
+        {
+            var a = ToScreen(triangles[i], pixels, screenHeight);
+            var b = ToScreen(triangles[i + 1], pixels, screenHeight);
+            var c = ToScreen(triangles[i + 2], pixels, screenHeight);
+            var turn = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+            if (turn > 0f)
+            {
+                Ray.DrawTriangle(a, c, b, color);
+            }
+            else
+            {
+                Ray.DrawTriangle(a, b, c, color);
+            }
+        }
+    }
+
+    private static Vector2 ToScreen(Vector2 point, Rect pixels, int screenHeight) =>
+        new(pixels.X + (point.X * pixels.Width), screenHeight - (pixels.Y + (point.Y * pixels.Height)));
+
     private void DrawNode(Canvas canvas, SceneObject node, CanvasGroupState parentGroups, int screenHeight)
     {
         if (!node.ActiveInHierarchy)
@@ -179,6 +209,9 @@ internal sealed unsafe class CanvasRenderer
                     break;
                 case RawImage raw:
                     DrawRawImage(raw, modulation, pixels.Value, screenHeight);
+                    break;
+                case ShapeImage shape:
+                    DrawShape(shape, modulation, pixels.Value, screenHeight);
                     break;
             }
         }

@@ -67,6 +67,34 @@ public sealed class InterfaceRenderingTests : IDisposable
         WindowTest.AssertColor(RayColor.Red, image.AtScreen(new Vector3(230, 20, 0)), "the render target's bottom");
     }
 
+    [DisplayFact]
+    public void Shapes_fill_their_triangles_in_either_winding_and_leave_the_rest_of_the_rectangle_bare()
+    {
+        var shot = Path.Combine(_folder, "shapes.png");
+        var errors = new StringWriter();
+        using (var runtime = new Runtime(new RuntimeOptions { Seed = 1 }))
+        {
+            using var host = WindowTest.Open(runtime, errors);
+            new SceneObject(runtime, "Camera").AddComponent<EngineCamera>().Background = EngineColor.Blue;
+            var canvas = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
+
+            // The lower-left half of each square, listed once counter-clockwise and once clockwise.
+            Element(runtime, canvas.Transform, "Counter-clockwise", 10).AddComponent<ShapeImage>().Triangles = [new(0f, 0f), new(1f, 0f), new(0f, 1f)];
+            var clockwise = Element(runtime, canvas.Transform, "Clockwise", 60).AddComponent<ShapeImage>();
+            clockwise.Triangles = [new(0f, 0f), new(0f, 1f), new(1f, 0f)];
+            clockwise.Color = EngineColor.Red;
+
+            Assert.True(host.Run(quitAfterSeconds: 0, screenshotPath: shot), errors.ToString());
+        }
+
+        using var image = new PngPixels(shot);
+        var sky = new RayColor(0, 0, 255, 255);
+        WindowTest.AssertColor(RayColor.White, image.AtScreen(new Vector3(18, 18, 0)), "inside the counter-clockwise triangle");
+        WindowTest.AssertColor(sky, image.AtScreen(new Vector3(42, 42, 0)), "the bare half beside it");
+        WindowTest.AssertColor(new RayColor(255, 0, 0, 255), image.AtScreen(new Vector3(68, 18, 0)), "inside the clockwise triangle");
+        WindowTest.AssertColor(sky, image.AtScreen(new Vector3(92, 42, 0)), "the bare half beside that one");
+    }
+
     /// <summary>A 40 × 40 element with its lower-left corner at (x, 10).</summary>
     private static SceneObject Element(Runtime runtime, Transform parent, string name, float x)
     {

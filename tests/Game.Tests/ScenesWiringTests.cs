@@ -14,7 +14,7 @@ public sealed class ScenesWiringTests : IDisposable
     [InlineData(nameof(MainPlayer), nameof(RacerParts))]
     [InlineData(nameof(MainPlayerCollider), "racer")]
     [InlineData(nameof(PlayerSpawner), nameof(SpawnerParts))]
-    [InlineData(nameof(PlayersInfoObserver), "canvas, container, template and pool")]
+    [InlineData(nameof(PlayersInfoObserver), "canvas, container, fade, template and pool")]
     [InlineData(nameof(LeaderBoardRow), nameof(LeaderBoardRowParts))]
     [InlineData(nameof(WinPanel), "label, timeline, decorations and buttons")]
     public void A_component_added_to_an_active_object_without_setup_fails_at_creation_naming_what_it_lacks(string kind, string lacks)

@@ -63,6 +63,7 @@ public static class CourseBuilder
         {
             case TrackObjectTemplates.BEAM:
                 placed.GetComponent<PhysicsMover>()!.Delta = new Vector3(0f, -data.BeamSpeed, 0f);
+                placed.GetComponent<BeamGlow>()!.FitToShaft(scale.X, shaft.Width);
                 break;
             case TrackObjectTemplates.DESTRUCTIBLE:
                 placed.GetComponent<Destructible>()!.Durability = data.Durability;

@@ -87,6 +87,7 @@ public abstract class Player : Component
     {
         _timeAfterFinish = 0f;
         State = PlayerState.Default;
+        EliminationCause = EliminationCause.None;
         Position = 0;
         ShowSkin();
 
@@ -165,6 +166,16 @@ public abstract class Player : Component
     {
         _finishAnimation?.Play();
         SetState(PlayerState.Finished);
+    }
+
+    /// <summary>What put the racer out, once it is eliminated.</summary>
+    public EliminationCause EliminationCause { get; private set; }
+
+    /// <summary>Eliminates the racer and remembers why, for the lose card.</summary>
+    public void MarkAsEliminated(EliminationCause cause)
+    {
+        EliminationCause = cause;
+        MarkAsEliminated();
     }
 
     public virtual void MarkAsEliminated()

@@ -101,7 +101,9 @@ public static class MainScene
         var template = GameCatalogue.Current.GetTemplate(OverlayTemplates.PLAYER_INFO);
         var pool = new SceneObject("Overlay pool", node.Transform).AddComponent<PlayersInfoPool>();
         pool.Setup(template, pool.Transform, OVERLAYS_WARMUP);
-        node.AddComponent<PlayersInfoObserver>().Setup(canvas, node.Transform, template, pool);
+        var fade = node.AddComponent<CanvasGroup>();
+        fade.BlocksRaycasts = false;
+        node.AddComponent<PlayersInfoObserver>().Setup(canvas, node.Transform, fade, template, pool);
     }
 
     private static CameraController BuildCameras()

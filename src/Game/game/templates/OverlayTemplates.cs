@@ -31,7 +31,13 @@ public static class OverlayTemplates
     private static readonly Vector2 _bannerAt = new(0f, -160f);
 
     private static readonly Color _regularName = Color.White;
-    private static readonly Color _mainPlayerName = new(1f, 0.85f, 0.2f);
+    /// <summary>The user's colour, for the name and the ring: a green that neither the gold crown nor the white names share.</summary>
+    private static readonly Color _mainPlayerName = Build.Hex("#6CFF5A");
+    private static readonly Color _crownGold = Build.Hex("#FFD23F");
+    private static readonly Color _crownEdge = Build.Hex("#7A4A00");
+
+    /// <summary>Size of the ring round the user's ball, in canvas units: a little wider than the ball at the race cameras' zoom.</summary>
+    private const float MARKER_SIZE = 56f;
 
     private static readonly Color _coinGold = Build.Hex("#FFD84D");
 
@@ -74,9 +80,16 @@ public static class OverlayTemplates
         // racer; the pivot in the middle centres the overlay on it, and its parts sit above the ball.
         Rect(root, new Vector2(160f, 120f), anchor: Vector2.Zero, pivot: new Vector2(0.5f, 0.5f));
         var info = root.AddComponent<PlayerInfo>();
+        var labels = root.AddComponent<CanvasGroup>();
+        labels.BlocksRaycasts = false;
+
+        // The user's ball wears a ring in the user's colour, so that it is found at a glance in the crowd.
+        var marker = Build.Child(root, "Marker");
+        Rect(marker, new Vector2(MARKER_SIZE, MARKER_SIZE));
+        Shape(marker, IconShapes.Ring, _mainPlayerName with { A = 0.9f });
 
         var nicknameObject = Build.Child(root, "Nickname");
-        Rect(nicknameObject, new Vector2(160f, 30f), new Vector2(0f, 40f));
+        Rect(nicknameObject, new Vector2(160f, 30f), new Vector2(0f, 44f));
         var nickname = nicknameObject.AddComponent<PlayerNickname>();
         var group = nicknameObject.AddComponent<CanvasGroup>();
         var nameContainer = Build.Child(nicknameObject, "Name");
@@ -85,20 +98,19 @@ public static class OverlayTemplates
         nickname.Setup(nameContainer, group, nameLabel, _regularName, _mainPlayerName, NAME_FULLY_VISIBLE_AT, NAME_HIDDEN_AT);
 
         var positionObject = Build.Child(root, "Position");
-        Rect(positionObject, new Vector2(60f, 30f), new Vector2(0f, 68f));
+        Rect(positionObject, new Vector2(60f, 30f), new Vector2(0f, 78f));
         var indicator = positionObject.AddComponent<PlayerPositionIndicator>();
         var number = Build.Child(positionObject, "Number");
         Rect(number, new Vector2(60f, 30f));
         var numberLabel = Label(number, "Label", 24f, new Vector2(60f, 30f));
-        // The leader wears a gold badge with a star in place of the number.
+
+        // The leader wears a gold crown, drawn over a dark copy of itself for an outline, in place of the number.
         var crown = Build.Child(positionObject, "Crown");
-        Rect(crown, new Vector2(30f, 30f));
-        var badge = crown.AddComponent<Image>();
-        badge.Color = new Color(1f, 0.8f, 0.1f);
-        badge.CornerRadius = 15f;
-        var star = Label(crown, "Star", 22f, new Vector2(30f, 30f));
-        star.Text = "★";
-        star.OutlineWidth = 0f;
+        Rect(crown, new Vector2(38f, 30f));
+        Shape(crown, IconShapes.Crown, _crownEdge);
+        var face = Build.Child(crown, "Face");
+        Rect(face, new Vector2(32f, 25f));
+        Shape(face, IconShapes.Crown, _crownGold);
         indicator.Setup(number, crown, numberLabel);
 
         info.Setup(
@@ -106,14 +118,23 @@ public static class OverlayTemplates
             indicator,
             Bubbles(root, "Overtaking", _overtaking),
             Bubbles(root, "Overtaken", _overtaken),
-            Bubbles(root, "Collision", _collision));
+            Bubbles(root, "Collision", _collision),
+            new OverlayExtras(labels, marker));
     }
 
-    /// <summary>One container per emotion; the overlay shows one of its bubbles at random.</summary>
+    private static void Shape(SceneObject owner, IReadOnlyList<Vector2> triangles, Color color)
+    {
+        var shape = owner.AddComponent<ShapeImage>();
+        shape.Triangles = triangles;
+        shape.Color = color;
+        shape.RaycastTarget = false;
+    }
+
+    /// <summary>One container per emotion, beside the place label so that neither covers the other; the overlay shows one of its bubbles at random.</summary>
     private static SceneObject Bubbles(SceneObject root, string name, string[] texts)
     {
         var container = Build.Child(root, name);
-        Rect(container, new Vector2(120f, 44f), new Vector2(60f, 70f));
+        Rect(container, new Vector2(120f, 44f), new Vector2(96f, 88f));
         foreach (var text in texts)
         {
             var bubble = Build.Child(container, text);

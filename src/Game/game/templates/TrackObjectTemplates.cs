@@ -82,9 +82,31 @@ public static class TrackObjectTemplates
         body.IsKinematic = true;
         root.AddComponent<PhysicsMover>().Delta = BeamVelocity;
         Volume(root, new Vector3(1f, BEAM_THICKNESS, DEPTH), isTrigger: true);
-        var laser = Look(root, new Vector3(1f, 0.15f, 0.3f), new Color(1f, 0.1f, 0.15f), "mat_laser");
-        laser.Material!.SetColor(Material.EMISSION_COLOR, new Color(1f, 0.1f, 0.15f));
+
+        // A white-hot core in a red glow, and a thin sheet across the shaft's depth, so the laser
+        // reads as a plane of light from the tilted race camera and not as a line.
+        var look = Build.Child(root, "Look");
+        Layer(look, "Core", new Vector3(1f, 0.1f, 0.3f), new Color(1f, 0.85f, 0.85f));
+        Material[] glows =
+        [
+            Layer(look, "Glow", new Vector3(1f, 0.35f, 0.25f), new Color(1f, 0.1f, 0.15f, 0.55f)),
+            Layer(look, "Halo", new Vector3(1f, 0.9f, 0.1f), new Color(1f, 0.2f, 0.25f, 0.22f)),
+            Layer(look, "Sheet", new Vector3(1f, 0.06f, DEPTH), new Color(1f, 0.15f, 0.2f, 0.35f)),
+        ];
+        root.AddComponent<BeamGlow>().Setup(look.Transform, glows);
         beam.SetAudioSource(Build.Audio(root, "Hum"));
+    }
+
+    /// <summary>One glowing box of the laser's look; its light is its own colour.</summary>
+    private static Material Layer(SceneObject look, string name, Vector3 scale, Color color)
+    {
+        var layer = Build.Child(look, name);
+        layer.Transform.LocalScale = scale;
+        var renderer = layer.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.SharedBox;
+        renderer.Material = new Material("mat_laser_" + name.ToLowerInvariant(), color);
+        renderer.Material.SetColor(Material.EMISSION_COLOR, color with { A = 1f });
+        return renderer.Material;
     }
 
     private static void BuildFinish(SceneObject root)

@@ -54,7 +54,7 @@ public sealed class Beam : Component, ITriggerHandler
     {
         if (App.GetPlayerByCollider(other) is { } player)
         {
-            player.MarkAsEliminated();
+            player.MarkAsEliminated(EliminationCause.Laser);
         }
         else
         {

@@ -4,7 +4,7 @@ namespace Game.UI;
 
 /// <summary>
 /// Builds the main scene's interface under its canvas. Drawing follows the tree, so the order here
-/// is the stacking order: the display, the win panel, the leaderboard over the win panel's
+/// is the stacking order: the display, the laser warning, the win panel, the leaderboard over the win panel's
 /// dimming, the lose panel, the skin shop with its button and the reward window, the tutorial's
 /// hint layer, the pause panel, the settings and leave windows over it, the quit question, the
 /// development tools when asked for, and a loading screen already under the canvas is moved on top.
@@ -15,6 +15,7 @@ public static class InterfaceBuilder
     public static InterfaceParts Build(Transform canvas, bool developerTools = false)
     {
         var hud = HudBuilder.Build(canvas);
+        LaserWarningBuilder.Build(canvas);
         SettingsWindowBuilder.BuildButton(canvas);
         var winPanel = WinPanelBuilder.Build(canvas);
         var leaderBoard = LeaderBoardBuilder.Build(canvas);

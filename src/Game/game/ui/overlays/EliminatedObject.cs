@@ -2,10 +2,11 @@ using Engine.Core;
 using Engine.Timeline;
 using Engine.UI;
 using Vorn.Animations;
+using Vorn.Signals;
 
 namespace Game;
 
-/// <summary>The banner that names a computer racer the laser eliminated.</summary>
+/// <summary>The banner that names a computer racer the laser eliminated; it never shows over a result card.</summary>
 public sealed class EliminatedObject : Component
 {
     public const string ELIMINATED_SUFFIX = " eliminated!";
@@ -28,6 +29,11 @@ public sealed class EliminatedObject : Component
 
     public void Show(string nickname)
     {
+        if (IsResultUp(App.Game.State))
+        {
+            return;
+        }
+
         SceneObject.SetActive(true);
         if (_banners.Count == 0)
         {
@@ -58,5 +64,21 @@ public sealed class EliminatedObject : Component
         _director.Stop();
     }
 
-    protected override void OnCreate() => Wiring.Require(this, _isWired, "label and timeline");
+    protected override void OnCreate()
+    {
+        Wiring.Require(this, _isWired, "label and timeline");
+        SignalBus.Default.Subscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
+    }
+
+    protected override void OnDestroy() => SignalBus.Default.Unsubscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
+
+    private static bool IsResultUp(GameState state) => state is GameState.Win or GameState.Lose;
+
+    private void OnGameStateChangedSignal(GameStateChangedSignal signal)
+    {
+        if (IsResultUp(signal.State))
+        {
+            Hide();
+        }
+    }
 }

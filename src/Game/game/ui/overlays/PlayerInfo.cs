@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Vorn.Extensions;
@@ -7,11 +8,20 @@ namespace Game;
 /// <summary>The overlay that follows a racer: its name, its place and, for computer racers, emotion bubbles.</summary>
 public sealed class PlayerInfo : Component
 {
+    /// <summary>The most rectangles an overlay covers: its name, its place, a bubble and the user's marker.</summary>
+    public const int MAX_LABELS = 4;
+
     private PlayerNickname _nickname = null!;
     private PlayerPositionIndicator _positionIndicator = null!;
     private SceneObject _overtakingEmotionsContainer = null!;
     private SceneObject _overtookEmotionsContainer = null!;
     private SceneObject _collisionEmotionsContainer = null!;
+    private OverlayExtras _extras = null!;
+    private RectTransform? _nicknameRect;
+    private RectTransform? _positionRect;
+    private Vector2 _nicknameAt;
+    private Vector2 _positionAt;
+    private Vector2 _emotionsAt;
     private RectTransform? _rectTransform;
     private Player? _player;
     private Canvas? _canvas;
@@ -34,9 +44,10 @@ public sealed class PlayerInfo : Component
 
     private float Now => (float)Runtime.Time.Elapsed;
 
-    /// <summary>Template wiring: the name label, the place indicator, and the containers of the three kinds of emotion bubbles.</summary>
-    public void Setup(PlayerNickname nickname, PlayerPositionIndicator positionIndicator, SceneObject overtakingEmotions, SceneObject overtookEmotions, SceneObject collisionEmotions)
+    /// <summary>Template wiring: the name label, the place indicator, the containers of the three kinds of emotion bubbles, and the layout's fade and the user's marker.</summary>
+    public void Setup(PlayerNickname nickname, PlayerPositionIndicator positionIndicator, SceneObject overtakingEmotions, SceneObject overtookEmotions, SceneObject collisionEmotions, OverlayExtras extras)
     {
+        _extras = extras;
         _nickname = nickname;
         _positionIndicator = positionIndicator;
         _overtakingEmotionsContainer = overtakingEmotions;
@@ -51,6 +62,9 @@ public sealed class PlayerInfo : Component
         _canvas = canvas;
         IsMainPlayer = player is MainPlayer;
         _nickname.IsAlwaysVisible = IsMainPlayer;
+        _extras.Marker.SetActive(IsMainPlayer);
+        RememberTemplatePlaces();
+        PlaceLabels(Vector2.Zero, shown: true);
         _overtakingEmotionsContainer.SetActive(false);
         _overtookEmotionsContainer.SetActive(false);
         _collisionEmotionsContainer.SetActive(false);
@@ -75,6 +89,60 @@ public sealed class PlayerInfo : Component
             _rectTransform.AnchoredPosition = _canvas.WorldToCanvasAnchoredPosition(_player.VisibleBodyPosition);
         }
     }
+
+    /// <summary>Whether the overlay is up over a racer on the course, so that the layout has it to place.</summary>
+    public bool IsOnCourse => SceneObject.ActiveInHierarchy && EngineObject.Exists(_player) && _player.IsBodyActive;
+
+    /// <summary>The racer's point on the canvas, which the overlay follows.</summary>
+    public Vector2 Anchor => _rectTransform?.AnchoredPosition ?? Vector2.Zero;
+
+    /// <summary>
+    /// Writes the canvas rectangles of the labels and the bubble that show, were they moved by
+    /// <paramref name="offset"/> from their places in the template, and returns how many it wrote
+    /// (at most <see cref="MAX_LABELS"/>).
+    /// </summary>
+    public int GetLabelRects(Vector2 offset, Span<Rect> rects)
+    {
+        var count = 0;
+        var at = Anchor + offset;
+        if (_nickname.IsShowing)
+        {
+            rects[count++] = Around(at + _nicknameAt, _nicknameRect!.SizeDelta);
+        }
+
+        if (_positionIndicator.Showing?.GetComponent<RectTransform>() is { } place)
+        {
+            rects[count++] = Around(at + _positionAt, place.SizeDelta);
+        }
+
+        if (CurrentEmotionContainer?.GetComponent<RectTransform>() is { } bubble)
+        {
+            rects[count++] = Around(at + _emotionsAt, bubble.SizeDelta);
+        }
+
+        // The ring round the user's ball stays on the ball whatever the nudge, and keeps the rivals' labels off it.
+        if (_extras.Marker.ActiveSelf)
+        {
+            rects[count++] = Around(Anchor, _extras.Marker.GetComponent<RectTransform>()!.SizeDelta);
+        }
+
+        return count;
+    }
+
+    /// <summary>Moves the labels and bubbles by <paramref name="offset"/> from their template places, and shows or hides them all.</summary>
+    public void PlaceLabels(Vector2 offset, bool shown)
+    {
+        _nicknameRect!.AnchoredPosition = _nicknameAt + offset;
+        _positionRect!.AnchoredPosition = _positionAt + offset;
+        foreach (var container in (ReadOnlySpan<SceneObject>)[_overtakingEmotionsContainer, _overtookEmotionsContainer, _collisionEmotionsContainer])
+        {
+            container.GetComponent<RectTransform>()!.AnchoredPosition = _emotionsAt + offset;
+        }
+
+        _extras.Labels.Alpha = shown ? 1f : 0f;
+    }
+
+    private static Rect Around(Vector2 centre, Vector2 size) => new(centre.X - (size.X * 0.5f), centre.Y - (size.Y * 0.5f), size.X, size.Y);
 
     public void ShowEmotion(PlayerEmotionType emotionType, Action onComplete)
     {
@@ -139,5 +207,20 @@ public sealed class PlayerInfo : Component
     {
         Wiring.Require(this, _isWired, "name, place and emotion parts");
         _rectTransform = SceneObject.GetComponent<RectTransform>();
+    }
+
+    /// <summary>The labels' places in the template, which the layout nudges from; taken at the first racer, once the template is built.</summary>
+    private void RememberTemplatePlaces()
+    {
+        if (_nicknameRect is not null)
+        {
+            return;
+        }
+
+        _nicknameRect = _nickname.SceneObject.GetComponent<RectTransform>()!;
+        _positionRect = _positionIndicator.SceneObject.GetComponent<RectTransform>()!;
+        _nicknameAt = _nicknameRect.AnchoredPosition;
+        _positionAt = _positionRect.AnchoredPosition;
+        _emotionsAt = _overtakingEmotionsContainer.GetComponent<RectTransform>()!.AnchoredPosition;
     }
 }

@@ -16,7 +16,16 @@ public sealed class PlayerNickname : Component
     private float _minVisibilityAt;
     private bool _isWired;
 
+    /// <summary>Width per character of the bold label, in font sizes: a little over the widest letters' average, so the box holds the name.</summary>
+    public const float CHARACTER_WIDTH = 0.62f;
+
+    /// <summary>The label box's widest, in canvas units: the template's width, taken at the first name.</summary>
+    private float _maxWidth;
+
     public bool IsAlwaysVisible { get; set; }
+
+    /// <summary>Whether the name can be seen: shown, and not faded out by the zoom.</summary>
+    public bool IsShowing => _container.ActiveSelf && _canvasGroup.Alpha > 0.01f;
 
     /// <summary>Template wiring. The names are fully visible up to <paramref name="maxVisibilityAt"/> degrees of field of view and gone from <paramref name="minVisibilityAt"/>; 0 or less never fades.</summary>
     public void Setup(SceneObject container, CanvasGroup canvasGroup, TextLabel label, Color regularColor, Color mainPlayerColor, float maxVisibilityAt, float minVisibilityAt)
@@ -36,6 +45,13 @@ public sealed class PlayerNickname : Component
         _container.SetActive(true);
         _label.Text = text;
         _label.Color = isMain ? _mainPlayerColor : _regularColor;
+
+        // The box hugs the name, so that the overlay layout keeps short names apart by what they cover.
+        if (SceneObject.GetComponent<RectTransform>() is { } rect)
+        {
+            _maxWidth = _maxWidth > 0f ? _maxWidth : rect.SizeDelta.X;
+            rect.SizeDelta = rect.SizeDelta with { X = Math.Min(_maxWidth, (text.Length * _label.FontSize * CHARACTER_WIDTH) + _label.FontSize) };
+        }
     }
 
     public void Hide() => _container.SetActive(false);

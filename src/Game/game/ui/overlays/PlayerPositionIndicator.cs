@@ -32,6 +32,9 @@ public sealed class PlayerPositionIndicator : Component
         _numberLabel.Text = (uint)value <= LABELLED_PLACES ? _labels[value] : Label(value);
     }
 
+    /// <summary>The part showing, the crown or the place, or none.</summary>
+    public SceneObject? Showing => _crown.ActiveSelf ? _crown : _positionContainer.ActiveSelf ? _positionContainer : null;
+
     public void Hide()
     {
         _positionContainer.SetActive(false);

@@ -5,12 +5,21 @@ using Vorn.Signals;
 
 namespace Game;
 
-/// <summary>Gives every racer its overlay when it is initialised, moves the overlays with the racers and takes them back when the level ends.</summary>
+/// <summary>
+/// Gives every racer its overlay when it is initialised, moves the overlays with the racers, lays
+/// them out so that none covers another, fades them out while a result card is up, and takes them
+/// back when the level ends.
+/// </summary>
 public sealed class PlayersInfoObserver : Component
 {
+    /// <summary>How long the overlays take to fade out under a result card, or back in, in seconds.</summary>
+    public const float FADE_SECONDS = 0.25f;
+
     private readonly List<PlayerInfo> _playersInfo = [];
+    private readonly OverlayLayout _layout = new();
     private Canvas _canvas = null!;
     private Transform _container = null!;
+    private CanvasGroup _fade = null!;
     private Template _mainPlayerInfoTemplate = null!;
     private PlayersInfoPool _pool = null!;
     private bool _updateLock;
@@ -18,11 +27,12 @@ public sealed class PlayersInfoObserver : Component
 
     public IReadOnlyList<PlayerInfo> PlayersInfo => _playersInfo;
 
-    /// <summary>Scene wiring: the canvas the overlays are placed on, their container, the user's overlay template and the pool of the computer racers' overlays.</summary>
-    public void Setup(Canvas canvas, Transform container, Template mainPlayerInfoTemplate, PlayersInfoPool pool)
+    /// <summary>Scene wiring: the canvas the overlays are placed on, their container and its fade, the user's overlay template and the pool of the computer racers' overlays.</summary>
+    public void Setup(Canvas canvas, Transform container, CanvasGroup fade, Template mainPlayerInfoTemplate, PlayersInfoPool pool)
     {
         _canvas = canvas;
         _container = container;
+        _fade = fade;
         _mainPlayerInfoTemplate = mainPlayerInfoTemplate;
         _pool = pool;
         _isWired = true;
@@ -30,7 +40,7 @@ public sealed class PlayersInfoObserver : Component
 
     protected override void OnCreate()
     {
-        Wiring.Require(this, _isWired, "canvas, container, template and pool");
+        Wiring.Require(this, _isWired, "canvas, container, fade, template and pool");
         SignalBus.Default.Subscribe<PlayerInitializedSignal>(OnPlayerInitializedSignal);
         SignalBus.Default.Subscribe<LevelDestroyedSignal>(OnLevelDestroyedSignal);
         SignalBus.Default.Subscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
@@ -60,7 +70,20 @@ public sealed class PlayersInfoObserver : Component
         }
     }
 
-    protected override void OnUpdate() => _updateLock = false;
+    protected override void OnUpdate()
+    {
+        _updateLock = false;
+
+        // Names must not stay bright over the dimmed result cards.
+        var target = App.HasGame && App.Game.State is GameState.Win or GameState.Lose ? 0f : 1f;
+        _fade.Alpha = MoveTowards(_fade.Alpha, target, Runtime.Time.DeltaTime / FADE_SECONDS);
+    }
+
+    /// <summary>After the racers moved and their bubbles changed, so the layout sees the frame as it is drawn.</summary>
+    protected override void OnLateUpdate() => _layout.Arrange(_playersInfo, _canvas.RectTransform.Rect.Size);
+
+    private static float MoveTowards(float value, float target, float step) =>
+        value < target ? Math.Min(target, value + step) : Math.Max(target, value - step);
 
     private void OnPlayerInitializedSignal(PlayerInitializedSignal signal)
     {

@@ -8,15 +8,18 @@ using Vorn.Signals;
 namespace Game.UI;
 
 /// <summary>
-/// The result screen of a loss: the consolation coins, how much of the course was done, and a
-/// restart. Its timeline switches the dead-volume effect on with a named event.
+/// The result screen of a loss: what put the user out, the consolation coins, how much of the
+/// course was done, and a restart. Its timeline switches the dead-volume effect on with a named event.
 /// </summary>
 public sealed class LosePanel : Component
 {
     public const string ENABLE_DEAD_VOLUME_EVENT = "enable_dead_volume";
+    public const string LASER_CAUSE = "The laser caught you!";
+    public const string UNKNOWN_CAUSE = "You are out of the race!";
 
     private TextLabel _rewardAmountLabel = null!;
     private TextLabel _completePercentageLabel = null!;
+    private TextLabel _causeLabel = null!;
     private TimelineDirector _panelDirector = null!;
     private SceneObject _deadVolumeObject = null!;
     private Button _restartButton = null!;
@@ -26,12 +29,14 @@ public sealed class LosePanel : Component
     public void Setup(
         TextLabel rewardAmountLabel,
         TextLabel completePercentageLabel,
+        TextLabel causeLabel,
         TimelineDirector panelDirector,
         SceneObject deadVolumeObject,
         Button restartButton)
     {
         _rewardAmountLabel = rewardAmountLabel;
         _completePercentageLabel = completePercentageLabel;
+        _causeLabel = causeLabel;
         _panelDirector = panelDirector;
         _deadVolumeObject = deadVolumeObject;
         _restartButton = restartButton;
@@ -43,6 +48,7 @@ public sealed class LosePanel : Component
     {
         _rewardAmountLabel.Text = "+" + App.Settings.LoseCoinsAmount.ToString(CultureInfo.InvariantCulture);
         _completePercentageLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}% completed", CompletedPercent());
+        _causeLabel.Text = CauseText(App.Game.CurrentLevel?.MainPlayer?.EliminationCause ?? EliminationCause.None);
         SceneObject.SetActive(true);
         _panelDirector.Play(null, 1f);
         App.AudioController.StopMusic();
@@ -71,6 +77,12 @@ public sealed class LosePanel : Component
         SignalBus.Default.Unsubscribe<TimeMachineSignal>(OnTimeMachineSignal);
         _restartButton.OnClick -= OnRestart;
     }
+
+    public static string CauseText(EliminationCause cause) => cause switch
+    {
+        EliminationCause.Laser => LASER_CAUSE,
+        _ => UNKNOWN_CAUSE,
+    };
 
     /// <summary>The part of the course done, as a whole percent truncated toward zero (99.9 gives 99).</summary>
     private static int CompletedPercent()
