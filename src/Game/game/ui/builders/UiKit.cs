@@ -152,7 +152,7 @@ public static class UiKit
         var lining = Fill("Lining", ring.Transform);
         lining.Stretch(FOCUS_WIDTH, FOCUS_WIDTH, FOCUS_WIDTH, FOCUS_WIDTH);
         Paint(lining, Color.White, radius + FOCUS_MARGIN - FOCUS_WIDTH).OutlineWidth = FOCUS_WIDTH * 0.5f;
-        button.SceneObject.AddComponent<FocusRing>().Setup(button, ring.SceneObject);
+        FocusRing.Build(button, ring.SceneObject);
     }
 
     private static Color Darker(Color color) => new(color.R * 0.75f, color.G * 0.75f, color.B * 0.75f, color.A);

@@ -6,27 +6,22 @@ namespace Game.UI;
 /// <summary>The frame around a control that shows the keyboard's focus is on it; the mouse's looks are the control's own tints.</summary>
 public sealed class FocusRing : Component
 {
-    private Selectable _control = null!;
-    private SceneObject _ring = null!;
-    private bool _isWired;
+    private Selectable? _control;
+    private SceneObject? _ring;
 
-    /// <summary>Scene wiring: the control whose focus it shows and the frame, hidden until then.</summary>
-    public void Setup(Selectable control, SceneObject ring)
+    /// <summary>Shows <paramref name="ring"/>, hidden until then, while <paramref name="control"/> has the focus; put on the control's object.</summary>
+    public static FocusRing Build(Selectable control, SceneObject ring)
     {
-        _control = control;
-        _ring = ring;
-        _isWired = true;
-    }
-
-    protected override void OnCreate()
-    {
-        Wiring.Require(this, _isWired, "control and ring");
-        _ring.SetActive(false);
+        ring.SetActive(false);
+        var focus = control.SceneObject.AddComponent<FocusRing>();
+        focus._control = control;
+        focus._ring = ring;
+        return focus;
     }
 
     protected override void OnUpdate()
     {
-        if (_ring.ActiveSelf != _control.IsSelected)
+        if (_control is not null && _ring is not null && _ring.ActiveSelf != _control.IsSelected)
         {
             _ring.SetActive(_control.IsSelected);
         }
