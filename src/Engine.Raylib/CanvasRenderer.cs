@@ -80,15 +80,38 @@ internal sealed unsafe class CanvasRenderer
 
         var rectangle = RaylibConvert.ToTopLeft(pixels.X, pixels.Y, pixels.Width, pixels.Height, screenHeight);
         var radius = image.CornerRadius * pixelScale;
+        var outline = image.OutlineWidth * pixelScale;
+        if (outline > 0f)
+        {
+            // raylib draws the line outside the rectangle; the band belongs inside the element.
+            rectangle = new Rectangle(rectangle.X + outline, rectangle.Y + outline, rectangle.Width - (2f * outline), rectangle.Height - (2f * outline));
+            radius = Math.Max(0f, radius - outline);
+        }
+
         if (radius <= 0.5f)
         {
-            Ray.DrawRectangleRec(rectangle, color);
+            if (outline > 0f)
+            {
+                Ray.DrawRectangleLinesEx(new Rectangle(rectangle.X - outline, rectangle.Y - outline, rectangle.Width + (2f * outline), rectangle.Height + (2f * outline)), outline, color);
+            }
+            else
+            {
+                Ray.DrawRectangleRec(rectangle, color);
+            }
+
             return;
         }
 
         // raylib measures roundness against the shorter side: 1 makes that side a half circle.
-        var roundness = Math.Min(1f, radius * 2f / Math.Min(pixels.Width, pixels.Height));
-        Ray.DrawRectangleRounded(rectangle, roundness, CORNER_SEGMENTS, color);
+        var roundness = Math.Min(1f, radius * 2f / Math.Min(rectangle.Width, rectangle.Height));
+        if (outline > 0f)
+        {
+            Ray.DrawRectangleRoundedLinesEx(rectangle, roundness, CORNER_SEGMENTS, outline, color);
+        }
+        else
+        {
+            Ray.DrawRectangleRounded(rectangle, roundness, CORNER_SEGMENTS, color);
+        }
     }
 
     /// <summary>

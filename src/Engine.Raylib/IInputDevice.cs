@@ -11,13 +11,25 @@ internal interface IInputDevice
     /// <summary>The left button, the one that swipes.</summary>
     bool IsMouseDown { get; }
 
+    /// <summary>
+    /// Whether <see cref="TakeMouseButtonChanges"/> tells every press and release of the left
+    /// button; otherwise only <see cref="IsMouseDown"/> is known, once a frame.
+    /// </summary>
+    bool TellsMouseButtonChanges { get; }
+
     /// <summary>In window pixels from the top left.</summary>
     Vector2 MousePosition { get; }
+
+    /// <summary>Whether the mouse is over the window.</summary>
+    bool IsMouseOnWindow { get; }
 
     /// <summary>Wheel notches turned since the last frame, positive away from the user.</summary>
     float MouseWheelMove { get; }
 
     int TouchCount { get; }
+
+    /// <summary>Whether a gamepad is connected; only the first is read.</summary>
+    bool HasGamepad { get; }
 
     /// <summary>The platform's id of the touch at <paramref name="index"/>; it stays with the finger while it is down.</summary>
     int TouchId(int index);
@@ -27,6 +39,14 @@ internal interface IInputDevice
 
     bool IsKeyDown(KeyboardKey key);
 
-    /// <summary>A button of the first gamepad; false when none is plugged in.</summary>
+    /// <summary>The next key pressed since the last frame, oldest first, or <see cref="KeyboardKey.Null"/> when none is left; a key pressed and let go between two frames is still here.</summary>
+    KeyboardKey TakePressedKey();
+
+    /// <summary>Adds the left button's presses (true) and releases (false) since the last call, oldest first.</summary>
+    void TakeMouseButtonChanges(List<bool> changes);
+
     bool IsGamepadButtonDown(GamepadButton button);
+
+    /// <summary>From -1 to 1; on a stick, right and down are positive.</summary>
+    float GamepadAxis(GamepadAxis axis);
 }

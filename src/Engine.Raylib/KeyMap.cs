@@ -27,18 +27,30 @@ internal static class KeyMap
         (Key.F12, KeyboardKey.F12),
         (Key.F1, KeyboardKey.F1),
         (Key.F3, KeyboardKey.F3),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.Shift, KeyboardKey.LeftShift),
+        (Key.Shift, KeyboardKey.RightShift),
     ];
 
-    // A gamepad's back and start buttons (raylib's middle ones) go back or pause, as Esc does.
+    // A gamepad moves and presses like the arrows and Enter (the D-pad, and the A button: the lower
+    // face button), and its back and start buttons (raylib's middle ones) go back or pause, as Esc does.
     private static readonly (Key Key, GamepadButton Button)[] _gamepadBindings =
     [
+        (Key.Up, GamepadButton.LeftFaceUp),
+        (Key.Down, GamepadButton.LeftFaceDown),
+        (Key.Left, GamepadButton.LeftFaceLeft),
+        (Key.Right, GamepadButton.LeftFaceRight),
+        (Key.Enter, GamepadButton.RightFaceDown),
         (Key.Escape, GamepadButton.MiddleLeft),
         (Key.Escape, GamepadButton.MiddleRight),
     ];
 
+    /// <summary>How far the left stick must lean before it holds an arrow.</summary>
+    public const float STICK_THRESHOLD = 0.5f;
+
     /// <summary>A game key is down while any of its keyboard keys is.</summary>
     public static ReadOnlySpan<(Key Key, KeyboardKey Physical)> Bindings => _bindings;
 
-    /// <summary>The first gamepad's buttons that also hold a game key down.</summary>
+    /// <summary>A game key is also down while any of its gamepad buttons is.</summary>
     public static ReadOnlySpan<(Key Key, GamepadButton Button)> GamepadBindings => _gamepadBindings;
 }

@@ -35,7 +35,8 @@ public sealed class RaylibHost : IDisposable
     private readonly AudioSystem _audioSystem;
     private readonly AudioPlayer? _player;
     private readonly InputState _input;
-    private readonly WindowInputFeeder _feeder = new(new RaylibInputDevice());
+    private readonly RaylibInputDevice _device = new();
+    private readonly WindowInputFeeder _feeder;
     private int _targetFrameRate = int.MinValue;
     private bool _verticalSync;
     private bool _disposed;
@@ -55,6 +56,7 @@ public sealed class RaylibHost : IDisposable
         var files = AudioFiles.Register(AudioLibrary.Of(runtime), settings.ContentFolder, errors);
         _player = _audio.IsReady ? new AudioPlayer(new RaylibAudioOutput(), files, errors) : null;
         _input = InputState.Of(runtime);
+        _feeder = new WindowInputFeeder(_device);
         _input.AddFeeder(_feeder);
         runtime.Screen.Resize(Ray.GetScreenWidth(), Ray.GetScreenHeight());
     }
@@ -222,6 +224,7 @@ public sealed class RaylibHost : IDisposable
 
         _disposed = true;
         _input.RemoveFeeder(_feeder);
+        _device.Dispose();
         _scene.Dispose();
         _fonts.Dispose();
         _player?.Dispose();

@@ -3,17 +3,27 @@ using Raylib_cs;
 
 namespace Engine.Raylib;
 
-internal sealed class RaylibInputDevice : IInputDevice
+internal sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
+    private const int GAMEPAD = 0;
+
+    private readonly XRawButtons? _buttons = XRawButtons.TryOpen();
+
     public int ScreenHeight => Ray.GetScreenHeight();
 
     public bool IsMouseDown => Ray.IsMouseButtonDown(MouseButton.Left);
 
+    public bool TellsMouseButtonChanges => _buttons is not null;
+
     public Vector2 MousePosition => Ray.GetMousePosition();
+
+    public bool IsMouseOnWindow => Ray.IsCursorOnScreen();
 
     public float MouseWheelMove => Ray.GetMouseWheelMove();
 
     public int TouchCount => Ray.GetTouchPointCount();
+
+    public bool HasGamepad => Ray.IsGamepadAvailable(GAMEPAD);
 
     public int TouchId(int index) => Ray.GetTouchPointId(index);
 
@@ -21,5 +31,13 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public bool IsKeyDown(KeyboardKey key) => Ray.IsKeyDown(key);
 
-    public bool IsGamepadButtonDown(GamepadButton button) => Ray.IsGamepadAvailable(0) && Ray.IsGamepadButtonDown(0, button);
+    public KeyboardKey TakePressedKey() => (KeyboardKey)Ray.GetKeyPressed();
+
+    public void TakeMouseButtonChanges(List<bool> changes) => _buttons?.Drain(changes);
+
+    public bool IsGamepadButtonDown(GamepadButton button) => Ray.IsGamepadButtonDown(GAMEPAD, button);
+
+    public float GamepadAxis(GamepadAxis axis) => Ray.GetGamepadAxisMovement(GAMEPAD, axis);
+
+    public void Dispose() => _buttons?.Dispose();
 }

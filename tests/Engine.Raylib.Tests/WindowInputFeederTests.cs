@@ -225,4 +225,82 @@ public sealed class WindowInputFeederTests : IDisposable
         _host.Step();
         Assert.True(_input.GetKeyUp(Key.Enter));
     }
+
+    [Fact]
+    public void A_key_pressed_and_let_go_between_two_frames_is_pressed_and_released_in_the_next()
+    {
+        _device.KeysPressed.Enqueue(KeyboardKey.Right);
+        _host.Step();
+        Assert.Equal((true, true, false), (_input.GetKeyDown(Key.Right), _input.GetKeyUp(Key.Right), _input.GetKey(Key.Right)));
+
+        _host.Step();
+        Assert.Equal((false, false), (_input.GetKeyDown(Key.Right), _input.GetKeyUp(Key.Right)));
+
+        // Held, then let go and pressed again between two frames: released, and pressed anew in the frame after.
+        _device.KeysDown.Add(KeyboardKey.Space);
+        _host.Step();
+        _host.Step();
+        _device.KeysPressed.Enqueue(KeyboardKey.Space);
+        _host.Step();
+        Assert.True(_input.GetKeyUp(Key.Space));
+        _host.Step();
+        Assert.Equal((true, true), (_input.GetKeyDown(Key.Space), _input.GetKey(Key.Space)));
+    }
+
+    [Fact]
+    public void A_click_the_device_tells_between_two_frames_presses_and_releases_pointer_0_in_one_frame()
+    {
+        _device.TellsMouseButtonChanges = true;
+        _device.MousePosition = new Vector2(100f, 50f);
+        _device.ButtonChanges.AddRange([true, false]);
+        _host.Step();
+        var clicked = PointerOf(InputState.MOUSE_POINTER);
+        Assert.Equal((true, true, 100f, 550f), (clicked.PressedThisFrame, clicked.ReleasedThisFrame, clicked.X, clicked.Y));
+
+        _host.Step();
+        Assert.Empty(_input.Pointers);
+
+        // Presses elsewhere on the screen are not the window's; a release always ends a press of its own.
+        _device.IsMouseOnWindow = false;
+        _device.ButtonChanges.AddRange([true, false]);
+        _host.Step();
+        Assert.Empty(_input.Pointers);
+
+        _device.IsMouseOnWindow = true;
+        _device.ButtonChanges.Add(true);
+        _host.Step();
+        _device.IsMouseOnWindow = false;
+        _device.ButtonChanges.Add(false);
+        _host.Step();
+        Assert.True(PointerOf(InputState.MOUSE_POINTER).ReleasedThisFrame);
+    }
+
+    [Fact]
+    public void The_mouse_over_the_window_with_its_button_up_hovers_where_it_is()
+    {
+        _device.MousePosition = new Vector2(100f, 50f);
+        _host.Step();
+        Assert.True(_input.TryGetMouseHover(out var x, out var y));
+        Assert.Equal((100f, 550f), (x, y));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.LeftFaceUp, 0f, 0f, Key.Up)]
+    [InlineData(GamepadButton.LeftFaceRight, 0f, 0f, Key.Right)]
+    [InlineData(GamepadButton.RightFaceDown, 0f, 0f, Key.Enter)]
+    [InlineData(GamepadButton.Unknown, -0.8f, 0f, Key.Left)]
+    [InlineData(GamepadButton.Unknown, 0f, 0.8f, Key.Down)]
+    public void A_gamepad_holds_the_arrows_with_its_d_pad_and_left_stick_and_enter_with_a(GamepadButton button, float stickX, float stickY, Key key)
+    {
+        _device.HasGamepad = true;
+        _device.GamepadButtonsDown.Add(button);
+        _device.LeftStick = new Vector2(stickX, stickY);
+        _host.Step();
+        Assert.Equal([key], Enum.GetValues<Key>().Where(_input.GetKey));
+
+        _device.GamepadButtonsDown.Clear();
+        _device.LeftStick = new Vector2(stickX * 0.4f, stickY * 0.4f); // a stick barely off centre holds nothing
+        _host.Step();
+        Assert.True(_input.GetKeyUp(key));
+    }
 }

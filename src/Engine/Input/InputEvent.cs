@@ -8,6 +8,7 @@ internal enum InputEventKind
     KeyDown,
     KeyUp,
     Scroll,
+    Hover,
 }
 
 internal readonly record struct InputEvent(InputEventKind Kind, int PointerId, float X, float Y, Key Key);

@@ -24,6 +24,9 @@ public sealed class InputState : IEngineSystem
     private readonly bool[] _released = new bool[KEY_COUNT];
     private GestureRecognizer[] _recognizersThisFrame = [];
     private bool _recognizersChanged;
+    private bool _hasHover;
+    private float _hoverX;
+    private float _hoverY;
 
     internal InputState(Runtime runtime)
     {
@@ -64,6 +67,9 @@ public sealed class InputState : IEngineSystem
 
     public void ReleasePointer(int id, float x, float y) => Queue(InputEventKind.PointerUp, id, x, y);
 
+    /// <summary>Moves the mouse while its button is up, so the interface can show what lies under it.</summary>
+    public void HoverMouse(float x, float y) => Queue(InputEventKind.Hover, MOUSE_POINTER, x, y);
+
     public void PressKey(Key key) => Queue(InputEventKind.KeyDown, key);
 
     public void ReleaseKey(Key key) => Queue(InputEventKind.KeyUp, key);
@@ -81,6 +87,14 @@ public sealed class InputState : IEngineSystem
 
     /// <summary>Wheel notches turned this frame, positive away from the user.</summary>
     public float ScrollDelta { get; private set; }
+
+    /// <summary>Whether the mouse has hovered over the window, and where it was last seen; a pressed mouse is among <see cref="Pointers"/> instead.</summary>
+    public bool TryGetMouseHover(out float x, out float y)
+    {
+        x = _hoverX;
+        y = _hoverY;
+        return _hasHover;
+    }
 
     public bool GetKey(Key key) => _held[(int)key];
 
@@ -206,6 +220,14 @@ public sealed class InputState : IEngineSystem
             case InputEventKind.Scroll:
                 ScrollDelta += input.X;
                 return true;
+            case InputEventKind.Hover:
+                Hover(input.X, input.Y);
+                return true;
+        }
+
+        if (input.PointerId == MOUSE_POINTER)
+        {
+            Hover(input.X, input.Y);
         }
 
         var index = IndexOf(input.PointerId);
@@ -243,6 +265,13 @@ public sealed class InputState : IEngineSystem
         pointer.IsDown = input.Kind != InputEventKind.PointerUp;
         _pointers[index] = pointer;
         return true;
+    }
+
+    private void Hover(float x, float y)
+    {
+        _hasHover = true;
+        _hoverX = x;
+        _hoverY = y;
     }
 
     private void UpdateRecognizers(double now)

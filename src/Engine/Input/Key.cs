@@ -1,6 +1,6 @@
 namespace Engine.Input;
 
-/// <summary>The keys the game listens to: swiping, back/pause, confirm, full screen, screenshots and the two development panels.</summary>
+/// <summary>The keys the game listens to: swiping, back/pause, confirm, moving the interface's focus, full screen, screenshots and the two development panels.</summary>
 public enum Key
 {
     Up,
@@ -18,4 +18,8 @@ public enum Key
     F12,
     F1,
     F3,
+    Tab,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
 }

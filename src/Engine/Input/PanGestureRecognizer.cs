@@ -17,10 +17,14 @@ public sealed class PanGestureRecognizer : GestureRecognizer
 
     private protected override bool IsTracking => _pointerId >= 0 || _syntheticStep > 0;
 
+    /// <summary>Whether queued synthetic drags are still to play or playing.</summary>
+    public bool IsPlayingSyntheticDrag => _syntheticStep > 0 || _syntheticDrags.Count > 0;
+
     /// <summary>
     /// Plays a drag by (<paramref name="deltaX"/>, <paramref name="deltaY"/>) from the screen centre as soon as
     /// no touch is down: began, one movement, ended, one frame each, as a quick real drag would report them.
     /// </summary>
+
     public void QueueSyntheticDrag(float deltaX, float deltaY)
     {
         if (IsActiveAndEnabled)

@@ -83,6 +83,42 @@ public sealed class ScriptedInput : IInputFeeder
         return Advance(2);
     }
 
+    /// <summary>Moves the mouse, its button up, to (x, y) in one frame.</summary>
+    public ScriptedInput Hover(float x, float y)
+    {
+        Schedule(0, InputEventKind.Hover, InputState.MOUSE_POINTER, x, y);
+        return Advance(1);
+    }
+
+    /// <summary>Holds a key down from this frame until <see cref="ReleaseKey"/>.</summary>
+    public ScriptedInput PressKey(Key key)
+    {
+        Schedule(0, InputEventKind.KeyDown, 0, 0, 0, key);
+        return Advance(1);
+    }
+
+    public ScriptedInput ReleaseKey(Key key)
+    {
+        Schedule(0, InputEventKind.KeyUp, 0, 0, 0, key);
+        return Advance(1);
+    }
+
+    /// <summary>Press and release of a key in one and the same frame, shorter than a frame.</summary>
+    public ScriptedInput FlickKey(Key key)
+    {
+        Schedule(0, InputEventKind.KeyDown, 0, 0, 0, key);
+        Schedule(0, InputEventKind.KeyUp, 0, 0, 0, key);
+        return Advance(1);
+    }
+
+    /// <summary>Press and release of a pointer in one and the same frame, shorter than a frame.</summary>
+    public ScriptedInput FlickClick(float x, float y, int pointer = InputState.MOUSE_POINTER)
+    {
+        Schedule(0, InputEventKind.PointerDown, pointer, x, y);
+        Schedule(0, InputEventKind.PointerUp, pointer, x, y);
+        return Advance(1);
+    }
+
     /// <summary>Turns the mouse wheel by <paramref name="notches"/> in one frame.</summary>
     public ScriptedInput Scroll(float notches)
     {
@@ -121,6 +157,9 @@ public sealed class ScriptedInput : IInputFeeder
                     break;
                 case InputEventKind.Scroll:
                     input.Scroll(e.X);
+                    break;
+                case InputEventKind.Hover:
+                    input.HoverMouse(e.X, e.Y);
                     break;
             }
         }

@@ -1,11 +1,13 @@
 namespace Engine.UI;
 
-/// <summary>A control that raises <see cref="OnClick"/> when a press is released over it.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+/// <summary>A control that raises <see cref="OnClick"/> when a press is released over it, or when the keys press it.</summary>
+public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public event Action? OnClick;
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => OnSubmit();
+
+    public void OnSubmit()
     {
         if (IsActiveAndEnabled && IsInteractable())
         {

@@ -14,7 +14,7 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
 
     public Color For(SelectionState state) => state switch
     {
-        SelectionState.Highlighted => Highlighted,
+        SelectionState.Highlighted or SelectionState.Selected => Highlighted,
         SelectionState.Pressed => Pressed,
         SelectionState.Disabled => Disabled,
         _ => Normal,

@@ -10,7 +10,9 @@ namespace Engine.UI;
 /// it changes, sends down on a press, starts a drag once the pointer has moved the threshold away,
 /// and on release sends up and a click when the pointer is still over what it pressed. A drag
 /// takes the press over from what was pressed, so a swipe over a scroll view scrolls and never
-/// clicks the button it started on. One per runtime.
+/// clicks the button it started on. A press and its release in one frame are a click. The mouse
+/// hovers over what lies under it with its button up too. Then the keys move and press the
+/// <see cref="Focus"/>. One per runtime.
 /// </summary>
 public sealed class EventSystem : IEngineSystem
 {
@@ -29,7 +31,11 @@ public sealed class EventSystem : IEngineSystem
     {
         _runtime = runtime;
         _input = input;
+        Focus = new KeyboardFocus(this);
     }
+
+    /// <summary>The control the keyboard and a gamepad act on.</summary>
+    public KeyboardFocus Focus { get; }
 
     /// <summary>How far, in pixels, a pressed pointer must move before its press becomes a drag.</summary>
     public float DragThresholdPixels { get; set; } = DEFAULT_DRAG_THRESHOLD;
@@ -86,8 +92,11 @@ public sealed class EventSystem : IEngineSystem
     void IEngineSystem.BeginFrame()
     {
         var pointers = _input.Pointers;
+        var mousePressed = false;
         for (var i = 0; i < pointers.Count; i++)
         {
+            mousePressed |= pointers[i].Id == InputState.MOUSE_POINTER;
+
             // Handlers report their own errors; this catches a faulty raycaster, which loses that pointer one frame.
             try
             {
@@ -98,12 +107,27 @@ public sealed class EventSystem : IEngineSystem
                 _runtime.ReportException(error);
             }
         }
+
+        try
+        {
+            if (!mousePressed && _input.TryGetMouseHover(out var x, out var y))
+            {
+                Hover(new Vector2(x, y));
+            }
+
+            Focus.Update(_input);
+        }
+        catch (Exception error)
+        {
+            _runtime.ReportException(error);
+        }
     }
 
     void IEngineSystem.Shutdown()
     {
         _raycasters.Clear();
         _pointers.Clear();
+        Focus.Clear();
     }
 
     private void Process(Pointer pointer)
@@ -134,8 +158,25 @@ public sealed class EventSystem : IEngineSystem
         }
     }
 
+    private void Hover(Vector2 position)
+    {
+        if (!_pointers.TryGetValue(InputState.MOUSE_POINTER, out var data))
+        {
+            data = new PointerEventData(InputState.MOUSE_POINTER);
+            _pointers.Add(InputState.MOUSE_POINTER, data);
+        }
+
+        data.Position = position;
+        data.Delta = Vector2.Zero;
+        RaycastAll(data, _results);
+        data.PointerCurrentRaycast = _results.Count > 0 ? _results[0] : default;
+        _results.Clear();
+        UpdateHover(data, data.PointerCurrentRaycast.SceneObject);
+    }
+
     private void Press(PointerEventData data, Pointer pointer, SceneObject? hit)
     {
+        Focus.Select(null);
         data.PressTime = pointer.PressTime;
         data.PressPosition = new Vector2(pointer.StartX, pointer.StartY);
         data.PressBeganOverInterface = hit is not null;

@@ -12,6 +12,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     private bool _interactable = true;
     private bool _pointerInside;
     private bool _pointerDown;
+    private bool _selected;
     private RectTransform? _rect;
 
     public bool Interactable
@@ -30,6 +31,9 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     public SelectionState State { get; private set; }
+
+    /// <summary>Whether it has the keyboard's focus.</summary>
+    public bool IsSelected => _selected;
 
     public RectTransform RectTransform => EngineObject.Exists(_rect) ? _rect : _rect = ResolveRect();
 
@@ -66,7 +70,11 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         TargetGraphic ??= SceneObject.GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable() => Refresh();
+    protected internal override void OnEnable()
+    {
+        EventSystem.Of(Runtime).Focus.Register(this);
+        Refresh();
+    }
 
     /// <summary>Canvas groups change without telling anyone, so the state is looked at again every frame.</summary>
     protected internal override void OnUpdate() => Refresh();
@@ -75,8 +83,15 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     {
         _pointerInside = false;
         _pointerDown = false;
+        EventSystem.Of(Runtime).Focus.Unregister(this);
         State = SelectionState.Normal;
         ApplyTint();
+    }
+
+    internal void SetSelected(bool selected)
+    {
+        _selected = selected;
+        Refresh();
     }
 
     private void Refresh()
@@ -84,6 +99,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         State = !IsInteractable() ? SelectionState.Disabled
             : _pointerDown && _pointerInside ? SelectionState.Pressed
             : _pointerInside ? SelectionState.Highlighted
+            : _selected ? SelectionState.Selected
             : SelectionState.Normal;
         ApplyTint();
     }

@@ -8,6 +8,9 @@ public enum SelectionState
     /// <summary>A pointer is over it.</summary>
     Highlighted,
 
+    /// <summary>It has the keyboard's focus and no pointer is over it.</summary>
+    Selected,
+
     /// <summary>It took a press and the pointer is still over it.</summary>
     Pressed,
 

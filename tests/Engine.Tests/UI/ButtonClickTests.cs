@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -266,6 +267,39 @@ public sealed class ButtonClickTests : IDisposable
         Assert.Equal(colors.Disabled, After(() => panel.Interactable = false));
         Assert.Equal(colors.Normal, After(() => { panel.Interactable = true; _rig.Script.Release(); }));
         Assert.Equal(Color.White, image.Color);
+    }
+
+    [Fact]
+    public void A_press_and_release_in_one_frame_is_a_click_and_clicks_of_one_frame_come_in_their_order()
+    {
+        _rig.AddButton("A", _rig.Canvas.Transform, 100, 100);
+        _rig.AddButton("B", _rig.Canvas.Transform, 300, 100);
+        _rig.Script.FlickClick(150, 150);
+        _rig.Run();
+        Assert.Equal(["A"], _rig.Clicks);
+
+        var input = InputState.Of(_rig.Host.Runtime);
+        input.PressPointer(InputState.MOUSE_POINTER, 350, 150);
+        input.ReleasePointer(InputState.MOUSE_POINTER, 350, 150);
+        input.PressPointer(InputState.MOUSE_POINTER, 150, 150);
+        input.ReleasePointer(InputState.MOUSE_POINTER, 150, 150);
+        _rig.Host.Step();
+        Assert.Equal(["A", "B"], _rig.Clicks);
+        _rig.Host.Step();
+        Assert.Equal(["A", "B", "A"], _rig.Clicks);
+    }
+
+    [Fact]
+    public void The_mouse_hovering_over_a_button_highlights_it_until_it_moves_off()
+    {
+        var button = _rig.AddButton("A", _rig.Canvas.Transform, 100, 100);
+        _rig.Script.Hover(150, 150);
+        _rig.Run();
+        Assert.Equal(SelectionState.Highlighted, button.State);
+
+        _rig.Script.Hover(700, 500);
+        _rig.Run();
+        Assert.Equal(SelectionState.Normal, button.State);
     }
 
     private sealed class FaultyRaycaster : IInterfaceRaycaster

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 using Game.UI;
 using Vorn.Extensions;
 using Vorn.Signals;
@@ -43,6 +44,12 @@ public sealed class GameController : Component
 
     /// <summary>Seconds since the last swipe.</summary>
     public float TimePassedFromSwipe { get; private set; }
+
+    /// <summary>Since a swipe came too soon after the last and was refused; the swipe bar flashes for a moment after one.</summary>
+    public float TimePassedFromRefusedSwipe { get; private set; } = float.MaxValue;
+
+    /// <summary>Whether a swipe now would be taken, the delay since the last one having passed.</summary>
+    public bool IsSwipeReady => TimePassedFromSwipe >= App.Settings.SwipeDelay;
 
     /// <summary>Seconds since the race started.</summary>
     public float TimePassed => _timePassed;
@@ -201,7 +208,12 @@ public sealed class GameController : Component
     {
         var deltaTime = Runtime.Time.DeltaTime;
         TimePassedFromSwipe += deltaTime;
+        TimePassedFromRefusedSwipe += deltaTime;
         _timePassed += deltaTime;
+
+        // In a race with no window up, the arrows steer and leave the interface's focus alone.
+        var focus = EventSystem.Of(Runtime).Focus;
+        focus.ArrowsMoveFocus = State is not (GameState.Intro or GameState.Play) || focus.Scope is not null;
         if (CurrentLevel is { Players: not null } && State is not (GameState.Intro or GameState.Spawn))
         {
             PositionsObserver.Update();
@@ -247,8 +259,9 @@ public sealed class GameController : Component
         {
             power *= tutorial.SwipePowerMultiplier;
         }
-        else if (TimePassedFromSwipe < App.Settings.SwipeDelay)
+        else if (!IsSwipeReady)
         {
+            TimePassedFromRefusedSwipe = 0f;
             return;
         }
 

@@ -194,6 +194,8 @@ public static class MainScene
         doubleTap.NumberOfTapsRequired = 2;
         var pan = node.AddComponent<PanGestureRecognizer>();
         node.AddComponent<GestureController>().Setup(tap, doubleTap, pan, node.AddComponent<PinchGestureRecognizer>(), node.AddComponent<LongPressGestureRecognizer>());
-        node.AddComponent<KeyboardSwipeSource>().Pan = pan;
+        var keys = node.AddComponent<KeyboardSwipeSource>();
+        keys.Pan = pan;
+        keys.RepeatWhen = static () => App.HasGame && App.Game.IsSwipeReady;
     }
 }

@@ -14,6 +14,11 @@ public static class UiKit
     /// <summary>How far a button's face stands above its lower edge.</summary>
     public const float BUTTON_LIFT = 7f;
 
+    /// <summary>How far the keyboard focus's frame stands out around a button, and how wide its dark band is.</summary>
+    public const float FOCUS_MARGIN = 14f;
+
+    public const float FOCUS_WIDTH = 6f;
+
     /// <summary>A bare interface element under <paramref name="parent"/>, centred on an anchor of it.</summary>
     public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
@@ -101,6 +106,7 @@ public static class UiKit
             Label(Fill("Caption", face.Transform), caption, fontSize, Color.White, outline: true);
         }
 
+        BuildFocusRing(button, size, radius);
         return button;
     }
 
@@ -136,6 +142,17 @@ public static class UiKit
         return timeline
             .Fade(fade, delay, SHOW_TIME * 0.6f, 0f, 1f)
             .Scale(target, delay, SHOW_TIME, 0.6f, 1f, Curves.Pop);
+    }
+
+    /// <summary>A dark frame lined with white around the button, clear on a card and on any course behind it.</summary>
+    private static void BuildFocusRing(Button button, Vector2 size, float radius)
+    {
+        var ring = Node("Focus", button.Transform, UiAnchor.Middle, size + new Vector2(FOCUS_MARGIN * 2f, FOCUS_MARGIN * 2f), new Vector2(0f, BUTTON_LIFT * 0.5f));
+        Paint(ring, UiPalette.Ink, radius + FOCUS_MARGIN).OutlineWidth = FOCUS_WIDTH;
+        var lining = Fill("Lining", ring.Transform);
+        lining.Stretch(FOCUS_WIDTH, FOCUS_WIDTH, FOCUS_WIDTH, FOCUS_WIDTH);
+        Paint(lining, Color.White, radius + FOCUS_MARGIN - FOCUS_WIDTH).OutlineWidth = FOCUS_WIDTH * 0.5f;
+        FocusRing.Build(button, ring.SceneObject);
     }
 
     private static Color Darker(Color color) => new(color.R * 0.75f, color.G * 0.75f, color.B * 0.75f, color.A);

@@ -19,6 +19,7 @@ public static class UiPalette
     public static readonly Color Fill = new(1f, 0.55f, 0.2f);
     public static readonly Color Swipe = new(0.35f, 0.85f, 0.95f);
     public static readonly Color Track = new(0.12f, 0.16f, 0.35f, 0.3f);
+    public static readonly Color Refused = new(1f, 0.35f, 0.3f, 0.9f);
     public static readonly Color Mine = new(1f, 0.93f, 0.6f);
     public static readonly Color Lose = new(0.95f, 0.3f, 0.38f);
     public static readonly Color DeadVolume = new(0.3f, 0.05f, 0.15f, 0.35f);

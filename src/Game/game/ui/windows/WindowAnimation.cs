@@ -42,6 +42,9 @@ public sealed class WindowAnimation : Component
         _isShown = true;
         _fade.BlocksRaycasts = true;
         SceneObject.SetActive(true);
+
+        // The keys' focus stays inside the topmost window.
+        EventSystem.Of(Runtime).Focus.PushScope(SceneObject);
         _show.Play(null, 1f);
     }
 
@@ -56,6 +59,7 @@ public sealed class WindowAnimation : Component
 
         _onHidden = onHidden;
         _fade.BlocksRaycasts = false;
+        EventSystem.Of(Runtime).Focus.PopScope(SceneObject);
         _show.Stop();
         if (!IsShown)
         {
