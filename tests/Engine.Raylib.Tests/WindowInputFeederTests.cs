@@ -152,6 +152,7 @@ public sealed class WindowInputFeederTests : IDisposable
     [InlineData(GamepadButton.MiddleRight)]
     public void A_gamepads_back_and_start_buttons_press_escape_and_no_other_key(GamepadButton button)
     {
+        _device.HasGamepad = true;
         _device.GamepadButtonsDown.Add(button);
         _host.Step();
         Assert.True(_input.GetKeyDown(Key.Escape));
@@ -165,6 +166,7 @@ public sealed class WindowInputFeederTests : IDisposable
     [Fact]
     public void Escape_held_on_the_keyboard_and_the_gamepad_is_one_press_released_when_both_let_go()
     {
+        _device.HasGamepad = true;
         _device.KeysDown.Add(KeyboardKey.Escape);
         _host.Step();
         _device.GamepadButtonsDown.Add(GamepadButton.MiddleLeft);
