@@ -230,7 +230,7 @@ public sealed class TrackMixingTests : IDisposable
         _director.Play();
         _host.RunFrames(8);
 
-        // An allocation of the replay shows in every round; something else on a loaded machine, in one at most.
+        // An allocation of the replay itself shows in every round; a stray one on a loaded machine does not.
         var fewest = long.MaxValue;
         for (var round = 0; round < 3; round++)
         {
