@@ -1,9 +1,11 @@
 using System.Globalization;
 using Race.Bench;
 
-// Two measurements of the race, in Release:
+// Three measurements of the race, in Release:
 //   check [seeds] [level numbers...]  the course check: every level raced with the autopilot and with nobody steering over a run
 //                                     of seeds, on every core; the level table, and what each placed object did where it failed
+//   keys [seeds] [level number]       the drag autopilot and the key bot on the same seeds of one level: each one's place per seed,
+//                                     wins and mean place
 //   step                              the cost of a game frame against a raw Jitter2 world of the same bodies, allocation per frame,
 //                                     and both by part of the frame (phases, systems, component types, physics stages)
 var mode = args.Length > 0 ? args[0] : "step";
@@ -12,12 +14,16 @@ switch (mode)
     case "check":
         var seeds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
         return CourseCheckCommand.Run(seeds, [.. args.Skip(2).Select(a => int.Parse(a, CultureInfo.InvariantCulture) - 1)]);
-    case CourseCheckCommand.WORKER_MODE:
-        return CourseCheckCommand.Serve();
+    case "keys":
+        return KeysCommand.Run(
+            args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20,
+            args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) - 1 : 0);
+    case RacePool.WORKER_MODE:
+        return RacePool.Serve();
     case "step":
         StepCost.Print();
         return 0;
     default:
-        Console.Error.WriteLine($"Unknown mode '{mode}': use check or step.");
+        Console.Error.WriteLine($"Unknown mode '{mode}': use check, keys or step.");
         return 2;
 }

@@ -8,8 +8,8 @@ namespace Game;
 /// <summary>
 /// One level of the real game, started headless and brought to its race: the shipped settings and
 /// records, the real start-up and flow (the start button, spawn, intro, countdown, race), the
-/// computer racers as they are, and the user's racer steered by the <see cref="Autopilot"/> or by
-/// nobody. Stepping it plays the race on; the same seed replays the same race.
+/// computer racers as they are, and the user's racer steered by the <see cref="Autopilot"/>, by the
+/// <see cref="KeyBot"/> or by nobody. Stepping it plays the race on; the same seed replays the same race.
 /// </summary>
 public sealed class SimulatedRace : IDisposable
 {
@@ -54,6 +54,10 @@ public sealed class SimulatedRace : IDisposable
             if (options.Driver == SimulationDriver.Autopilot)
             {
                 new SceneObject("Autopilot").AddComponent<Autopilot>();
+            }
+            else if (options.Driver == SimulationDriver.Keys)
+            {
+                new SceneObject("Key bot").AddComponent<KeyBot>();
             }
 
             for (var race = 0; race < options.WarmUpRaces; race++)

@@ -8,4 +8,7 @@ public enum SimulationDriver
 
     /// <summary>The <see cref="Autopilot"/> swipes as a player would.</summary>
     Autopilot = 1,
+
+    /// <summary>The <see cref="KeyBot"/> holds arrow keys as a player at a keyboard would.</summary>
+    Keys = 2,
 }
