@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Engine.Analytics;
+using Engine.Storage;
 
 namespace Game.Desktop;
 
@@ -110,7 +112,8 @@ public sealed record LaunchOptions
             var value = inlineValue;
             if (value is null)
             {
-                if (i + 1 >= args.Count)
+                // An option after an option is a forgotten value, not a folder or file named like one ("--data-dir=--x" still says that).
+                if (i + 1 >= args.Count || IsKnown(Split(args[i + 1]).Name))
                 {
                     error = $"{name} needs a value.";
                     break;
@@ -136,6 +139,11 @@ public sealed record LaunchOptions
             error = "--frames-from writes its frames beside --screenshot FILE; give that too.";
         }
 
+        if (error is null && parsed.ReportPath is { } report && IsKeptByTheGame(report, parsed.DataDirectory))
+        {
+            error = $"--report cannot be written over {report}, which the game keeps in its data folder.";
+        }
+
         options = error is null ? parsed : null;
         return error is null;
     }
@@ -143,6 +151,19 @@ public sealed record LaunchOptions
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--autoplay" or "--dev" || TakesValue(name);
 
     private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--quit-after" or "--screenshot" or "--frames-from" or "--width" or "--height" or "--report";
+
+    /// <summary>The store's file (with its lock, temporary and set-aside copies) or the analytics buffer in the data folder.</summary>
+    private static bool IsKeptByTheGame(string path, string dataDirectory)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) != Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDirectory)))
+        {
+            return false;
+        }
+
+        var name = Path.GetFileName(full);
+        return name.StartsWith(PreferenceStore.FILE_NAME, StringComparison.Ordinal) || name == JsonLinesAnalyticsSink.FILE_NAME;
+    }
 
     /// <summary>"--name=value" and "--name value" mean the same.</summary>
     private static (string Name, string? Value) Split(string arg)
