@@ -58,6 +58,7 @@ public static class DesktopApp
             }
 
             host.FrameObserver = frameObserver;
+            using var quitSignals = new QuitSignals(runtime);
 
             // Esc goes back or pauses in the game; the window's close button still quits at once.
             host.EscapeQuits = false;
@@ -82,6 +83,7 @@ public static class DesktopApp
     {
         using var host = new HeadlessHost(options.Seed ?? Environment.TickCount, throwOnError: false);
         host.Runtime.Log.Echo = errors;
+        using var quitSignals = new QuitSignals(host.Runtime);
         if (!TryLoadGame(host.Runtime, options, errors, out var report))
         {
             return EXIT_FAILED;
@@ -94,7 +96,7 @@ public static class DesktopApp
         }
         else
         {
-            RunUntilInterrupted(host);
+            RunUntilQuit(host);
         }
 
         var screenshotWritten = options.ScreenshotPath is null;
@@ -158,25 +160,11 @@ public static class DesktopApp
         }
     }
 
-    private static void RunUntilInterrupted(HeadlessHost host)
+    private static void RunUntilQuit(HeadlessHost host)
     {
-        using var interrupted = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        while (!host.Runtime.QuitRequested)
         {
-            e.Cancel = true;
-            interrupted.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            while (!interrupted.IsCancellationRequested && !host.Runtime.QuitRequested)
-            {
-                host.Step();
-            }
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
+            host.Step();
         }
     }
 

@@ -22,6 +22,15 @@ internal static class GameProcess
         return Path.Combine(folder, "Game.Desktop.dll");
     }
 
+    /// <summary>The built game started and left running; the caller ends it.</summary>
+    public static Process Start(string workingFolder, params string[] args) =>
+        Process.Start(new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = workingFolder,
+        })!;
+
     public static (int ExitCode, string Errors) RunProgram(string game, string workingFolder, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet", [game, .. args])

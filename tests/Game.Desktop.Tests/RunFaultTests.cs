@@ -72,6 +72,33 @@ public sealed class RunFaultTests : IDisposable
         Assert.Contains("error(s) were logged while the game ran", Lines(errors)[^1]);
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    [InlineData("INT")]
+    public async Task A_terminate_hang_up_or_interrupt_signal_ends_the_run_as_a_quit_does(string signal)
+    {
+        var data = Path.Combine(_folder, "data");
+        var report = Path.Combine(_folder, "report.json");
+        using var game = GameProcess.Start(_folder, "--headless", "--autoplay", "--report", report, "--data-dir", data);
+        var errors = game.StandardError.ReadToEndAsync();
+        var output = game.StandardOutput.ReadToEndAsync();
+        var preferences = Path.Combine(data, "preferences.json");
+        var started = SpinWait.SpinUntil(() => File.Exists(preferences), TimeSpan.FromSeconds(30));
+        await Task.Delay(1000);
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        Assert.True(started, "the game never wrote its preferences");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not quit on the signal");
+        Assert.True(game.ExitCode == DesktopApp.EXIT_OK, await errors + await output);
+        Assert.True(GameProcess.ReadReport(report).TryGetProperty("user", out _));
+        Assert.Contains(EventsTracker.APPLICATION_QUIT, File.ReadAllText(Path.Combine(data, "analytics.jsonl")));
+    }
+
     // The line about a missing audio device is not a fault: headless runs have none to open.
     private static List<string> Lines(string errors) =>
         [.. errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(line => !line.Contains("audio", StringComparison.OrdinalIgnoreCase))];
