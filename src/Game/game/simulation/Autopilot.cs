@@ -28,13 +28,11 @@ public sealed class Autopilot : Component
     {
         _sinceDrag += Runtime.Time.DeltaTime;
         var game = App.Game;
-        if (game.State is not (GameState.Intro or GameState.Play) || game.CurrentLevel is not { MainPlayer: { State: PlayerState.Default } player } level)
+        if (!_reader.WatchRace(game, Runtime.Time.DeltaTime, out var player, out var level))
         {
-            _reader.Watch(null, racing: false, Runtime.Time.DeltaTime);
             return;
         }
 
-        _reader.Watch(player, game.State == GameState.Play, Runtime.Time.DeltaTime);
         if (!_script!.IsDone || _sinceDrag < App.Settings.SwipeDelay + HAND_PAUSE)
         {
             return;

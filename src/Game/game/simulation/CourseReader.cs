@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Physics;
 
@@ -27,9 +28,22 @@ public sealed class CourseReader
     private float _resting;
     private int _unstickSide = 1;
 
-    /// <summary>Counts how long the racer has rested during the race; any other frame starts the count again.</summary>
-    public void Watch(Player? player, bool racing, float deltaTime) =>
-        _resting = racing && player is not null && player.Body.Velocity.Length() < REST_SPEED ? _resting + deltaTime : 0f;
+    /// <summary>
+    /// Watches the user's racer while its race (or the race's intro) runs, counting how long it has
+    /// rested in the race; false, with the count started again, while there is no racer to steer.
+    /// </summary>
+    public bool WatchRace(GameController game, float deltaTime, [NotNullWhen(true)] out Player? player, [NotNullWhen(true)] out Level? level)
+    {
+        if (game.State is not (GameState.Intro or GameState.Play) || game.CurrentLevel is not { MainPlayer: { State: PlayerState.Default } racer } current)
+        {
+            (player, level, _resting) = (null, null, 0f);
+            return false;
+        }
+
+        (player, level) = (racer, current);
+        _resting = game.State == GameState.Play && racer.Body.Velocity.Length() < REST_SPEED ? _resting + deltaTime : 0f;
+        return true;
+    }
 
     /// <summary>The way to swipe now, or null when the racer is best left to fall.</summary>
     public Vector3? Choose(PhysicsWorld world, Player player, Level level)

@@ -35,14 +35,12 @@ public sealed class KeyBot : Component
     {
         _sinceLook += Runtime.Time.DeltaTime;
         var game = App.Game;
-        if (game.State is not (GameState.Intro or GameState.Play) || game.CurrentLevel is not { MainPlayer: { State: PlayerState.Default } player } level)
+        if (!_reader.WatchRace(game, Runtime.Time.DeltaTime, out var player, out var level))
         {
-            _reader.Watch(null, racing: false, Runtime.Time.DeltaTime);
             Hold(null);
             return;
         }
 
-        _reader.Watch(player, game.State == GameState.Play, Runtime.Time.DeltaTime);
         if (!_script!.IsDone || _sinceLook < REACTION || game.TimePassedFromSwipe < App.Settings.SwipeDelay - LEAD)
         {
             return;
