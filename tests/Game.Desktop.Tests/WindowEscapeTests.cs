@@ -30,14 +30,7 @@ public sealed class WindowEscapeTests : IDisposable
         // The level after the first waits in the menu rather than starting by itself.
         File.WriteAllText(Path.Combine(_folder, "preferences.json"), """{"coins": 0, "current_skin": 0, "level": 1, "level_count": 1, "skin_0": 0, "version": "1.0.0"}""");
         var shot = Path.Combine(_folder, "quit question.png");
-        var game = Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet", [game, "--quit-after", "6", "--screenshot", shot, "--data-dir", _folder])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = _folder,
-        };
-        using var process = Process.Start(start)!;
+        using var process = GameProcess.Start(_folder, "--quit-after", "6", "--screenshot", shot, "--data-dir", _folder);
         var errors = process.StandardError.ReadToEndAsync();
         string? window = null;
         for (var tries = 0; tries < 80 && window is null && !process.HasExited; tries++)

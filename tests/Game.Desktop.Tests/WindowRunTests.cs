@@ -13,14 +13,7 @@ public sealed class WindowRunTests : IDisposable
     public void The_game_opens_its_window_draws_a_scene_and_writes_the_last_frame()
     {
         var shot = Path.Combine(_folder, "last frame.png");
-        var game = Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet", [game, "--quit-after", "2", "--screenshot", shot, "--data-dir", _folder])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = _folder,
-        };
-        using var process = Process.Start(start)!;
+        using var process = GameProcess.Start(_folder, "--quit-after", "2", "--screenshot", shot, "--data-dir", _folder);
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
