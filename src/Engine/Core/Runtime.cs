@@ -191,11 +191,13 @@ public sealed partial class Runtime : IDisposable
         MainThread.Pump();
         Switch("scene loads");
         Scenes.RunPendingLoads();
-        Leave();
-        RunSystems("begin frame", static (system, _) => system.BeginFrame());
-        Enter("starts");
+
+        // What loaded or was made since the last frame starts before the interface hands it input:
+        // a window hides itself and its owner wires what its buttons call when they start.
+        Switch("starts");
         Components.RunPendingStarts();
         Leave();
+        RunSystems("begin frame", static (system, _) => system.BeginFrame());
         for (var i = 0; i < steps; i++)
         {
             Time.InPhysicsStep = true;

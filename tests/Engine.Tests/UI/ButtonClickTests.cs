@@ -53,6 +53,22 @@ public sealed class ButtonClickTests : IDisposable
         Assert.Equal(["Play"], _rig.Clicks);
     }
 
+    [Fact]
+    public void A_click_in_the_first_frame_of_a_new_scene_reaches_its_buttons_only_after_the_scene_has_started()
+    {
+        // A window hides itself and its owner registers what its buttons call when they start.
+        var button = _rig.AddButton("Play", _rig.Canvas.Transform, 100, 100);
+        var owner = button.AddComponent<StartRecorder>();
+        var startedBeforeTheClick = false;
+        button.OnClick += () => startedBeforeTheClick = owner.HasStarted;
+
+        _rig.Script.FlickClick(150, 150);
+        _rig.Run();
+
+        Assert.Equal(["Play"], _rig.Clicks);
+        Assert.True(startedBeforeTheClick, "the button was clicked before the components of its scene started");
+    }
+
     [Theory]
     [InlineData("", "A")]
     [InlineData("wobble", "A")] // moving inside the button is still a click
@@ -315,5 +331,12 @@ public sealed class ButtonClickTests : IDisposable
     private sealed class RejectEverything : Component, IRaycastFilter
     {
         public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => false;
+    }
+
+    private sealed class StartRecorder : Component
+    {
+        public bool HasStarted { get; private set; }
+
+        protected internal override void OnStart() => HasStarted = true;
     }
 }
