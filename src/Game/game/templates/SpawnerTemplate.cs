@@ -44,7 +44,7 @@ public static class SpawnerTemplate
     /// <summary>Spawn points on a square grid inside the cage, nearest the centre first.</summary>
     public static List<Vector3> SpawnPointPositions()
     {
-        var limit = CAGE_RADIUS - RacerTemplates.RADIUS - 0.3f;
+        var limit = CAGE_RADIUS - RacerTemplates.RADIUS - 0.2f;
         var points = new List<Vector3>();
         for (var row = -3; row <= 3; row++)
         {
@@ -58,8 +58,9 @@ public static class SpawnerTemplate
             }
         }
 
-        points.Sort((a, b) => a.LengthSquared().CompareTo(b.LengthSquared()));
-        return points;
+        // A stable order: points as far out as each other keep their grid order, so a racer's point
+        // does not depend on how many points the cage has.
+        return [.. points.OrderBy(p => p.LengthSquared())];
     }
 
     private static void BuildSpawner(SceneObject root)
