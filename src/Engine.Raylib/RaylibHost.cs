@@ -39,10 +39,12 @@ public sealed class RaylibHost : IDisposable
     private readonly WindowInputFeeder _feeder;
     private int _targetFrameRate = int.MinValue;
     private bool _verticalSync;
+    private readonly string? _scratchFolder;
     private bool _disposed;
 
-    private RaylibHost(Runtime runtime, WindowSettings settings, TextWriter output, TextWriter errors)
+    private RaylibHost(Runtime runtime, WindowSettings settings, TextWriter output, TextWriter errors, string? scratchFolder)
     {
+        _scratchFolder = scratchFolder;
         _runtime = runtime;
         _settings = settings;
         _output = output;
@@ -115,13 +117,15 @@ public sealed class RaylibHost : IDisposable
         Ray.SetConfigFlags(flags);
 
         // raylib connects to X while the probe still holds its connection (see X11Probe).
+        string? scratch;
         using (probe)
         {
-            InitWindowAwayFromWorkingFolder(settings);
+            scratch = InitWindowAwayFromWorkingFolder(settings);
         }
 
         if (!Ray.IsWindowReady())
         {
+            RemoveScratchFolder(scratch);
             errors.WriteLine("Could not open a window on this display; running without a window.");
             return null;
         }
@@ -133,7 +137,7 @@ public sealed class RaylibHost : IDisposable
             Ray.ToggleBorderlessWindowed();
         }
 
-        return new RaylibHost(runtime, settings, output, errors);
+        return new RaylibHost(runtime, settings, output, errors, scratch);
     }
 
     /// <summary>
@@ -230,20 +234,23 @@ public sealed class RaylibHost : IDisposable
         _player?.Dispose();
         _audio.Dispose();
         Ray.CloseWindow();
+        RemoveScratchFolder(_scratchFolder);
     }
 
     /// <summary>
     /// raylib saves "screenshotNNN.png" on F12 by itself, into the folder that was current when the
     /// window opened, and the packaged library cannot be told not to. Opening the window from a
-    /// scratch folder keeps those copies out of the player's folders; the game saves its own.
+    /// folder made new for this run (private to the user, under a name no one can plant a link at
+    /// beforehand) keeps those copies out of the player's folders; it is removed with the window,
+    /// and the game saves its own screenshots. Returns that folder, or null when none could be made.
     /// </summary>
-    private static void InitWindowAwayFromWorkingFolder(WindowSettings settings)
+    private static string? InitWindowAwayFromWorkingFolder(WindowSettings settings)
     {
         var previous = Environment.CurrentDirectory;
+        string? scratch = null;
         try
         {
-            var scratch = Path.Combine(Path.GetTempPath(), $"{settings.FileStem}-native");
-            Directory.CreateDirectory(scratch);
+            scratch = Directory.CreateTempSubdirectory($"{settings.FileStem}-native-").FullName;
             Environment.CurrentDirectory = scratch;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -258,6 +265,23 @@ public sealed class RaylibHost : IDisposable
         finally
         {
             Environment.CurrentDirectory = previous;
+        }
+
+        return scratch;
+    }
+
+    private static void RemoveScratchFolder(string? scratch)
+    {
+        try
+        {
+            if (scratch is not null)
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A leftover folder in the temporary folder harms no one; the system clears it in time.
         }
     }
 

@@ -5,15 +5,30 @@ namespace Engine.Analytics;
 
 /// <summary>
 /// Appends each event as one JSON line, {"name":…,"parameters":{…},"time":…}; enumeration values
-/// are written by name so that the file reads without the game's code at hand.
+/// are written by name so that the file reads without the game's code at hand. An append cut
+/// short (a full disk, a killed process) can leave a partial last line; it is cut off when the
+/// sink opens and before the next append after a failed one, so every line in the file parses.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
     public const string FILE_NAME = "analytics.jsonl";
 
+    private const int TAIL_CHUNK_BYTES = 4096;
+
+    private bool _tailMayBeTorn = true;
+
     public JsonLinesAnalyticsSink(string folder)
     {
         FilePath = Path.Combine(folder, FILE_NAME);
+        try
+        {
+            DropPartialLastLine(FilePath);
+            _tailMayBeTorn = false;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The first append tries again, and reports what still goes wrong.
+        }
     }
 
     public string FilePath { get; }
@@ -32,11 +47,58 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         }
 
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        if (_tailMayBeTorn)
+        {
+            DropPartialLastLine(FilePath);
+            _tailMayBeTorn = false;
+        }
 
         // One append of whole lines, so a second running copy of the game interleaves lines, not bytes.
-        using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        buffer.WriteTo(stream);
-        stream.Flush(flushToDisk: true);
+        try
+        {
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            buffer.WriteTo(stream);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (IOException)
+        {
+            _tailMayBeTorn = true;
+            throw;
+        }
+    }
+
+    /// <summary>Cuts the file after its last line break, so a line that was only partly written goes.</summary>
+    private static void DropPartialLastLine(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+        var chunk = new byte[TAIL_CHUNK_BYTES];
+        var end = stream.Length;
+        while (end > 0)
+        {
+            var start = Math.Max(0, end - chunk.Length);
+            var count = (int)(end - start);
+            stream.Position = start;
+            stream.ReadExactly(chunk, 0, count);
+            var lastBreak = Array.LastIndexOf(chunk, (byte)'\n', count - 1, count);
+            if (lastBreak >= 0)
+            {
+                if (start + lastBreak + 1 < stream.Length)
+                {
+                    stream.SetLength(start + lastBreak + 1);
+                }
+
+                return;
+            }
+
+            end = start;
+        }
+
+        stream.SetLength(0);
     }
 
     private static void WriteEvent(Utf8JsonWriter writer, AnalyticsEvent analyticsEvent)

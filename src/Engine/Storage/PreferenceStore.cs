@@ -7,18 +7,25 @@ namespace Engine.Storage;
 /// <summary>
 /// The per-device store of ints and strings, kept as one JSON object in the user data folder.
 /// Every write takes an OS lock on a side file, re-reads the store (another running copy of the
-/// game may have written since), applies the change and replaces the file atomically: a temporary
-/// file flushed to disk, then renamed over the old one. A process killed at any moment therefore
-/// leaves the old or the new file, never a torn one. A file that cannot be parsed is kept aside
-/// under a timestamped name and the store starts empty, so the game starts from its defaults.
+/// game may have written since), applies its edits to what it read (an addition to the value on
+/// disk, so both copies' amounts are kept) and replaces the file atomically (<see cref="AtomicFile"/>).
+/// A process killed at any moment therefore leaves the old or the new file, never a torn one.
+/// A file that cannot be parsed, breaks the store's <see cref="PreferenceSchema"/> or is too large
+/// to be a real one is kept aside under a timestamped name and the store starts empty, so the game
+/// starts from its defaults. A file that exists but cannot be read is left alone: the store then
+/// runs from memory and saves nothing, rather than overwrite what it could not see.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FILE_NAME = "preferences.json";
 
+    /// <summary>The infix of a file kept aside because it could not be used.</summary>
+    public const string CORRUPT_TAG = "corrupt";
+
+    /// <summary>A real store holds a few dozen keys; a file this large is not one, and is not read into memory.</summary>
+    public const int MAX_FILE_BYTES = 1 << 20;
+
     private const string LOCK_SUFFIX = ".lock";
-    private const string TEMP_SUFFIX = ".tmp";
-    private const string CORRUPT_INFIX = ".corrupt-";
     private const int LOCK_RETRY_MILLISECONDS = 5;
 
     // How the runtime reports a file that another holder has locked: Windows' sharing violation,
@@ -33,23 +40,30 @@ public sealed class PreferenceStore
 
     private static readonly JsonWriterOptions WRITER_OPTIONS = new() { Indented = true };
     private static readonly Dictionary<string, PreferenceValue> NO_VALUES = [];
+    private static readonly PreferenceSchema ANY_VALUES = new();
+    private static readonly byte[] UTF8_BOM = [0xEF, 0xBB, 0xBF];
 
     private readonly string _lockPath;
-    private readonly string _tempPath;
+    private readonly PreferenceSchema _schema;
     private Dictionary<string, PreferenceValue> _values;
     private bool _saveFailureLogged;
+    private bool _unreadable;
 
     /// <summary>Opens (or starts) the store in <paramref name="folder"/>, creating the folder if needed.</summary>
-    public PreferenceStore(string folder)
+    /// <param name="schema">What the keys may hold; any int or string when not given.</param>
+    public PreferenceStore(string folder, PreferenceSchema? schema = null)
     {
         Directory.CreateDirectory(folder);
         FilePath = Path.Combine(Path.GetFullPath(folder), FILE_NAME);
         _lockPath = FilePath + LOCK_SUFFIX;
-        _tempPath = FilePath + TEMP_SUFFIX;
+        _schema = schema ?? ANY_VALUES;
         _values = LoadLocked();
     }
 
     public string FilePath { get; }
+
+    /// <summary>False once the file was found unreadable: the values then live in memory only, and the file is never written.</summary>
+    public bool Saves => !_unreadable;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -61,37 +75,51 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var value) && value.Text is { } text ? text : defaultValue;
 
-    public void SetInt(string key, int value) => Change(key, new PreferenceValue(value, null));
+    public void SetInt(string key, int value) => Write(PreferenceEdit.SetInt(key, value));
 
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Change(key, new PreferenceValue(0, value));
-    }
+    public void SetString(string key, string value) => Write(PreferenceEdit.SetString(key, value));
 
-    public void DeleteKey(string key) => Change(key, null);
+    public void DeleteKey(string key) => Write(PreferenceEdit.Delete(key));
 
     /// <summary>Reads the file again, picking up what another running copy of the game wrote.</summary>
     public void Reload() => _values = LoadLocked();
 
-    private void Change(string key, PreferenceValue? value)
+    /// <summary>Applies all <paramref name="edits"/> in one write: another reader sees all of them or none.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A value the schema does not allow under its key.</exception>
+    public void Write(params ReadOnlySpan<PreferenceEdit> edits)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        foreach (var edit in edits)
+        {
+            CheckAllowed(edit);
+        }
+
+        if (_unreadable)
+        {
+            Apply(_values, edits);
+            return;
+        }
+
         try
         {
             using (AcquireLock())
             {
                 // Should the file have been spoilt since, the values this run knows are the best left.
                 var latest = ReadOrRecover(_values);
-                Apply(latest, key, value);
-                Write(latest);
+                if (latest is null)
+                {
+                    Apply(_values, edits);
+                    return;
+                }
+
+                Apply(latest, edits);
+                Save(latest);
                 _values = latest;
             }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // A store that cannot be saved must not stop the game: the value lives on for this run.
-            Apply(_values, key, value);
+            Apply(_values, edits);
             if (!_saveFailureLogged)
             {
                 _saveFailureLogged = true;
@@ -100,15 +128,70 @@ public sealed class PreferenceStore
         }
     }
 
-    private static void Apply(Dictionary<string, PreferenceValue> values, string key, PreferenceValue? value)
+    /// <summary>
+    /// Copies the file as it is now beside it, named <c>preferences.json.{tag}-{time}</c>, before a
+    /// change that discards what it holds; nothing is copied when there is no file or it is unreadable.
+    /// </summary>
+    public void KeepCopy(string tag, string why)
     {
-        if (value is { } set)
+        if (_unreadable)
         {
-            values[key] = set;
+            return;
         }
-        else
+
+        try
         {
-            values.Remove(key);
+            using (AcquireLock())
+            {
+                if (File.Exists(FilePath))
+                {
+                    var aside = AsidePath(tag);
+                    File.Copy(FilePath, aside, overwrite: false);
+                    Log.Warning($"Preferences file {FilePath} was kept as {aside} because {why}.");
+                }
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file {FilePath} could not be kept aside before {why}: {error.Message}");
+        }
+    }
+
+    private void CheckAllowed(PreferenceEdit edit)
+    {
+        var value = edit.Kind switch
+        {
+            PreferenceEditKind.SetInt => new PreferenceValue(edit.Number, null),
+            PreferenceEditKind.SetString => new PreferenceValue(0, edit.Text),
+            _ => (PreferenceValue?)null,
+        };
+        if (value is { } set && _schema.Problem(edit.Key, set) is { } problem)
+        {
+            throw new ArgumentOutOfRangeException(nameof(edit), $"Cannot store this value: {problem}.");
+        }
+    }
+
+    private void Apply(Dictionary<string, PreferenceValue> values, ReadOnlySpan<PreferenceEdit> edits)
+    {
+        foreach (var edit in edits)
+        {
+            switch (edit.Kind)
+            {
+                case PreferenceEditKind.SetInt:
+                    values[edit.Key] = new PreferenceValue(edit.Number, null);
+                    break;
+                case PreferenceEditKind.SetString:
+                    values[edit.Key] = new PreferenceValue(0, edit.Text);
+                    break;
+                case PreferenceEditKind.Add:
+                    var current = values.TryGetValue(edit.Key, out var stored) && stored.Text is null ? stored.Number : 0;
+                    var (min, max) = _schema.RangeOf(edit.Key);
+                    values[edit.Key] = new PreferenceValue((int)Math.Clamp((long)current + edit.Number, min, max), null);
+                    break;
+                case PreferenceEditKind.Delete:
+                    values.Remove(edit.Key);
+                    break;
+            }
         }
     }
 
@@ -118,14 +201,14 @@ public sealed class PreferenceStore
         {
             using (AcquireLock())
             {
-                return ReadOrRecover(NO_VALUES);
+                return ReadOrRecover(NO_VALUES) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // Without the lock a read is still safe: writers only ever rename whole files into place.
             Log.Error($"Preferences lock {_lockPath} cannot be taken: {error.Message}");
-            return ReadOrRecover(NO_VALUES);
+            return ReadOrRecover(NO_VALUES) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         }
     }
 
@@ -153,8 +236,11 @@ public sealed class PreferenceStore
         ? SHARING_VIOLATION
         : OperatingSystem.IsLinux() ? WOULD_BLOCK_LINUX : WOULD_BLOCK_BSD);
 
-    /// <summary>The stored values; a file that cannot be used is moved aside and <paramref name="fallback"/> is copied instead.</summary>
-    private Dictionary<string, PreferenceValue> ReadOrRecover(IReadOnlyDictionary<string, PreferenceValue> fallback)
+    /// <summary>
+    /// The stored values; a file that cannot be used is moved aside and <paramref name="fallback"/>
+    /// is copied instead. Null when the file cannot be read: the store then stops saving.
+    /// </summary>
+    private Dictionary<string, PreferenceValue>? ReadOrRecover(IReadOnlyDictionary<string, PreferenceValue> fallback)
     {
         byte[] bytes;
         try
@@ -164,22 +250,38 @@ public sealed class PreferenceStore
                 return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             }
 
-            bytes = File.ReadAllBytes(FilePath);
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (stream.Length > MAX_FILE_BYTES)
+            {
+                return Recover($"it holds {stream.Length} bytes, more than the {MAX_FILE_BYTES} a store may", fallback);
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return Recover($"it cannot be read ({error.Message})", fallback);
+            _unreadable = true;
+            Log.Error($"Preferences file {FilePath} cannot be read ({error.Message}); the game runs from memory and saves nothing over it.");
+            return null;
         }
 
         return TryParse(bytes, out var values, out var problem) ? values : Recover(problem, fallback);
     }
 
-    private static bool TryParse(byte[] bytes, out Dictionary<string, PreferenceValue> values, out string problem)
+    private bool TryParse(byte[] bytes, out Dictionary<string, PreferenceValue> values, out string problem)
     {
         values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            // Editors on some systems start a UTF-8 file with a byte order mark; the parser does not take one.
+            ReadOnlyMemory<byte> json = bytes.AsMemory();
+            if (json.Span.StartsWith(UTF8_BOM))
+            {
+                json = json[UTF8_BOM.Length..];
+            }
+
+            using var document = JsonDocument.Parse(json);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = "it does not hold a JSON object";
@@ -188,19 +290,28 @@ public sealed class PreferenceStore
 
             foreach (var property in document.RootElement.EnumerateObject())
             {
+                PreferenceValue value;
                 if (property.Value.ValueKind == JsonValueKind.String)
                 {
-                    values[property.Name] = new PreferenceValue(0, property.Value.GetString());
+                    value = new PreferenceValue(0, property.Value.GetString());
                 }
                 else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var number))
                 {
-                    values[property.Name] = new PreferenceValue(number, null);
+                    value = new PreferenceValue(number, null);
                 }
                 else
                 {
                     problem = $"the key '{property.Name}' holds neither a string nor a 32-bit integer";
                     return false;
                 }
+
+                if (_schema.Problem(property.Name, value) is { } broken)
+                {
+                    problem = broken;
+                    return false;
+                }
+
+                values[property.Name] = value;
             }
 
             problem = "";
@@ -215,7 +326,7 @@ public sealed class PreferenceStore
 
     private Dictionary<string, PreferenceValue> Recover(string problem, IReadOnlyDictionary<string, PreferenceValue> fallback)
     {
-        var aside = $"{FilePath}{CORRUPT_INFIX}{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}";
+        var aside = AsidePath(CORRUPT_TAG);
         var goesOn = fallback.Count == 0 ? "the game starts from defaults" : "the store goes on with the values of this run";
         try
         {
@@ -230,34 +341,25 @@ public sealed class PreferenceStore
         return new Dictionary<string, PreferenceValue>(fallback, StringComparer.Ordinal);
     }
 
-    private void Write(Dictionary<string, PreferenceValue> values)
+    /// <summary>The one name every copy kept beside the store takes: <c>preferences.json.{tag}-{UTC time}</c>.</summary>
+    private string AsidePath(string tag) => $"{FilePath}.{tag}-{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}";
+
+    private void Save(Dictionary<string, PreferenceValue> values) => AtomicFile.Replace(FilePath, stream =>
     {
-        using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        using var writer = new Utf8JsonWriter(stream, WRITER_OPTIONS);
+        writer.WriteStartObject();
+        foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
         {
-            using (var writer = new Utf8JsonWriter(stream, WRITER_OPTIONS))
+            if (value.Text is { } text)
             {
-                writer.WriteStartObject();
-                foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
-                {
-                    if (value.Text is { } text)
-                    {
-                        writer.WriteString(key, text);
-                    }
-                    else
-                    {
-                        writer.WriteNumber(key, value.Number);
-                    }
-                }
-
-                writer.WriteEndObject();
+                writer.WriteString(key, text);
             }
-
-            stream.Flush(flushToDisk: true);
+            else
+            {
+                writer.WriteNumber(key, value.Number);
+            }
         }
 
-        File.Move(_tempPath, FilePath, overwrite: true);
-    }
-
-    /// <summary>An int, or a string when <see cref="Text"/> is set.</summary>
-    private readonly record struct PreferenceValue(int Number, string? Text);
+        writer.WriteEndObject();
+    });
 }

@@ -39,9 +39,10 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void Finishing_wins_pays_the_place_reward_and_reports_the_race()
+    public void Finishing_wins_pays_the_place_reward_raises_the_level_and_reports_the_race()
     {
         var coins = App.User.Coins;
+        var level = App.User.Level;
         _rig.Host.RunFor(2.2);
         var racer = _rig.Level.MainPlayer!;
 
@@ -51,6 +52,7 @@ public sealed class LevelFlowTests : IDisposable
         var place = racer.Position;
         var reward = place == 1 ? App.Settings.WinCoinsAmount : App.Settings.FinishCoinsAmount;
         Assert.Equal(coins + _rig.Level.CollectedCoins + reward, App.User.Coins);
+        Assert.Equal(level + 1, App.User.Level);
         var finish = Assert.Single(Finishes());
         Assert.Equal((EventsTracker.RESULT_WIN, 3, place), ((string)GameRig.Parameter(finish, "result")!, (int)GameRig.Parameter(finish, "time")!, (int)GameRig.Parameter(finish, "position")!));
         Assert.Equal(1, Pulses(App.Settings.WinVibration));

@@ -28,7 +28,7 @@ public sealed class NewSkinWindowTests : IDisposable
     public void A_level_with_a_reward_offers_it_after_the_win_owns_it_at_once_and_goes_on_once_the_window_is_gone(string button, bool worn)
     {
         _rig.Data.Reward = Galaxy;
-        _rig.Interface.WinPanel.Show(10);
+        _rig.Interface.WinPanel.Show(10, _rig.User.Level);
         _rig.Host.RunFor(1.5);
 
         _rig.Click(_rig.Interface.WinPanel.SceneObject.GetComponentsInChildren<Button>().Single(candidate => candidate.Name == "Next level button"));

@@ -30,20 +30,28 @@ public sealed class ResultPanelsTests : IDisposable
 
     private LosePanel Lose => _rig.Interface.LosePanel;
 
+    /// <summary>As a finish does it: the win is paid and raises the progress, then the panel shows.</summary>
+    private void WinFrom(int level)
+    {
+        _rig.User.Level = level;
+        _rig.User.RecordWin(10);
+        Win.Show(10, level);
+    }
+
     [Theory]
     [InlineData(1, "1ST PLACE!", "WinFirst")]
     [InlineData(3, "FINISHED!", "Win")]
-    public void The_win_panel_shows_the_reward_and_the_place_and_raises_the_level_once(int place, string title, string sound)
+    public void The_win_panel_shows_the_reward_and_the_place_and_leaves_the_progress_to_the_win(int place, string title, string sound)
     {
         _rig.User.Level = 7;
         _rig.MainPlayer.SetPosition(place);
         var before = _signals.Fired.Count;
 
-        Win.Show(250);
+        Win.Show(250, 7);
 
         Assert.True(Win.SceneObject.ActiveSelf);
-        Assert.Equal(8, _rig.User.Level);
-        Assert.Equal(["LevelProgressChangedSignal"], _signals.Fired.Skip(before));
+        Assert.Equal(7, _rig.User.Level);
+        Assert.Empty(_signals.Fired.Skip(before));
         Assert.Equal(sound, _rig.PlayingSound);
         Assert.Contains("+0", Texts(Win.SceneObject));
         Assert.Contains(title, Texts(Win.SceneObject));
@@ -53,7 +61,7 @@ public sealed class ResultPanelsTests : IDisposable
     [Fact]
     public void The_win_panel_counts_the_reward_up_once_it_has_come_in()
     {
-        Win.Show(250);
+        Win.Show(250, 0);
         var entrance = Win.GetComponent<TimelineDirector>()!.Duration;
 
         _rig.Host.RunFor(entrance - 0.1);
@@ -70,8 +78,7 @@ public sealed class ResultPanelsTests : IDisposable
     [Fact]
     public void Next_level_asks_for_the_loading_screen_loads_behind_it_and_starts_when_it_is_gone()
     {
-        _rig.User.Level = 7;
-        Win.Show(10);
+        WinFrom(7);
         _rig.Host.RunFor(0.5);
         var loading = _rig.Find<LoadingScreen>();
         var before = _signals.Fired.Count;
@@ -96,8 +103,7 @@ public sealed class ResultPanelsTests : IDisposable
     [Fact]
     public void Restart_from_the_win_panel_takes_the_raise_back_and_replays_the_level()
     {
-        _rig.User.Level = 7;
-        Win.Show(10);
+        WinFrom(7);
         Assert.Equal(8, _rig.User.Level);
         _rig.Host.RunFor(0.5);
         var before = _signals.Fired.Count;

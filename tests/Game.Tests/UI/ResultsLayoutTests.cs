@@ -126,7 +126,7 @@ public sealed class ResultsLayoutTests : IDisposable
     private void ShowWin()
     {
         _rig.Game.PositionsObserver.AddFinished(_rig.MainPlayer, 12f);
-        _rig.Interface.WinPanel.Show(100);
+        _rig.Interface.WinPanel.Show(100, _rig.User.Level);
         _rig.Game.SetState(GameState.Win);
         _rig.Host.RunFor(2.0);
     }

@@ -24,7 +24,7 @@ public sealed class TransitionsTests : IDisposable
     public void The_next_level_button_takes_the_win_card_and_the_leaderboard_down_before_the_loading_screen_fades_in_and_neither_comes_back_over_the_next_level()
     {
         _rig.Game.PositionsObserver.AddFinished(_rig.MainPlayer, 12f);
-        _rig.Interface.WinPanel.Show(100);
+        _rig.Interface.WinPanel.Show(100, _rig.User.Level);
         _rig.Game.SetState(GameState.Win);
         _rig.Host.RunFor(2.0);
         Assert.True(_rig.Interface.LeaderBoard.SceneObject.ActiveSelf);

@@ -315,8 +315,9 @@ public sealed class GameController : Component
         _cameraController.ShowFinish(level.FinishTransform);
         level.Win();
         var coins = player.Position == 1 ? settings.WinCoinsAmount : settings.FinishCoinsAmount;
-        App.User.AddCoins(coins);
-        _winPanel.Show(coins + level.CollectedCoins);
+        var levelWon = App.User.Level;
+        App.User.RecordWin(coins);
+        _winPanel.Show(coins + level.CollectedCoins, levelWon);
         SetState(GameState.Win);
         TrackLevelFinished(EventsTracker.RESULT_WIN);
     }

@@ -69,7 +69,7 @@ public sealed class GameSession
         runtime.Assets.Load(settings);
         var sounds = content.LoadSounds();
 
-        var store = new PreferenceStore(dataFolder);
+        var store = new PreferenceStore(dataFolder, UserInfo.SCHEMA);
         runtime.SetService(store);
 
         var catalogue = GameCatalogue.Of(runtime);

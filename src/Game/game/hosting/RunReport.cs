@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using Engine.Storage;
 using Vorn.Signals;
 
 namespace Game;
@@ -47,9 +49,8 @@ public sealed class RunReport : IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, ToJson());
-        File.Move(temporary, path, overwrite: true);
+        var json = Encoding.UTF8.GetBytes(ToJson());
+        AtomicFile.Replace(path, stream => stream.Write(json));
     }
 
     private void OnGameStateChanged(GameStateChangedSignal signal)

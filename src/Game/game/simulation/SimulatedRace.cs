@@ -40,7 +40,7 @@ public sealed class SimulatedRace : IDisposable
             }
 
             // The user has won the levels before this one, in this content version: the game opens on it.
-            var store = new PreferenceStore(_dataFolder);
+            var store = new PreferenceStore(_dataFolder, UserInfo.SCHEMA);
             store.SetString(UserInfo.VERSION, settings.Version);
             store.SetInt(UserInfo.LEVEL_PREFS, options.LevelIndex);
 

@@ -7,7 +7,8 @@ namespace Game;
 /// <summary>
 /// The user's persistent state. Every value is read from and written to the preference store on
 /// each access, nothing is cached; setters that others watch fire their signal after writing,
-/// even when the value did not change.
+/// even when the value did not change. Amounts earned or spent are stored as additions, so that
+/// another copy of the game running on the same data folder keeps its own.
 /// </summary>
 public sealed class UserInfo
 {
@@ -20,6 +21,21 @@ public sealed class UserInfo
     public const string MUSIC_PREFS = "music";
     public const string CURRENT_SKIN_PREFS = "current_skin";
     public const string SKINS_PREFS_PREFIX = "skin_";
+
+    /// <summary>The tag of the copy of the store kept before a new content version resets the progress.</summary>
+    public const string RESET_COPY_TAG = "before-reset";
+
+    /// <summary>What each key may hold; a store file that breaks it is kept aside and the game starts from defaults.</summary>
+    public static readonly PreferenceSchema SCHEMA = new PreferenceSchema()
+        .String(VERSION)
+        .Int(LEVEL_PREFS, 0, int.MaxValue)
+        .Int(LEVEL_COUNT_PREFS, 0, int.MaxValue)
+        .Int(COINS_PREFS, 0, int.MaxValue)
+        .Int(VIBRATION_PREFS, 0, 1)
+        .Int(SOUND_PREFS, 0, 1)
+        .Int(MUSIC_PREFS, 0, 1)
+        .Int(CURRENT_SKIN_PREFS, 0, int.MaxValue)
+        .IntsStartingWith(SKINS_PREFS_PREFIX, 0, 1);
 
     private readonly PreferenceStore _store;
 
@@ -43,8 +59,7 @@ public sealed class UserInfo
         get => Math.Max(0, _store.GetInt(LEVEL_PREFS));
         set
         {
-            _store.SetInt(LEVEL_PREFS, Math.Max(0, value));
-            _store.SetInt(LEVEL_COUNT_PREFS, 1);
+            _store.Write(PreferenceEdit.SetInt(LEVEL_PREFS, Math.Max(0, value)), PreferenceEdit.SetInt(LEVEL_COUNT_PREFS, 1));
             SignalBus.Default.Fire(new LevelProgressChangedSignal());
         }
     }
@@ -56,15 +71,31 @@ public sealed class UserInfo
         set => _store.SetInt(LEVEL_COUNT_PREFS, value);
     }
 
-    /// <summary>Adds <paramref name="amount"/> coins, stopping at the largest total a number holds instead of wrapping round to a debt.</summary>
-    public void AddCoins(int amount) => Coins = (int)Math.Clamp((long)Coins + amount, int.MinValue, int.MaxValue);
+    /// <summary>Adds <paramref name="amount"/> coins (a negative one spends them), stopping at 0 and at the largest total a number holds instead of wrapping round.</summary>
+    public void AddCoins(int amount)
+    {
+        _store.Write(PreferenceEdit.Add(COINS_PREFS, amount));
+        SignalBus.Default.Fire(new CoinsAmountChangedSignal());
+    }
 
+    /// <summary>
+    /// A won level pays <paramref name="coins"/> and raises the progress by one in a single write,
+    /// so a run that ends between the two can neither keep the coins and replay the level nor skip it unpaid.
+    /// </summary>
+    public void RecordWin(int coins)
+    {
+        _store.Write(PreferenceEdit.Add(COINS_PREFS, coins), PreferenceEdit.Add(LEVEL_PREFS, 1), PreferenceEdit.SetInt(LEVEL_COUNT_PREFS, 1));
+        SignalBus.Default.Fire(new CoinsAmountChangedSignal());
+        SignalBus.Default.Fire(new LevelProgressChangedSignal());
+    }
+
+    /// <summary>Never below 0.</summary>
     public int Coins
     {
         get => _store.GetInt(COINS_PREFS);
         set
         {
-            _store.SetInt(COINS_PREFS, value);
+            _store.SetInt(COINS_PREFS, Math.Max(0, value));
             SignalBus.Default.Fire(new CoinsAmountChangedSignal());
         }
     }
@@ -118,6 +149,12 @@ public sealed class UserInfo
         if (Version == settings.Version && !settings.UseFakeProgress)
         {
             return;
+        }
+
+        // The progress of the old version is copied aside first, so that a reset by mistake loses nothing.
+        if (Version.Length > 0 && Version != settings.Version)
+        {
+            _store.KeepCopy(RESET_COPY_TAG, $"the content version changed from '{Version}' to '{settings.Version}'");
         }
 
         IsFirstStart = true;

@@ -50,10 +50,11 @@ public sealed class WinPanel : Component
         _isWired = true;
     }
 
-    /// <summary>Called as the user's racer finishes, before the game enters the win state.</summary>
-    public void Show(int rewardInCoins)
+    /// <summary>Called as the user's racer finishes and the win is paid, before the game enters the win state.</summary>
+    /// <param name="levelWon">The level progress before the win raised it: a restart goes back to it.</param>
+    public void Show(int rewardInCoins, int levelWon)
     {
-        _currentLevel = App.User.Level;
+        _currentLevel = levelWon;
         var isFirst = App.Game.PositionsObserver.MainPlayerPosition == 1;
         _rewardCounter.Set(0);
         _pendingReward = rewardInCoins;
@@ -62,7 +63,6 @@ public sealed class WinPanel : Component
         SceneObject.SetActive(true);
         _panelDirector.Play(null, 1f);
         App.AudioController.PlaySound(isFirst ? SoundType.WinFirst : SoundType.Win);
-        App.IncreaseLevelProgress();
     }
 
     public void Hide()

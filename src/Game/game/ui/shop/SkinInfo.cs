@@ -166,7 +166,7 @@ public sealed class SkinInfo : Component
             return;
         }
 
-        user.Coins -= cost;
+        user.AddCoins(-cost);
         Obtain();
     }
 }

@@ -1,0 +1,9 @@
+namespace Engine.Storage;
+
+internal enum PreferenceEditKind
+{
+    SetInt,
+    SetString,
+    Add,
+    Delete,
+}
