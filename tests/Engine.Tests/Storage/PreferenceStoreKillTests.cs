@@ -8,12 +8,14 @@ namespace Engine.Tests.Storage;
 
 /// <summary>
 /// Kills a child process while it writes preferences (see tests/PreferenceWriter) and checks that
-/// the store it leaves behind always parses and matches the last completed write or the one after.
+/// the store it leaves behind always parses, matches the last completed write or the one after,
+/// and never goes back. A few kills by default; FAULT_INJECTION=full runs a few hundred.
 /// </summary>
 public sealed class PreferenceStoreKillTests
 {
-    private const int KILLS = 20;
+    private static readonly int KILLS = Environment.GetEnvironmentVariable("FAULT_INJECTION") == "full" ? 300 : 12;
     private static readonly string[] KEYS = ["a", "b", "s"];
+    private const int WIN_COINS = 10;
 
     [Fact]
     public void A_killed_writer_leaves_the_values_before_or_after_the_interrupted_write()
@@ -23,12 +25,8 @@ public sealed class PreferenceStoreKillTests
         var lastCompleted = 0;
         for (var kill = 0; kill < KILLS; kill++)
         {
-            lastCompleted = RunAndKill(folder.Path, lastCompleted, TimeSpan.FromMilliseconds(random.Next(1, 40)));
-
-            using var host = new HeadlessHost(seed: 1);
-            var store = new PreferenceStore(folder.Path);
-            Assert.Empty(host.Runtime.Log.Messages(LogLevel.Error));
-            Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+            lastCompleted = RunAndKill(folder.Path, "keys", lastCompleted, TimeSpan.FromMilliseconds(random.Next(1, 40)));
+            var store = OpenCleanly(folder.Path);
 
             var completedState = StateAfter(lastCompleted);
             var interruptedState = StateAfter(lastCompleted + 1);
@@ -42,16 +40,39 @@ public sealed class PreferenceStoreKillTests
         Assert.True(lastCompleted >= KILLS, $"The writer completed only {lastCompleted} writes.");
     }
 
-    /// <summary>Starts the writer, lets it complete at least one write, kills it after <paramref name="delay"/>; returns its last completed write.</summary>
-    private static int RunAndKill(string folder, int lastCompleted, TimeSpan delay)
+    [Fact]
+    public void A_writer_killed_between_wins_keeps_each_wins_coins_and_level_together_and_never_goes_back()
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        using var folder = new TempFolder();
+        var random = new Random(11);
+        var level = 0;
+        for (var kill = 0; kill < KILLS; kill++)
         {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PreferenceWriter.dll"));
-        start.ArgumentList.Add(folder);
+            var lastCompleted = RunAndKill(folder.Path, "win", level, TimeSpan.FromMilliseconds(random.Next(1, 40)));
+            var store = OpenCleanly(folder.Path);
+
+            var stored = store.GetInt("level");
+            Assert.InRange(stored, Math.Max(level, lastCompleted), lastCompleted + 1);
+            Assert.Equal(stored * WIN_COINS, store.GetInt("coins"));
+            level = stored;
+        }
+    }
+
+    /// <summary>The store as a killed writer left it: it must open with no error and nothing kept aside.</summary>
+    private static PreferenceStore OpenCleanly(string folder)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var store = new PreferenceStore(folder);
+        Assert.Empty(host.Runtime.Log.Messages(LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(folder, "*.corrupt-*"));
+        return store;
+    }
+
+    /// <summary>Starts the writer in <paramref name="mode"/>, lets it complete at least one write, kills it after <paramref name="delay"/>; returns the last number it printed.</summary>
+    private static int RunAndKill(string folder, string mode, int lastCompleted, TimeSpan delay)
+    {
+        var start = PreferenceWriter.StartInfo(folder, mode);
+        start.RedirectStandardOutput = true;
 
         var completed = lastCompleted;
         using var firstWrite = new ManualResetEventSlim();

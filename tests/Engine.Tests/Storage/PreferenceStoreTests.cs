@@ -135,4 +135,141 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(_host.Runtime.Log.Messages(LogLevel.Error));
         Assert.False(File.Exists(_folder.File(PreferenceStore.FILE_NAME)));
     }
+
+    private static readonly PreferenceSchema SCHEMA = new PreferenceSchema()
+        .String("version")
+        .Int("coins", 0, int.MaxValue)
+        .Int("sound", 0, 1)
+        .IntsStartingWith("skin_", 0, 1);
+
+    [Theory]
+    [InlineData("{\"coins\": \"1165\"}")]
+    [InlineData("{\"coins\": -5}")]
+    [InlineData("{\"version\": 3}")]
+    [InlineData("{\"sound\": 2, \"coins\": 40}")]
+    [InlineData("{\"skin_4\": 7}")]
+    public void A_value_of_the_wrong_kind_or_out_of_range_keeps_the_whole_file_aside_and_later_writes_never_touch_it(string content)
+    {
+        File.WriteAllText(_folder.File(PreferenceStore.FILE_NAME), content);
+
+        var store = new PreferenceStore(_folder.Path, SCHEMA);
+        store.Write(PreferenceEdit.Add("coins", 100));
+
+        Assert.Equal(100, new PreferenceStore(_folder.Path, SCHEMA).GetInt("coins"));
+        Assert.Contains(PreferenceStore.FILE_NAME, Assert.Single(_host.Runtime.Log.Messages(LogLevel.Error)));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, PreferenceStore.FILE_NAME + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void Additions_stop_at_the_ends_of_the_range_and_a_value_outside_it_is_refused()
+    {
+        var store = new PreferenceStore(_folder.Path, SCHEMA);
+        store.Write(PreferenceEdit.Add("coins", 5), PreferenceEdit.Add("coins", -9));
+        Assert.Equal(0, store.GetInt("coins"));
+        store.SetInt("coins", int.MaxValue - 1);
+        store.Write(PreferenceEdit.Add("coins", 10));
+        Assert.Equal(int.MaxValue, store.GetInt("coins"));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetInt("sound", 2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetString("coins", "many"));
+        Assert.Equal(int.MaxValue, new PreferenceStore(_folder.Path, SCHEMA).GetInt("coins"));
+        Assert.Equal(0, new PreferenceStore(_folder.Path, SCHEMA).GetInt("sound"));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_reads_as_usual()
+    {
+        File.WriteAllText(_folder.File(PreferenceStore.FILE_NAME), "{\"coins\": 1165}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal(1165, new PreferenceStore(_folder.Path, SCHEMA).GetInt("coins"));
+        Assert.Empty(_host.Runtime.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_file_larger_than_a_store_can_be_is_kept_aside_unread()
+    {
+        var path = _folder.File(PreferenceStore.FILE_NAME);
+        using (var stream = File.Create(path))
+        {
+            stream.SetLength(PreferenceStore.MAX_FILE_BYTES + 1);
+        }
+
+        var store = new PreferenceStore(_folder.Path);
+
+        Assert.False(store.HasKey("coins"));
+        Assert.Contains("bytes", Assert.Single(_host.Runtime.Log.Messages(LogLevel.Error)));
+        Assert.Single(Directory.GetFiles(_folder.Path, PreferenceStore.FILE_NAME + ".corrupt-*"));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_reported_once_and_left_as_it_was_while_the_run_goes_on_in_memory()
+    {
+        var path = _folder.File(PreferenceStore.FILE_NAME);
+        File.WriteAllText(path, "{\"coins\": 1165}");
+
+        // An exclusive hold stands for any reason the file cannot be opened; it works even for root.
+        using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None))
+        {
+            var store = new PreferenceStore(_folder.Path);
+            store.SetInt("coins", 3);
+            store.SetInt("coins", 4);
+
+            Assert.False(store.Saves);
+            Assert.Equal(4, store.GetInt("coins"));
+            Assert.Contains("cannot be read", Assert.Single(_host.Runtime.Log.Messages(LogLevel.Error)));
+        }
+
+        Assert.Equal("{\"coins\": 1165}", File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(_folder.Path, PreferenceStore.FILE_NAME + ".*-*"));
+    }
+
+    [Fact]
+    public void A_copy_kept_before_a_reset_holds_the_file_as_it_was_and_the_store_goes_on()
+    {
+        var store = new PreferenceStore(_folder.Path);
+        store.SetInt("coins", 80);
+
+        store.KeepCopy("before-reset", "a test resets it");
+        store.SetInt("coins", 0);
+
+        var copy = Assert.Single(Directory.GetFiles(_folder.Path, PreferenceStore.FILE_NAME + ".before-reset-*"));
+        Assert.Equal(80, JsonInt(copy, "coins"));
+        Assert.Equal(0, new PreferenceStore(_folder.Path).GetInt("coins"));
+        Assert.Empty(_host.Runtime.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_temporary_name_is_replaced_and_what_it_points_at_is_left_alone()
+    {
+        var victim = _folder.File("victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(_folder.File(PreferenceStore.FILE_NAME + AtomicFile.TEMP_SUFFIX), victim);
+
+        new PreferenceStore(_folder.Path).SetInt("coins", 9);
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(9, new PreferenceStore(_folder.Path).GetInt("coins"));
+        Assert.Null(new FileInfo(_folder.File(PreferenceStore.FILE_NAME)).LinkTarget);
+    }
+
+    [Fact]
+    public void Two_processes_adding_to_one_key_keep_every_amount()
+    {
+        const int ADDS = 300;
+        var count = ADDS.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var first = System.Diagnostics.Process.Start(PreferenceWriter.StartInfo(_folder.Path, "add", count))!;
+        using var second = System.Diagnostics.Process.Start(PreferenceWriter.StartInfo(_folder.Path, "add", count))!;
+        Assert.True(first.WaitForExit(TimeSpan.FromMinutes(1)) && second.WaitForExit(TimeSpan.FromMinutes(1)), "the writers did not finish");
+
+        Assert.Equal((0, 0), (first.ExitCode, second.ExitCode));
+        Assert.Equal(2 * ADDS, new PreferenceStore(_folder.Path).GetInt("coins"));
+    }
+
+    private static int JsonInt(string path, string key)
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+        return document.RootElement.GetProperty(key).GetInt32();
+    }
 }
