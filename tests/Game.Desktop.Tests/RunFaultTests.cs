@@ -72,6 +72,44 @@ public sealed class RunFaultTests : IDisposable
         Assert.Contains("error(s) were logged while the game ran", Lines(errors)[^1]);
     }
 
+    [Fact]
+    public void Stored_coins_of_the_wrong_kind_keep_the_whole_file_aside_and_the_run_starts_from_defaults()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_folder, "data")).FullName;
+        const string STORED = "{\"coins\": \"1165\", \"level\": 3}";
+        File.WriteAllText(Path.Combine(data, "preferences.json"), STORED);
+        var report = Path.Combine(_folder, "report.json");
+
+        var (exitCode, errors) = GameProcess.Run(_folder, "--headless", "--autoplay", "--quit-after", "30", "--report", report, "--data-dir", data);
+
+        Assert.Equal(DesktopApp.EXIT_FAILED, exitCode);
+        Assert.Single(Lines(errors), line => line.Contains("'coins'", StringComparison.Ordinal));
+        var aside = Assert.Single(Directory.GetFiles(data, "preferences.json.corrupt-*"));
+        Assert.Equal(STORED, File.ReadAllText(aside));
+        Assert.True(GameProcess.ReadReport(report).GetProperty("user").GetProperty("level").GetInt32() < 3);
+    }
+
+    [Fact]
+    public void A_preferences_file_that_cannot_be_read_is_left_as_it_was_and_the_run_says_so_with_code_1()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_folder, "data")).FullName;
+        var preferences = Path.Combine(data, "preferences.json");
+        const string STORED = "{\"coins\": 1165, \"level\": 3}";
+        File.WriteAllText(preferences, STORED);
+
+        (int ExitCode, string Errors) run;
+        // An exclusive hold makes the file unreadable to the game, even when the tests run as root.
+        using (new FileStream(preferences, FileMode.Open, FileAccess.Read, FileShare.None))
+        {
+            run = GameProcess.Run(_folder, "--headless", "--autoplay", "--quit-after", "30", "--data-dir", data);
+        }
+
+        Assert.Equal(DesktopApp.EXIT_FAILED, run.ExitCode);
+        Assert.Single(Lines(run.Errors), line => line.Contains("cannot be read", StringComparison.Ordinal));
+        Assert.Equal(STORED, File.ReadAllText(preferences));
+        Assert.Empty(Directory.GetFiles(data, "preferences.json.*-*"));
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("HUP")]

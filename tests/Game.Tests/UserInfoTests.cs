@@ -73,11 +73,11 @@ public sealed class UserInfoTests : IDisposable
     }
 
     [Theory]
-    [InlineData("1.0", "1.1", false, 0, 0)]
-    [InlineData("1.0", "1.0", true, 7, 900)]
-    [InlineData("2.0", "1.0", true, 7, 900)]
-    public void A_new_version_or_fake_progress_takes_progress_coins_and_skins_but_not_the_toggles(
-        string storedVersion, string version, bool useFakeProgress, int expectedLevel, int expectedCoins)
+    [InlineData("1.0", "1.1", false, 0, 0, true)]
+    [InlineData("1.0", "1.0", true, 7, 900, false)]
+    [InlineData("2.0", "1.0", true, 7, 900, true)]
+    public void A_new_version_or_fake_progress_takes_progress_coins_and_skins_but_not_the_toggles_and_a_new_version_keeps_a_copy_first(
+        string storedVersion, string version, bool useFakeProgress, int expectedLevel, int expectedCoins, bool keptAside)
     {
         var before = new UserInfo(Store) { Version = storedVersion, Level = 9, Coins = 55, CurrentSkinId = 3, IsMusicOn = false };
         before.MarkSkinAsReceived(1);
@@ -94,6 +94,40 @@ public sealed class UserInfoTests : IDisposable
         Assert.Equal((version, expectedLevel, 1, expectedCoins, 0), (user.Version, user.Level, user.LevelCount, user.Coins, user.CurrentSkinId));
         Assert.False(user.HasSkin(1) || user.HasSkin(3));
         Assert.False(user.IsMusicOn);
+        var copies = Directory.GetFiles(_game.DataFolder, $"{PreferenceStore.FILE_NAME}.{UserInfo.RESET_COPY_TAG}-*");
+        Assert.Equal(keptAside, copies.Length == 1);
+        if (keptAside)
+        {
+            using var kept = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(copies[0]));
+            Assert.Equal((storedVersion, 9, 55), (kept.RootElement.GetProperty("version").GetString(), kept.RootElement.GetProperty("level").GetInt32(), kept.RootElement.GetProperty("coins").GetInt32()));
+        }
+    }
+
+    [Fact]
+    public void A_win_pays_and_raises_the_level_in_one_write_on_top_of_what_another_copy_of_the_game_added()
+    {
+        var user = new UserInfo(Store) { Level = 4, Coins = 100 };
+        var otherCopy = new UserInfo(new PreferenceStore(_game.DataFolder));
+        otherCopy.AddCoins(40);
+        var log = SignalLog.ForUserState();
+
+        user.RecordWin(50);
+
+        var reopened = new UserInfo(new PreferenceStore(_game.DataFolder));
+        Assert.Equal((5, 1, 190), (reopened.Level, reopened.LevelCount, reopened.Coins));
+        Assert.Equal((5, 190), (user.Level, user.Coins));
+        Assert.Equal(["CoinsAmountChangedSignal", "LevelProgressChangedSignal"], log.Fired);
+    }
+
+    [Fact]
+    public void The_games_store_refuses_progress_out_of_range_and_keeps_the_file_aside()
+    {
+        File.WriteAllText(Path.Combine(_game.DataFolder, PreferenceStore.FILE_NAME), "{\"coins\": \"1165\", \"level\": 6}");
+
+        var user = new UserInfo(new PreferenceStore(_game.DataFolder, UserInfo.SCHEMA));
+
+        Assert.Equal((0, 0), (user.Coins, user.Level));
+        Assert.Single(Directory.GetFiles(_game.DataFolder, $"{PreferenceStore.FILE_NAME}.{PreferenceStore.CORRUPT_TAG}-*"));
     }
 
     [Theory]
