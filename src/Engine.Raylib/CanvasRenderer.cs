@@ -17,11 +17,6 @@ internal sealed unsafe class CanvasRenderer
 {
     private const int CORNER_SEGMENTS = 8;
 
-    private static readonly Vector2[] _outlineDirections =
-    [
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    ];
-
     private readonly FontLibrary _fonts;
     private readonly List<Canvas> _canvases = [];
     private readonly List<int> _lineStarts = [];
@@ -265,7 +260,8 @@ internal sealed unsafe class CanvasRenderer
 
             var blockHeight = (_lineStarts.Count * size) + ((_lineStarts.Count - 1) * gap);
             var origin = label.PlaceBlock(pixels, new Vector2(blockWidth, blockHeight));
-            var outline = label.OutlineWidth * pixelScale;
+            var outlined = label.OutlineWidth > 0f;
+            var outlineFont = outlined ? _fonts.Outline(label.Bold, label.OutlineWidth / label.FontSize) : font;
             var outlineColor = Modulate(label.OutlineColor, modulation);
             for (var line = 0; line < _lineStarts.Count; line++)
             {
@@ -273,12 +269,9 @@ internal sealed unsafe class CanvasRenderer
                 var top = origin.Y + blockHeight - (line * (size + gap));
                 var position = new Vector2(x, screenHeight - top);
                 var characters = (sbyte*)text + _lineStarts[line];
-                if (outline > 0f)
+                if (outlined)
                 {
-                    foreach (var direction in _outlineDirections)
-                    {
-                        Ray.DrawTextEx(font, characters, position + (direction * outline), size, 0f, outlineColor);
-                    }
+                    Ray.DrawTextEx(outlineFont, characters, position, size, 0f, outlineColor);
                 }
 
                 Ray.DrawTextEx(font, characters, position, size, 0f, color);

@@ -13,6 +13,8 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
+    private readonly OutlinedFont _regularOutline;
+    private readonly OutlinedFont _boldOutline;
 
     public FontLibrary(FontLocator locator, TextWriter errors)
     {
@@ -32,6 +34,9 @@ internal sealed unsafe class FontLibrary : IDisposable
             errors.WriteLine("No TrueType font found (install fonts-dejavu-core); the interface uses raylib's built-in font.");
             Regular = Bold = fallback;
         }
+
+        _regularOutline = new OutlinedFont(Regular);
+        _boldOutline = Bold.Texture.Id == Regular.Texture.Id ? _regularOutline : new OutlinedFont(Bold);
     }
 
     public Font Regular { get; }
@@ -40,8 +45,17 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public bool HasTrueType => _ownsRegular || _ownsBold;
 
+    /// <summary>The face's outline <paramref name="share"/> times the font size wide, drawn as one text under the fill.</summary>
+    public Font Outline(bool bold, float share) => (bold ? _boldOutline : _regularOutline).Outline(share);
+
     public void Dispose()
     {
+        _regularOutline.Dispose();
+        if (_boldOutline != _regularOutline)
+        {
+            _boldOutline.Dispose();
+        }
+
         if (_ownsRegular)
         {
             Ray.UnloadFont(Regular);

@@ -64,6 +64,11 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _glossiness;
     private readonly int _emission;
 
+    // What the program holds now: a uniform keeps its value between draws, so an unchanged one is not sent again.
+    private Light _light;
+    private float _currentGlossiness = float.NaN;
+    private Vector3 _currentEmission = new(float.NaN);
+
     private LitShader(Shader shader)
     {
         Shader = shader;
@@ -92,6 +97,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 viewPosition)
     {
+        var light = new Light(direction, color, ambient, viewPosition);
+        if (light == _light)
+        {
+            return;
+        }
+
+        _light = light;
         SetVector(_lightDirection, direction);
         SetVector(_lightColor, color);
         SetVector(_ambientColor, ambient);
@@ -100,12 +112,23 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetSurface(float glossiness, Vector3 emission)
     {
-        Ray.SetShaderValue(Shader, _glossiness, &glossiness, ShaderUniformDataType.Float);
-        SetVector(_emission, emission);
+        if (glossiness != _currentGlossiness)
+        {
+            _currentGlossiness = glossiness;
+            Ray.SetShaderValue(Shader, _glossiness, &glossiness, ShaderUniformDataType.Float);
+        }
+
+        if (emission != _currentEmission)
+        {
+            _currentEmission = emission;
+            SetVector(_emission, emission);
+        }
     }
 
     public void Dispose() => Ray.UnloadShader(Shader);
 
     private void SetVector(int location, Vector3 value) =>
         Ray.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    private readonly record struct Light(Vector3 Direction, Vector3 Color, Vector3 Ambient, Vector3 ViewPosition);
 }

@@ -10,7 +10,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// The 3D pass: every live camera from the lowest depth up clears as it is told, then draws the
 /// opaque meshes, the sprites, the see-through meshes far to near, the trails, the lines, the
-/// world text and the particles. Cameras that target a texture draw into it first.
+/// world text and the particles. Cameras that target a texture draw into it first. Meshes and
+/// sprites whose box is out of a camera's sight are not drawn for it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -129,6 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The engine winds front faces clockwise as seen on screen, the opposite of OpenGL's default.
         Rlgl.SetCullFace(CULL_FRONT);
+        var frustum = new ViewFrustum(camera);
         var registry = RendererRegistry.Of(runtime);
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -140,6 +142,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var world = renderer.Transform.LocalToWorldMatrix;
+            if (!frustum.MaySee(renderer.Mesh.Bounds, world))
+            {
+                continue;
+            }
+
             if (renderer.Material.Color.A < 0.999f)
             {
                 InsertFarthestFirst(new SeeThrough(renderer, world, Vector3.Dot(world.Translation - eye, forward)));
@@ -156,7 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var sprite = sprites[i];
             if (Sees(camera, sprite))
             {
-                DrawSprite(sprite);
+                DrawSprite(sprite, frustum);
             }
         }
 
@@ -189,12 +196,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes++;
     }
 
-    private void DrawSprite(SpriteRenderer sprite)
+    private void DrawSprite(SpriteRenderer sprite, ViewFrustum frustum)
     {
         var world = Matrix4x4.CreateScale(sprite.Size.X, sprite.Size.Y, 1f) * sprite.Transform.LocalToWorldMatrix;
+        var quad = Rendering.Mesh.SharedQuad;
+        if (!frustum.MaySee(quad.Bounds, world))
+        {
+            return;
+        }
+
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = sprite.Color.ToRaylib();
         _shader?.SetSurface(0f, Vector3.Zero);
-        Ray.DrawMesh(_meshes.Get(Rendering.Mesh.SharedQuad), _material, world.ToRaylib());
+        Ray.DrawMesh(_meshes.Get(quad), _material, world.ToRaylib());
         DrawnMeshes++;
     }
 
