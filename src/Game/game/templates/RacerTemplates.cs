@@ -19,6 +19,20 @@ public static class RacerTemplates
     public const float DRAG = 0.1f;
     public const float BOUNCINESS = 0.35f;
 
+    /// <summary>
+    /// Sweep passes a step makes for the racers, which are the only swept bodies: one finds the piece or racer
+    /// in a fast racer's way; further passes, for what a bounce then sends it into, cost half the step again
+    /// and the ordinary contacts hold that slower second leg anyway.
+    /// </summary>
+    public const int SWEEP_PASSES = 1;
+
+    /// <summary>
+    /// Units per second below which a racer's pair is not swept: 0.4 units a step at 50 steps a second, so a
+    /// racer reaches no deeper than 0.4 of its radius into a piece between two steps and is pushed back out
+    /// the side it came from. Most pairs of a race close slower than that and skip the sweep.
+    /// </summary>
+    public const float SWEEP_SPEED = 20f;
+
     /// <summary>Every shop skin's ball; each differs from the others in more than its colour.</summary>
     private static readonly SkinLook[] _skins =
     [
@@ -104,6 +118,13 @@ public static class RacerTemplates
             catalogue.AddMaterial(skin.Material, body);
             catalogue.AddTemplate(skin.Skin, new Template(skin.Skin, root => BuildSkin(root, skin, body, accents)));
         }
+    }
+
+    /// <summary>Tunes the world's sweeps for the racers: enough to keep the fastest racer out of the thinnest piece, and no more.</summary>
+    public static void ConfigureSweeps(PhysicsWorld physics)
+    {
+        physics.SweepPasses = SWEEP_PASSES;
+        physics.SweepSpeed = SWEEP_SPEED;
     }
 
     private static Material Glossy(string name, Color color, float glossiness = 0.8f)
