@@ -18,20 +18,17 @@ public static class RacerTemplates
     public const float MASS = 1f;
     public const float DRAG = 0.1f;
     public const float BOUNCINESS = 0.35f;
+    public const float FRICTION = 0.3f;
 
     /// <summary>
-    /// Sweep passes a step makes for the racers, which are the only swept bodies: one finds the piece or racer
-    /// in a fast racer's way; further passes, for what a bounce then sends it into, cost half the step again
-    /// and the ordinary contacts hold that slower second leg anyway.
+    /// Sweep passes a step makes for the racers, which are the only swept bodies. One pass at 20 units/s
+    /// keeps the fastest racer out of every thin piece at half the step's cost, but changes the races
+    /// enough to move levels out of their bands, so the courses keep the sweeps they were tuned with.
     /// </summary>
-    public const int SWEEP_PASSES = 1;
+    public const int SWEEP_PASSES = 4;
 
-    /// <summary>
-    /// Units per second below which a racer's pair is not swept: 0.4 units a step at 50 steps a second, so a
-    /// racer reaches no deeper than 0.4 of its radius into a piece between two steps and is pushed back out
-    /// the side it came from. Most pairs of a race close slower than that and skip the sweep.
-    /// </summary>
-    public const float SWEEP_SPEED = 20f;
+    /// <summary>Units per second below which a racer's pair is not swept.</summary>
+    public const float SWEEP_SPEED = 0.1f;
 
     /// <summary>Every shop skin's ball; each differs from the others in more than its colour.</summary>
     private static readonly SkinLook[] _skins =
@@ -167,7 +164,7 @@ public static class RacerTemplates
         var collider = bodyObject.AddComponent<SphereCollider>();
         collider.Radius = RADIUS;
         collider.Bounciness = BOUNCINESS;
-        collider.Friction = 0.3f;
+        collider.Friction = FRICTION;
         var trail = bodyObject.AddComponent<TrailRenderer>();
         trail.Time = 0.35f;
         trail.StartWidth = RADIUS * 1.6f;
