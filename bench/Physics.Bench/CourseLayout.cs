@@ -9,7 +9,6 @@ internal sealed class CourseLayout
     public const int STEPS = 148;
     public const int TRIGGERS = 4;
     public const int MOVERS = 3;
-    public const float RACER_RADIUS = 0.45f;
     public const float GRAVITY = 30f;
     public const float STEP_HEIGHT = 1.6f;
     public const float TOP = 4f;

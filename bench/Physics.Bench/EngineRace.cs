@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
+using Game;
 
 namespace Physics.Bench;
 
@@ -17,7 +18,9 @@ internal sealed class EngineRace : IRace
     public EngineRace(CourseLayout layout)
     {
         _host = new HeadlessHost(seed: 1, frameRate: 50, throwOnError: false);
-        PhysicsWorld.Of(_host.Runtime).Gravity = new Vector3(0f, -CourseLayout.GRAVITY, 0f);
+        var physics = PhysicsWorld.Of(_host.Runtime);
+        physics.Gravity = new Vector3(0f, -CourseLayout.GRAVITY, 0f);
+        RacerTemplates.ConfigureSweeps(physics);
         foreach (var block in layout.Boxes)
         {
             Box("Step", block);
@@ -43,9 +46,15 @@ internal sealed class EngineRace : IRace
         {
             var racer = new SceneObject("Racer");
             racer.Transform.Position = start;
-            racer.AddComponent<SphereCollider>().Radius = CourseLayout.RACER_RADIUS;
+            var collider = racer.AddComponent<SphereCollider>();
+            collider.Radius = RacerTemplates.RADIUS;
+            collider.Friction = RacerTemplates.FRICTION;
+            collider.Bounciness = RacerTemplates.BOUNCINESS;
             var body = racer.AddComponent<Rigidbody>();
+            body.Mass = RacerTemplates.MASS;
+            body.Drag = RacerTemplates.DRAG;
             body.AllowedMotion = MotionAxes.PlaneXY;
+            body.ContinuousCollision = true;
             _racers.Add(body);
             _hits.Add(racer.AddComponent<HitCounter>());
         }
@@ -80,6 +89,8 @@ internal sealed class EngineRace : IRace
             }
         }
     }
+
+    public Vector3 RacerPosition(int racer) => _racers[racer].Transform.Position;
 
     public float Checksum()
     {

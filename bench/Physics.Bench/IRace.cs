@@ -7,6 +7,9 @@ internal interface IRace : IDisposable
 
     void Step();
 
+    /// <summary>Where a racer's centre is now.</summary>
+    System.Numerics.Vector3 RacerPosition(int racer);
+
     /// <summary>A sum over the racers' positions, to show both worlds race alike.</summary>
     float Checksum();
 }

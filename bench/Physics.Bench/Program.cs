@@ -12,8 +12,7 @@ const int ROUNDS = 7;
 var layout = new CourseLayout(seed: 42);
 using var engine = new EngineRace(layout);
 using var raw = new RawRace(layout);
-Run(engine, WARM_UP);
-Run(raw, WARM_UP);
+var parted = Compare(engine, raw, WARM_UP, out var widest);
 
 var engineRounds = new double[ROUNDS];
 var rawRounds = new double[ROUNDS];
@@ -35,7 +34,31 @@ Console.WriteLine($"steps: {WARM_UP} warm-up each, then {ROUNDS} alternating rou
 Console.WriteLine($"{engine.Name,-12} {engineStep * 1000:F1} us/step   (racer checksum {engine.Checksum():F1})");
 Console.WriteLine($"{raw.Name,-12} {rawStep * 1000:F1} us/step   (racer checksum {raw.Checksum():F1})");
 Console.WriteLine($"ratio        {engineStep / rawStep:F2}");
+Console.WriteLine(parted is { } step
+    ? $"the worlds part at step {step} of the warm-up: racers up to {widest:G3} apart by its end"
+    : $"the worlds move alike through the warm-up: no racer more than {widest:G3} from its copy at any step");
 Console.WriteLine($"engine allocation in steady state: {allocated:F2} bytes/step (reported: {engine.ZoneVisits} trigger stays, {engine.Hits} collision enters)");
+
+// Steps both worlds together, racer by racer: the first step where any racer is more than a hair from its copy, if any.
+static int? Compare(IRace engine, IRace raw, int steps, out float widest)
+{
+    const float HAIR = 1e-4f;
+    int? parted = null;
+    widest = 0f;
+    for (var step = 1; step <= steps; step++)
+    {
+        engine.Step();
+        raw.Step();
+        for (var racer = 0; racer < CourseLayout.RACERS; racer++)
+        {
+            var apart = System.Numerics.Vector3.Distance(engine.RacerPosition(racer), raw.RacerPosition(racer));
+            widest = MathF.Max(widest, apart);
+            parted ??= apart > HAIR ? step : null;
+        }
+    }
+
+    return parted;
+}
 
 static void Run(IRace race, int steps)
 {

@@ -1,14 +1,22 @@
+using Game;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Physics.Bench;
 
-/// <summary>The same bodies straight in a Jitter2 world, driven the plain Jitter way: world gravity and kinematic velocities.</summary>
+/// <summary>
+/// The same bodies straight in a Jitter2 world, driven as the engine drives its own, so that both worlds
+/// simulate the very same motion: gravity and pushes added to the velocity before the step, drag as the
+/// engine turns it into Jitter's damping, kinematic movers sent at the velocity that reaches their target
+/// and set on it after the step, and the racers' body and sweep settings.
+/// </summary>
 internal sealed class RawRace : IRace
 {
-    private readonly RawWorld _world = new(CourseLayout.GRAVITY);
+    /// <summary>Jitter's own gravity stays off: the engine adds it to each body before the step.</summary>
+    private readonly RawWorld _world = new(gravity: 0f, RacerTemplates.SWEEP_PASSES, RacerTemplates.SWEEP_SPEED);
     private readonly List<RigidBody> _movers = [];
     private readonly List<CourseLayout.Block> _moverBlocks;
+    private readonly JVector _gravityStep = new(0f, -CourseLayout.GRAVITY * RawWorld.STEP, 0f);
     private int _step;
 
     public RawRace(CourseLayout layout)
@@ -29,9 +37,13 @@ internal sealed class RawRace : IRace
             _movers.Add(_world.Box(block.Position, block.Size, block.Rotation, MotionType.Kinematic));
         }
 
+        // The engine's drag per second as Jitter's damping per step; the angular drag is a body's default.
+        var damping = (Damping(RacerTemplates.DRAG), Damping(0.05f));
         foreach (var start in layout.Racers)
         {
-            _world.Racer(start, CourseLayout.RACER_RADIUS, 1f, (0f, 0.001f));
+            var racer = _world.Racer(start, RacerTemplates.RADIUS, RacerTemplates.MASS, damping, RacerTemplates.FRICTION, RacerTemplates.BOUNCINESS);
+            racer.AffectedByGravity = false;
+            racer.EnableCcd = true;
         }
     }
 
@@ -41,9 +53,10 @@ internal sealed class RawRace : IRace
 
     public void Step()
     {
-        if (CourseLayout.Swipe(_step) is var (index, push))
+        var swipe = CourseLayout.Swipe(_step);
+        for (var i = 0; i < Racers.Count; i++)
         {
-            Racers[index].Velocity += push;
+            Racers[i].Velocity += _gravityStep + (swipe is var (index, push) && index == i ? (JVector)push : JVector.Zero);
         }
 
         Racers[0].SetMassInertia(CourseLayout.SwipeMass(_step));
@@ -56,6 +69,11 @@ internal sealed class RawRace : IRace
         }
 
         _world.Step();
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            _movers[i].Data.Position = CourseLayout.MoverPosition(_moverBlocks[i], i, _step);
+        }
+
         foreach (var racer in Racers)
         {
             ref var data = ref racer.Data;
@@ -66,6 +84,8 @@ internal sealed class RawRace : IRace
             }
         }
     }
+
+    public System.Numerics.Vector3 RacerPosition(int racer) => Racers[racer].Position;
 
     public float Checksum()
     {
@@ -79,4 +99,6 @@ internal sealed class RawRace : IRace
     }
 
     public void Dispose() => _world.Dispose();
+
+    private static float Damping(float drag) => drag * RawWorld.STEP / (1f + (drag * RawWorld.STEP));
 }

@@ -9,8 +9,8 @@ namespace Physics.Bench;
 
 /// <summary>
 /// A plain Jitter2 world set up as the engine sets up its own (the repeatable solver, no sleeping,
-/// triggers kept out of the contacts by a broad-phase filter), for the benchmarks to hold bodies
-/// against. Racers turn about z only and have their depth held after each step, as the engine does
+/// triggers kept out of the contacts by a broad-phase filter, the sweeps of the swept bodies), for
+/// the benchmarks to hold bodies against. Racers turn about z only and have their depth held after each step, as the engine does
 /// (Jitter's full planar lock can turn a contact into NaN).
 /// </summary>
 internal sealed class RawWorld : IDisposable
@@ -22,9 +22,11 @@ internal sealed class RawWorld : IDisposable
     private readonly List<RigidBody> _racers = [];
     private readonly List<float> _racerDepths = [];
 
-    public RawWorld(float gravity)
+    public RawWorld(float gravity, int sweepPasses, float sweepSpeed)
     {
         _world.Gravity = new JVector(0f, -gravity, 0f);
+        _world.CcdIterations = sweepPasses;
+        _world.CcdVelocityThreshold = sweepSpeed;
         _world.AllowDeactivation = false;
         _world.SolveMode = SolveMode.Deterministic;
         _world.BroadPhaseFilter = new SkipTriggers();
@@ -48,7 +50,7 @@ internal sealed class RawWorld : IDisposable
         return body;
     }
 
-    public RigidBody Racer(Vector3 position, float radius, float mass, (float Linear, float Angular) damping, float friction = FRICTION)
+    public RigidBody Racer(Vector3 position, float radius, float mass, (float Linear, float Angular) damping, float friction = FRICTION, float restitution = 0f)
     {
         var racer = _world.CreateRigidBody();
         racer.Position = position;
@@ -56,6 +58,7 @@ internal sealed class RawWorld : IDisposable
         racer.SetMassInertia(mass);
         racer.Damping = damping;
         racer.Friction = friction;
+        racer.Restitution = restitution;
         racer.AllowedMotion = Jitter2.Dynamics.MotionAxes.Linear | Jitter2.Dynamics.MotionAxes.AngularZ;
         _racers.Add(racer);
         _racerDepths.Add(position.Z);

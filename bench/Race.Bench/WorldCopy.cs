@@ -40,7 +40,8 @@ internal sealed class WorldCopy : IDisposable
 
     public WorldCopy(Runtime runtime, float gravity, int steps)
     {
-        _world = new RawWorld(gravity);
+        var physics = PhysicsWorld.Of(runtime);
+        _world = new RawWorld(gravity, physics.SweepPasses, physics.SweepSpeed);
         Recorder = new PushRecorder(this);
         _runtime = runtime;
         _steps = steps;

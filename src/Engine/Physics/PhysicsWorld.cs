@@ -65,6 +65,32 @@ public sealed class PhysicsWorld : IEngineSystem
         set => _world.AllowDeactivation = value;
     }
 
+    /// <summary>
+    /// How many times a step looks again for the contacts of swept bodies (<see cref="Rigidbody.ContinuousCollision"/>),
+    /// each pass catching what the previous pass's responses send them into; at least 1. More passes cost more
+    /// and none guarantees every contact.
+    /// </summary>
+    public int SweepPasses
+    {
+        get => _world.CcdIterations;
+        set => _world.CcdIterations = value;
+    }
+
+    /// <summary>
+    /// Units per second below which a pair with a swept body is not swept: the closing speed of its surfaces,
+    /// turning included. A pair slower than that covers too little in a step to pass through anything, and
+    /// the ordinary contacts hold it; the higher the speed, the fewer pairs each step sweeps.
+    /// </summary>
+    public float SweepSpeed
+    {
+        get => _world.CcdVelocityThreshold;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _world.CcdVelocityThreshold = value;
+        }
+    }
+
     /// <summary>Off: bodies stay where they are, forces wait, and no trigger or contact is reported until it is on again.</summary>
     public bool Simulate { get; set; } = true;
 

@@ -48,6 +48,7 @@ public sealed class Root : Component
         Runtime.TargetFrameRate = App.Settings.targetFrameRate;
         var physics = PhysicsWorld.Of(Runtime);
         physics.Gravity = new Vector3(0f, -App.Settings.GravityPower, 0f);
+        RacerTemplates.ConfigureSweeps(physics);
 
         // Nothing sleeps: a racer resting on ice must drop the moment the ice goes, and a race keeps its bodies moving anyway.
         physics.AllowSleeping = false;

@@ -18,6 +18,17 @@ public static class RacerTemplates
     public const float MASS = 1f;
     public const float DRAG = 0.1f;
     public const float BOUNCINESS = 0.35f;
+    public const float FRICTION = 0.3f;
+
+    /// <summary>
+    /// Sweep passes a step makes for the racers, which are the only swept bodies. One pass at 20 units/s
+    /// keeps the fastest racer out of every thin piece at half the step's cost, but changes the races
+    /// enough to move levels out of their bands, so the courses keep the sweeps they were tuned with.
+    /// </summary>
+    public const int SWEEP_PASSES = 4;
+
+    /// <summary>Units per second below which a racer's pair is not swept.</summary>
+    public const float SWEEP_SPEED = 0.1f;
 
     /// <summary>Every shop skin's ball; each differs from the others in more than its colour.</summary>
     private static readonly SkinLook[] _skins =
@@ -106,6 +117,13 @@ public static class RacerTemplates
         }
     }
 
+    /// <summary>Tunes the world's sweeps for the racers: enough to keep the fastest racer out of the thinnest piece, and no more.</summary>
+    public static void ConfigureSweeps(PhysicsWorld physics)
+    {
+        physics.SweepPasses = SWEEP_PASSES;
+        physics.SweepSpeed = SWEEP_SPEED;
+    }
+
     private static Material Glossy(string name, Color color, float glossiness = 0.8f)
     {
         var material = new Material(name, color);
@@ -146,7 +164,7 @@ public static class RacerTemplates
         var collider = bodyObject.AddComponent<SphereCollider>();
         collider.Radius = RADIUS;
         collider.Bounciness = BOUNCINESS;
-        collider.Friction = 0.3f;
+        collider.Friction = FRICTION;
         var trail = bodyObject.AddComponent<TrailRenderer>();
         trail.Time = 0.35f;
         trail.StartWidth = RADIUS * 1.6f;
