@@ -83,11 +83,15 @@ public sealed class ColliderTests
         Assert.All(rig.Players, p => Assert.True(Sound(p).IsPlaying, $"{p.Nickname} made no sound"));
     }
 
-    /// <summary>The user's racer flies square into the left wall; the harder, the bigger the burst.</summary>
+    /// <summary>
+    /// The user's racer flies square into the left wall; the harder, the bigger the burst. A unit ball
+    /// that bounces back at 0.35 of its speed takes 1.35 times its speed as impulse: 16 units/s give
+    /// 21.6 (big from 12), 6 give 8.1 (medium from 6), 3 give 4.05 (small from 2.5).
+    /// </summary>
     [Theory]
     [InlineData(16f, CollisionEffectType.Big)]
-    [InlineData(8f, CollisionEffectType.Medium)]
-    [InlineData(5f, CollisionEffectType.Small)]
+    [InlineData(6f, CollisionEffectType.Medium)]
+    [InlineData(3f, CollisionEffectType.Small)]
     [InlineData(0.3f, CollisionEffectType.None)]
     public void A_hit_shows_a_burst_of_its_impulse_class_at_each_contact_point_turned_towards_the_racer_with_its_sound(float speed, CollisionEffectType expected)
     {

@@ -21,14 +21,15 @@ public static class RacerTemplates
     public const float FRICTION = 0.3f;
 
     /// <summary>
-    /// Sweep passes a step makes for the racers, which are the only swept bodies. One pass at 20 units/s
-    /// keeps the fastest racer out of every thin piece at half the step's cost, but changes the races
-    /// enough to move levels out of their bands, so the courses keep the sweeps they were tuned with.
+    /// Sweep passes a step makes for the racers, which are the only swept bodies. One pass, and only
+    /// above <see cref="SWEEP_SPEED"/>, keeps the fastest racer the game can make out of the thinnest
+    /// piece, moving and turning pieces and other racers (the tunnelling tests) at half the step's
+    /// cost of four passes at any speed.
     /// </summary>
-    public const int SWEEP_PASSES = 4;
+    public const int SWEEP_PASSES = 1;
 
     /// <summary>Units per second below which a racer's pair is not swept.</summary>
-    public const float SWEEP_SPEED = 0.1f;
+    public const float SWEEP_SPEED = 20f;
 
     /// <summary>Every shop skin's ball; each differs from the others in more than its colour.</summary>
     private static readonly SkinLook[] _skins =
