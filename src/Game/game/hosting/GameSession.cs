@@ -74,6 +74,7 @@ public sealed class GameSession
 
         var catalogue = GameCatalogue.Of(runtime);
         FillCatalogue(catalogue, content);
+        ContentCheck.Run(content, settings, catalogue);
         ContentEntries.Register(catalogue.Assets, content, settings);
         PreloadScene.Register(runtime.Scenes, settings);
         MainScene.Register(runtime.Scenes, sounds, developerTools);
