@@ -25,11 +25,7 @@ public sealed class StartUpContentTests
         using var content = new ContentCopy();
         content.Edit(edit);
 
-        var error = Assert.Throws<ContentException>(() => Start(content));
-
-        Assert.Equal((file, field), (error.File, error.Field));
-        Assert.Contains(expected, error.Message);
-        Assert.DoesNotContain('\n', error.Message);
+        ContentCopy.AssertRefusal(Assert.Throws<ContentException>(() => Start(content)), file, field, expected);
     }
 
     /// <summary>A link whose text stays inside the folder but whose target does not: a file, or a folder on the way.</summary>

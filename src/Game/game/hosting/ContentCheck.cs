@@ -6,7 +6,7 @@ namespace Game;
 /// they and the shop's skins name, against the catalogue the session has filled. A broken level then
 /// stops the start with its one line instead of stranding the player when the level comes up.
 /// </summary>
-public static class ContentCheck
+internal static class ContentCheck
 {
     private const string COURSE = "the key of a course in " + CourseLoader.COURSES_FOLDER;
     private const string TEMPLATE = "the key of a racer template the game has";
@@ -14,9 +14,6 @@ public static class ContentCheck
 
     public static void Run(ContentLoader content, Settings settings, GameCatalogue catalogue)
     {
-        ArgumentNullException.ThrowIfNull(content);
-        ArgumentNullException.ThrowIfNull(settings);
-        ArgumentNullException.ThrowIfNull(catalogue);
         foreach (var path in settings.LevelsPaths)
         {
             var file = settings.LevelsFolder + path;
