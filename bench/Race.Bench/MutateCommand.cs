@@ -143,7 +143,7 @@ internal static class MutateCommand
         }
 
         var path = Path.Combine(content, file);
-        var (text, change) = new ContentMutator(HashCode.Combine(seed, run)).Mutate(File.ReadAllText(path));
+        var (text, change) = new ContentMutator(unchecked((seed * 1_000_003) + run)).Mutate(File.ReadAllText(path));
         File.WriteAllText(path, text);
 
         // A level's record or course is raced; any other file, some level of the list.

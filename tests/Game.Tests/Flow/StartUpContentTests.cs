@@ -11,6 +11,7 @@ public sealed class StartUpContentTests
     [InlineData("settings.json", "SwipePower", "a number between 0 and 1000, found 1E+30", "settings.json:SwipePower=1e30")]
     [InlineData("settings.json", "PlayersAmount", "a whole number between 1 and 21, found 1000", "settings.json:PlayersAmount=1000")]
     [InlineData("settings.json", "TriangleExplosionData.UpdateTimeDelta", "between 0 and 60", "settings.json:TriangleExplosionData/UpdateTimeDelta=-1")]
+    [InlineData("settings.json", "MainPlayerTemplate", "a racer template the game has", "settings.json:MainPlayerTemplate=\"x\"")]
     [InlineData("levels/level_20.json", "PlayersAmount", "between 1 and 21 (the spawner's places)", "levels/level_20.json:PlayersAmount=1000")]
     [InlineData("levels/level_20.json", "Template", "the key of a course in courses/, found \"level_99\"", "levels/level_20.json:Template=\"level_99\"")]
     [InlineData("levels/level_24.json", "Label", "a string", "levels/level_24.json:Label=3")]

@@ -3,17 +3,20 @@ namespace Game;
 /// <summary>
 /// What a run can reach, read and checked whole before the first frame: every level record of the
 /// level list with its look and reward (by the content loader's own checks), and the asset keys that
-/// they and the shop's skins name, against the catalogue the session has filled. A broken level then
+/// they, the settings and the shop's skins name, against the catalogue the session has filled. A broken level then
 /// stops the start with its one line instead of stranding the player when the level comes up.
 /// </summary>
 internal static class ContentCheck
 {
     private const string COURSE = "the key of a course in " + CourseLoader.COURSES_FOLDER;
     private const string TEMPLATE = "the key of a racer template the game has";
+    private const string EFFECT = "the key of an effect template the game has";
     private const string MATERIAL = "the key of a material the game has (the palette's or a skin's)";
 
     public static void Run(ContentLoader content, Settings settings, GameCatalogue catalogue)
     {
+        Known(ContentLoader.SETTINGS_FILE, nameof(Settings.MainPlayerTemplate), settings.MainPlayerTemplate, catalogue.HasTemplate, TEMPLATE);
+        Known(ContentLoader.SETTINGS_FILE, nameof(Settings.PlayerDustTemplate), settings.PlayerDustTemplate, catalogue.HasTemplate, EFFECT);
         foreach (var path in settings.LevelsPaths)
         {
             var file = settings.LevelsFolder + path;
@@ -22,10 +25,14 @@ internal static class ContentCheck
             Look(level.MaterialsFile, level.Materials, catalogue);
         }
 
-        for (var i = 0; i < settings.Skins.Count; i++)
+        var skins = settings.SkinFiles.Zip(settings.Skins).ToList();
+        if (settings is { DefaultSkinFile: { } defaultFile, DefaultSkin: { } defaultSkin })
         {
-            var skin = settings.Skins[i];
-            var file = settings.SkinFiles[i];
+            skins.Add((defaultFile, defaultSkin));
+        }
+
+        foreach (var (file, skin) in skins)
+        {
             Known(file, nameof(SkinData.Template), skin.Template, catalogue.HasTemplate, TEMPLATE);
             Racer(file, $"{nameof(SkinData.PlayerData)}.", skin.PlayerData, catalogue);
         }
