@@ -1,13 +1,15 @@
 using System.Globalization;
 using Race.Bench;
 
-// Three measurements of the race, in Release:
+// Measurements of the race, in Release:
 //   check [seeds] [level numbers...]  the course check: every level raced with the autopilot and with nobody steering over a run
 //                                     of seeds, on every core; the level table, and what each placed object did where it failed
 //   keys [seeds] [level number]       the drag autopilot and the key bot on the same seeds of one level: each one's place per seed,
 //                                     wins and mean place
 //   autoplay [game seconds]           the headless game playing itself (900 s when not given): game seconds per wall second,
 //                                     and the fastest any racer went
+//   mutate [runs] [seed]              the content's mutation run: each run one seeded change to one content file, in a fresh copy,
+//                                     started headless with the autoplay bot; every run must start cleanly or be refused in one line
 //   step                              the cost of a game frame against a raw Jitter2 world of the same bodies, allocation per frame,
 //                                     and both by part of the frame (phases, systems, component types, physics stages)
 var mode = args.Length > 0 ? args[0] : "step";
@@ -24,10 +26,16 @@ switch (mode)
         return RacePool.Serve();
     case "autoplay":
         return AutoplayPace.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 900);
+    case "mutate":
+        return MutateCommand.Run(
+            args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2000,
+            args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
+    case MutateCommand.WORKER_MODE:
+        return MutateCommand.Serve();
     case "step":
         StepCost.Print();
         return 0;
     default:
-        Console.Error.WriteLine($"Unknown mode '{mode}': use check, keys, autoplay or step.");
+        Console.Error.WriteLine($"Unknown mode '{mode}': use check, keys, autoplay, mutate or step.");
         return 2;
 }

@@ -61,7 +61,7 @@ internal static class RacePool
 
     private static void Work(ConcurrentQueue<SimulationOptions> jobs, ConcurrentBag<SimulationResult> results, Action finished)
     {
-        using var worker = Process.Start(WorkerStart()) ?? throw new InvalidOperationException("A worker process did not start.");
+        using var worker = Process.Start(WorkerStart(WORKER_MODE)) ?? throw new InvalidOperationException("A worker process did not start.");
         worker.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is { Length: > 0 } text)
@@ -98,7 +98,7 @@ internal static class RacePool
     }
 
     /// <summary>This program again in worker mode, whether it runs as its own executable or under the dotnet host.</summary>
-    private static ProcessStartInfo WorkerStart()
+    public static ProcessStartInfo WorkerStart(string mode)
     {
         var host = Environment.ProcessPath!;
         var start = new ProcessStartInfo(host) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -107,7 +107,7 @@ internal static class RacePool
             start.ArgumentList.Add(typeof(RacePool).Assembly.Location);
         }
 
-        start.ArgumentList.Add(WORKER_MODE);
+        start.ArgumentList.Add(mode);
         return start;
     }
 }

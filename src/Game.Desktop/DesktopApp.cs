@@ -121,7 +121,7 @@ public static class DesktopApp
         {
             GameSession.Start(runtime, options.DataDirectory, developerTools: options.Dev);
         }
-        catch (Exception fault) when (fault is ContentException or IOException or UnauthorizedAccessException)
+        catch (Exception fault) when (GameSession.IsStartUpFault(fault))
         {
             errors.WriteLine($"Game.Desktop: the game cannot start: {fault.Message}");
             if (options.Dev)

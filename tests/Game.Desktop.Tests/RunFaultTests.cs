@@ -11,6 +11,9 @@ public sealed class RunFaultTests : IDisposable
         { "settings.json", "\"SwipePower\": ", "\"SwipePower\": \"strong\", \"Unused\": ", "SwipePower" },
         { "sounds.json", "{", "{ \"Volume\": 3, ", "Volume" },
         { "skins/mint.json", "\"RequiredProgress\": 2", "\"RequiredProgress\": -2", "RequiredProgress" },
+
+        // A level far down the list is checked at the start too, not when the player reaches it.
+        { "levels/level_20.json", "\"Template\": \"level_20\"", "\"Template\": \"level_99\"", "Template" },
     };
 
     /// <summary>Each broken file names itself and its field in the one line, and the game starts nothing.</summary>

@@ -52,6 +52,15 @@ internal sealed class ContentCopy : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    /// <summary>The refusal names the file and the field, says what was expected there, and is one line.</summary>
+    public static void AssertRefusal(ContentException error, string file, string field, string expected)
+    {
+        Assert.Equal((file, field), (error.File, error.Field));
+        Assert.StartsWith($"{file}: field '{field}': expected ", error.Message);
+        Assert.Contains(expected, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
     private static (string, string) Split(string text, char separator)
     {
         var at = text.IndexOf(separator);

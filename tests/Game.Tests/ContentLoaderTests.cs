@@ -100,12 +100,7 @@ public sealed class ContentLoaderTests
             content.Edit(edit);
         }
 
-        var error = Assert.Throws<ContentException>(() => LoadAll(new ContentLoader(content.Root)));
-
-        Assert.Equal((file, field), (error.File, error.Field));
-        Assert.StartsWith($"{file}: field '{field}': expected ", error.Message);
-        Assert.Contains(expected, error.Message);
-        Assert.DoesNotContain('\n', error.Message);
+        ContentCopy.AssertRefusal(Assert.Throws<ContentException>(() => LoadAll(new ContentLoader(content.Root))), file, field, expected);
     }
 
     [Theory]

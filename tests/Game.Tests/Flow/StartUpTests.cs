@@ -67,11 +67,11 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void A_level_record_that_cannot_be_loaded_keeps_the_game_on_the_start_up_scene()
+    public void A_level_record_broken_after_the_start_checked_it_keeps_the_game_on_the_start_up_scene()
     {
         using var content = new ContentCopy();
-        File.WriteAllText(Path.Combine(content.Root, "levels/level_01.json"), "{ \"Label\": 3 }");
         using var rig = GameRig.Launch(contentRoot: content.Root);
+        File.WriteAllText(Path.Combine(content.Root, "levels/level_01.json"), "{ \"Label\": 3 }");
 
         rig.Host.RunFor(5);
 

@@ -21,7 +21,17 @@ internal sealed partial class GameRig
     public static GameRig Launch(string? dataFolder = null, string? contentRoot = null, int seed = 7, string initialScene = Preload.SCENE_NAME, int frameRate = Engine.Hosting.HeadlessHost.DEFAULT_FRAME_RATE)
     {
         var rig = new GameRig(seed, frameRate, dataFolder) { ContentRoot = contentRoot };
-        rig._session = GameSession.Start(rig.Host.Runtime, rig.DataFolder, contentRoot, initialScene);
+        try
+        {
+            rig._session = GameSession.Start(rig.Host.Runtime, rig.DataFolder, contentRoot, initialScene);
+        }
+        catch
+        {
+            // A start that is refused leaves no runtime behind to stop the next test's.
+            rig.Dispose();
+            throw;
+        }
+
         return rig;
     }
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Vorn;
 
 namespace Game;
 
@@ -19,12 +21,22 @@ public sealed class ContentLoader
     private const string EXISTING_FILE = "the path of an existing file inside the content folder";
     private const string KEY = "a non-empty asset key";
 
+    /// <summary>The longest any timed effect of the settings may last, seconds.</summary>
+    private const float SECONDS = 60f;
+
+    /// <summary>The most coins one payment of the settings may give.</summary>
+    private const int COINS = 1_000_000;
+
     private readonly Dictionary<string, SkinData> _skins = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LevelMaterials> _materials = new(StringComparer.Ordinal);
+
+    /// <summary>The content folder with every link on its way resolved: what a file read must lie inside.</summary>
+    private readonly string _realRoot;
 
     public ContentLoader(string root)
     {
         Root = Path.GetFullPath(root);
+        _realRoot = RealPath(Root);
     }
 
     /// <summary>The content folder, absolute.</summary>
@@ -85,6 +97,41 @@ public sealed class ContentLoader
         }
     }
 
+    /// <summary>Refuses a number outside the range the game can run with, which the refusal states.</summary>
+    internal static void CheckRange(string file, string field, float value, float least, float most)
+    {
+        if (!(value >= least && value <= most))
+        {
+            throw new ContentException(file, field, $"a number between {Number(least)} and {Number(most)}", Number(value));
+        }
+    }
+
+    internal static void CheckRange(string file, string field, int value, int least, int most)
+    {
+        if (value < least || value > most)
+        {
+            throw new ContentException(file, field, $"a whole number between {Number(least)} and {Number(most)}", Number(value));
+        }
+    }
+
+    /// <summary>Refuses a vector with a component outside the range the game can run with.</summary>
+    internal static void CheckRange(string file, string field, Vector3 value, float least, float most)
+    {
+        if (!(Vector3.Min(value, new Vector3(least)) == new Vector3(least) && Vector3.Max(value, new Vector3(most)) == new Vector3(most)))
+        {
+            throw new ContentException(file, field, $"[x, y, z] with every component between {Number(least)} and {Number(most)}", CourseRules.Describe(value));
+        }
+    }
+
+    /// <summary>Refuses a (minimum, maximum) range that reaches outside the one the game can run with.</summary>
+    internal static void CheckRange(string file, string field, Vector2 range, float least, float most)
+    {
+        if (range.X < least || range.Y > most)
+        {
+            throw new ContentException(file, field, $"[minimum, maximum] between {Number(least)} and {Number(most)}", string.Create(CultureInfo.InvariantCulture, $"[{range.X}, {range.Y}]"));
+        }
+    }
+
     private T ReadFile<T>(string file)
         where T : class
     {
@@ -94,7 +141,28 @@ public sealed class ContentLoader
             throw new ContentException(file, "(file)", "an existing file inside the content folder", "no such file");
         }
 
-        return ContentJson.Read<T>(file, File.ReadAllBytes(fullPath));
+        // The path's text stays inside the folder; a link on the way may still lead out of it.
+        var real = RealPath(fullPath);
+        if (!real.StartsWith(_realRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            throw new ContentException(file, "(file)", "a file inside the content folder, not a link out of it", $"a link to {real}");
+        }
+
+        return ContentJson.Read<T>(file, File.ReadAllBytes(real));
+    }
+
+    /// <summary>An absolute path with every link on it resolved, folder by folder.</summary>
+    private static string RealPath(string path)
+    {
+        var root = Path.GetPathRoot(path)!;
+        var real = root;
+        foreach (var part in path[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = Path.Combine(real, part);
+            real = new FileInfo(next).LinkTarget is null ? next : RealPath(Path.GetFullPath(new FileInfo(next).ResolveLinkTarget(returnFinalTarget: true)!.FullName));
+        }
+
+        return real;
     }
 
     /// <summary>The normalised relative path of a file to read; refuses a path that is absolute or climbs out of the content folder.</summary>
@@ -151,10 +219,7 @@ public sealed class ContentLoader
         settings.DefaultSkin = settings.DefaultSkinFile is { } defaultSkin ? Skin(file, nameof(Settings.DefaultSkin), defaultSkin) : null;
         settings.Skins = [.. settings.SkinFiles.Select((path, i) => Skin(file, $"{nameof(Settings.Skins)}[{i}]", path))];
 
-        if (settings.PlayersAmount < 1)
-        {
-            throw new ContentException(file, nameof(Settings.PlayersAmount), "at least 1", Number(settings.PlayersAmount));
-        }
+        CheckLimits(file, settings);
 
         if (settings.FakeProgress < 0)
         {
@@ -222,9 +287,64 @@ public sealed class ContentLoader
         return settings;
     }
 
+    /// <summary>
+    /// The numbers of the settings within what the game can run: a race at many times the shipped
+    /// gravity, swipe or boost tunnels racers through the course and never ends, and the spawner has
+    /// a fixed number of places. Each range leaves ample room around the shipped value.
+    /// </summary>
+    private static void CheckLimits(string file, Settings settings)
+    {
+        CheckRange(file, nameof(Settings.targetFrameRate), settings.targetFrameRate, 0, 1000);
+        CheckRange(file, nameof(Settings.GravityPower), settings.GravityPower, 1f, 200f);
+        CheckRange(file, nameof(Settings.PlayersAmount), settings.PlayersAmount, 1, MaxRacers);
+        CheckRange(file, nameof(Settings.VelocityModifier), settings.VelocityModifier, 0f, 5f);
+        CheckRange(file, nameof(Settings.BoosterPower), settings.BoosterPower, 0f, 500f);
+        CheckRange(file, nameof(Settings.SwipePower), settings.SwipePower, 0f, 1000f);
+        CheckRange(file, nameof(Settings.SwipeDelay), settings.SwipeDelay, 0f, 10f);
+        CheckRange(file, nameof(Settings.SwipeMassMultiplier), settings.SwipeMassMultiplier, 0.01f, 100f);
+        CheckRange(file, nameof(Settings.SwipeEffectDuration), settings.SwipeEffectDuration, 0f, 10f);
+        CheckRange(file, nameof(Settings.SimultaneousEmotionsLimit), settings.SimultaneousEmotionsLimit, 0, 100);
+        CheckRange(file, nameof(Settings.SimultaneousEmotionsLimitDuringIntro), settings.SimultaneousEmotionsLimitDuringIntro, 0, 100);
+        CheckRange(file, nameof(Settings.EmotionDurationRange), settings.EmotionDurationRange, 0f, SECONDS);
+        CheckRange(file, nameof(Settings.FakeCoinsAmount), settings.FakeCoinsAmount, 0, COINS);
+        CheckRange(file, nameof(Settings.WinCoinsAmount), settings.WinCoinsAmount, 0, COINS);
+        CheckRange(file, nameof(Settings.FinishCoinsAmount), settings.FinishCoinsAmount, 0, COINS);
+        CheckRange(file, nameof(Settings.LoseCoinsAmount), settings.LoseCoinsAmount, 0, COINS);
+        CheckRange(file, nameof(Settings.IceBreakCoinsAmount), settings.IceBreakCoinsAmount, 0, COINS);
+        CheckRange(file, nameof(Settings.IceComboDuration), settings.IceComboDuration, 0f, SECONDS);
+        CheckRange(file, nameof(Settings.RewardPositionChangeDelta), settings.RewardPositionChangeDelta, -10000f, 10000f);
+        CheckRange(file, nameof(Settings.RewardAlphaChangeDelta), settings.RewardAlphaChangeDelta, 0f, 100f);
+        CheckRange(file, nameof(Settings.RewardAlphaChangeStartTimeout), settings.RewardAlphaChangeStartTimeout, 0f, SECONDS);
+        foreach (var (name, impulse) in new[]
+        {
+            (nameof(Settings.bigCollisionImpulseData), settings.bigCollisionImpulseData),
+            (nameof(Settings.mediumCollisionImpulseData), settings.mediumCollisionImpulseData),
+            (nameof(Settings.smallCollisionImpulseData), settings.smallCollisionImpulseData),
+        })
+        {
+            CheckRange(file, $"{name}.{nameof(CollisionImpulseData.Value)}", impulse.Value, 0f, 1e6f);
+        }
+
+        var explosion = settings.TriangleExplosionData;
+        const string EXPLOSION = nameof(Settings.TriangleExplosionData) + ".";
+        CheckRange(file, EXPLOSION + nameof(TriangleExplosionData.XRange), explosion.XRange, -100f, 100f);
+        CheckRange(file, EXPLOSION + nameof(TriangleExplosionData.YRange), explosion.YRange, -100f, 100f);
+        CheckRange(file, EXPLOSION + nameof(TriangleExplosionData.ZRange), explosion.ZRange, -100f, 100f);
+        CheckRange(file, EXPLOSION + nameof(TriangleExplosionData.ExplosionForceRange), explosion.ExplosionForceRange, 0f, 1e5f);
+        CheckRange(file, EXPLOSION + nameof(TriangleExplosionData.ExplosionRadius), explosion.ExplosionRadius, 0f, 100f);
+        CheckRange(file, EXPLOSION + nameof(TriangleExplosionData.LifetimeRange), explosion.LifetimeRange, 0f, SECONDS);
+        CheckRange(file, EXPLOSION + nameof(TriangleExplosionData.UpdateTimeDelta), explosion.UpdateTimeDelta, 0f, SECONDS);
+    }
+
     private LevelData Check(string file, LevelData level)
     {
         CheckKey(file, nameof(LevelData.Template), level.Template);
+
+        // 0 or less takes the settings' number; more racers than the spawner has places cannot start.
+        if (level.PlayersAmount > MaxRacers)
+        {
+            throw new ContentException(file, nameof(LevelData.PlayersAmount), $"a whole number between 1 and {MaxRacers} (the spawner's places), or 0 for the settings' number", Number(level.PlayersAmount));
+        }
         level.Materials = Reference(file, nameof(LevelData.Materials), level.MaterialsFile, _materials, Check);
         level.Reward = level.RewardFile is { } reward ? Skin(file, nameof(LevelData.Reward), reward) : null;
         return level;
@@ -273,6 +393,9 @@ public sealed class ContentLoader
         CheckKey(file, prefix + nameof(PlayerData.Material), look.Material);
         CheckKey(file, prefix + nameof(PlayerData.Template), look.Template);
     }
+
+    /// <summary>The racers a race can hold: one on each place of the spawner.</summary>
+    private static int MaxRacers => SpawnerTemplate.SpawnPointPositions().Count;
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -20,6 +20,20 @@ public static class CourseRules
     /// <summary>Room left for rounding where an object meets the shaft's edge.</summary>
     private const float EDGE_TOLERANCE = 0.01f;
 
+    // The limits of what the game can run, far beyond every shipped course: a course a few times
+    // the longest shipped one still races inside the race's time limit, pieces and motions stay
+    // sizes and speeds the physics step resolves, and the counts keep a level's frame affordable.
+    private const float MAX_COORDINATE = 1000f;
+    private const float MAX_WIDTH = 100f;
+    private const float MAX_SIZE = 100f;
+    private const float MAX_ANGLE = 3600f;
+    private const float MAX_TURN_SPEED = 1440f;
+    private const float MAX_SPEED = 50f;
+    private const float MAX_DURATION = 60f;
+    private const int MAX_DURABILITY = 1000;
+    private const int MAX_PIECES = 1000;
+    private const int MAX_TRACK_OBJECTS = 1000;
+
     public static void Check(CourseData course, string file)
     {
         CheckValues(course, file);
@@ -64,10 +78,18 @@ public static class CourseRules
     /// <summary>The values of each field on its own, in the order of the file.</summary>
     private static void CheckValues(CourseData course, string file)
     {
+        ContentLoader.CheckRange(file, nameof(CourseData.PlayersContainer), course.PlayersContainer, -MAX_COORDINATE, MAX_COORDINATE);
+        ContentLoader.CheckRange(file, "Spawner.Position", course.Spawner.Position, -MAX_COORDINATE, MAX_COORDINATE);
+        ContentLoader.CheckRange(file, "Spawner.Rotation", course.Spawner.Rotation, -MAX_ANGLE, MAX_ANGLE);
+
+        // A course with nothing on it is no race: the racers would fall through the shaft to the floor.
+        CheckCount(file, nameof(CourseData.Pieces), course.Pieces.Count, 1, MAX_PIECES);
+        CheckCount(file, nameof(CourseData.TrackObjects), course.TrackObjects.Count, 0, MAX_TRACK_OBJECTS);
         for (var i = 0; i < course.Pieces.Count; i++)
         {
             var piece = course.Pieces[i];
             CheckSize(file, $"Pieces[{i}].Size", piece.Size);
+            CheckPlacement(file, $"Pieces[{i}]", piece.Position, piece.Rotation);
             for (var j = 0; j < piece.Scenery.Count; j++)
             {
                 CheckScenery(file, $"Pieces[{i}].Scenery[{j}]", piece.Scenery[j]);
@@ -79,13 +101,14 @@ public static class CourseRules
             var data = course.TrackObjects[i];
             var path = $"TrackObjects[{i}]";
             CheckSize(file, $"{path}.Scale", data.Scale);
+            CheckPlacement(file, path, data.Position, data.Rotation);
             if (data.Template == TrackObjectTemplates.BEAM)
             {
-                CheckAtLeast(file, $"{path}.Parameters.Speed", data.BeamSpeed, 0f, "0 or more");
+                ContentLoader.CheckRange(file, $"{path}.Parameters.Speed", data.BeamSpeed, 0f, MAX_SPEED);
             }
-            else if (data.Template == TrackObjectTemplates.DESTRUCTIBLE && data.Durability < 0)
+            else if (data.Template == TrackObjectTemplates.DESTRUCTIBLE)
             {
-                throw new ContentException(file, $"{path}.Parameters.Durability", "0 or more", data.Durability.ToString(CultureInfo.InvariantCulture));
+                ContentLoader.CheckRange(file, $"{path}.Parameters.Durability", data.Durability, 0, MAX_DURABILITY);
             }
         }
     }
@@ -94,13 +117,27 @@ public static class CourseRules
     {
         switch (scenery.Kind)
         {
+            case SceneryKind.Rotator:
+            case SceneryKind.PhysicsRotator:
+                ContentLoader.CheckRange(file, $"{path}.Delta", scenery.Delta, -MAX_TURN_SPEED, MAX_TURN_SPEED);
+                break;
+            case SceneryKind.PhysicsMover:
+                ContentLoader.CheckRange(file, $"{path}.Delta", scenery.Delta, -MAX_SPEED, MAX_SPEED);
+                break;
             case SceneryKind.PhysicsLoopRotator:
-                CheckAtLeast(file, $"{path}.Speed", scenery.Speed, 0f, "0 or more");
+                ContentLoader.CheckRange(file, $"{path}.Speed", scenery.Speed, 0f, MAX_TURN_SPEED);
+                ContentLoader.CheckRange(file, $"{path}.MinAngle", scenery.MinAngle, -MAX_ANGLE, MAX_ANGLE);
+                ContentLoader.CheckRange(file, $"{path}.MaxAngle", scenery.MaxAngle, -MAX_ANGLE, MAX_ANGLE);
                 CheckAtLeast(file, $"{path}.MaxAngle", scenery.MaxAngle, scenery.MinAngle, $"at least MinAngle ({Number(scenery.MinAngle)})");
                 break;
             case SceneryKind.LoopMover:
             case SceneryKind.PhysicsLoopMover:
-                CheckAtLeast(file, $"{path}.Speed", scenery.Speed, 0f, "0 or more");
+                ContentLoader.CheckRange(file, $"{path}.Speed", scenery.Speed, 0f, MAX_SPEED);
+                for (var k = 0; k < scenery.Points.Count; k++)
+                {
+                    ContentLoader.CheckRange(file, $"{path}.Points[{k}]", scenery.Points[k], -MAX_COORDINATE, MAX_COORDINATE);
+                }
+
                 break;
             case SceneryKind.ColorTransfusion:
                 CheckCycle(file, path, nameof(SceneryData.Colors), scenery.Colors.Count, scenery.Duration);
@@ -123,6 +160,8 @@ public static class CourseRules
             throw new ContentException(file, $"{path}.Duration", "a number above 0", Number(duration));
         }
 
+        ContentLoader.CheckRange(file, $"{path}.Duration", duration, 0f, MAX_DURATION);
+
         if (count < 2)
         {
             throw new ContentException(file, $"{path}.{list}", "at least two entries to cycle through", count.ToString(CultureInfo.InvariantCulture));
@@ -134,6 +173,22 @@ public static class CourseRules
         if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
         {
             throw new ContentException(file, field, "[x, y, z] with every component above 0", Describe(size));
+        }
+
+        ContentLoader.CheckRange(file, field, size, 0f, MAX_SIZE);
+    }
+
+    private static void CheckPlacement(string file, string path, Vector3 position, Vector3 rotation)
+    {
+        ContentLoader.CheckRange(file, $"{path}.Position", position, -MAX_COORDINATE, MAX_COORDINATE);
+        ContentLoader.CheckRange(file, $"{path}.Rotation", rotation, -MAX_ANGLE, MAX_ANGLE);
+    }
+
+    private static void CheckCount(string file, string field, int count, int least, int most)
+    {
+        if (count < least || count > most)
+        {
+            throw new ContentException(file, field, $"between {least} and {most} entries", count.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -166,6 +221,10 @@ public static class CourseRules
         {
             throw new ContentException(file, "Shaft.Width", "a width above 0", Number(shaft.Width));
         }
+
+        ContentLoader.CheckRange(file, "Shaft.Width", shaft.Width, 0f, MAX_WIDTH);
+        ContentLoader.CheckRange(file, "Shaft.Top", shaft.Top, -MAX_COORDINATE, MAX_COORDINATE);
+        ContentLoader.CheckRange(file, "Shaft.Bottom", shaft.Bottom, -MAX_COORDINATE, MAX_COORDINATE);
 
         if (shaft.Bottom >= shaft.Top)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
@@ -17,6 +18,13 @@ namespace Game;
 public sealed class GameController : Component
 {
     public const string LEVEL_INSTANCE_NAME = "Current level";
+
+    /// <summary>
+    /// Game seconds after which a race still on is lost: twelve times the longest shipped median race
+    /// (about 15 s), so no playable race meets it, while a course nobody can finish ends instead of
+    /// running on for ever.
+    /// </summary>
+    public const float RACE_TIME_LIMIT = 180f;
 
     private TutorialController _tutorialController = null!;
     private CameraController _cameraController = null!;
@@ -210,6 +218,11 @@ public sealed class GameController : Component
         TimePassedFromSwipe += deltaTime;
         TimePassedFromRefusedSwipe += deltaTime;
         _timePassed += deltaTime;
+        if (State == GameState.Play && _timePassed > RACE_TIME_LIMIT)
+        {
+            Runtime.Log.Error(string.Create(CultureInfo.InvariantCulture, $"The race of level '{Data!.Template}' ran past {RACE_TIME_LIMIT} s with the user still on the course: it is lost."));
+            Lose();
+        }
 
         // In a race with no window up, the arrows steer and leave the interface's focus alone.
         var focus = EventSystem.Of(Runtime).Focus;

@@ -74,6 +74,7 @@ public sealed class GameSession
 
         var catalogue = GameCatalogue.Of(runtime);
         FillCatalogue(catalogue, content);
+        ContentCheck.Run(content, settings, catalogue);
         ContentEntries.Register(catalogue.Assets, content, settings);
         PreloadScene.Register(runtime.Scenes, settings);
         MainScene.Register(runtime.Scenes, sounds, developerTools);
@@ -85,6 +86,12 @@ public sealed class GameSession
         runtime.Scenes.LoadScene(initialScene);
         return session;
     }
+
+    /// <summary>
+    /// A fault of <see cref="Start"/> that is the content's or the data folder's, not the game's: its
+    /// message is one line naming what is wrong, for the player rather than a stack trace.
+    /// </summary>
+    public static bool IsStartUpFault(Exception fault) => fault is ContentException or IOException or UnauthorizedAccessException;
 
     /// <summary>The templates and materials that content keys name, from the builders of each part of the game.</summary>
     private static void FillCatalogue(GameCatalogue catalogue, ContentLoader content)
