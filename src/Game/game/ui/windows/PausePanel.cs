@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.UI;
 using Vorn.Signals;
 
@@ -13,6 +14,9 @@ namespace Game.UI;
 /// </summary>
 public sealed class PausePanel : PopUpWindow
 {
+    private RectTransform _body = null!;
+    private float _leaveRowHeight;
+    private Vector2 _fullSize;
     private Button _resumeButton = null!;
     private Button _restartButton = null!;
     private Button _settingsButton = null!;
@@ -22,10 +26,15 @@ public sealed class PausePanel : PopUpWindow
     /// <summary>Game time stands still for this panel.</summary>
     public bool IsPaused { get; private set; }
 
-    /// <summary>Scene wiring: the panel's timelines and its four buttons.</summary>
-    public void Setup(WindowAnimation animation, Button resumeButton, Button restartButton, Button settingsButton, Button leaveButton)
+    /// <summary>
+    /// Scene wiring: the panel's timelines, the body its card fills with the height it loses without
+    /// the leave button (its last row), and its four buttons.
+    /// </summary>
+    public void Setup(WindowAnimation animation, RectTransform body, float leaveRowHeight, Button resumeButton, Button restartButton, Button settingsButton, Button leaveButton)
     {
         SetAnimation(animation);
+        _body = body;
+        _leaveRowHeight = leaveRowHeight;
         _resumeButton = resumeButton;
         _restartButton = restartButton;
         _settingsButton = settingsButton;
@@ -44,8 +53,10 @@ public sealed class PausePanel : PopUpWindow
         IsPaused = true;
         Runtime.Time.TimeScale = 0f;
 
-        // The very first level has no menu to leave for, as the race's menu button knows.
-        _leaveButton.SceneObject.SetActive(App.User.Level > 0);
+        // The very first level has no menu to leave for, as the race's menu button knows; the card closes up without its row.
+        var canLeave = App.User.Level > 0;
+        _leaveButton.SceneObject.SetActive(canLeave);
+        _body.SizeDelta = canLeave ? _fullSize : _fullSize - new Vector2(0f, _leaveRowHeight);
         Open();
     }
 
@@ -67,8 +78,9 @@ public sealed class PausePanel : PopUpWindow
 
     protected override void OnCreate()
     {
-        Wiring.Require(this, _isWired && HasAnimation, "animation, resume, restart, settings and leave buttons");
+        Wiring.Require(this, _isWired && HasAnimation, "animation, body, resume, restart, settings and leave buttons");
         base.OnCreate();
+        _fullSize = _body.SizeDelta;
         _resumeButton.OnClick += OnResumeClicked;
         _restartButton.OnClick += OnRestartClicked;
         _settingsButton.OnClick += OnSettingsClicked;
