@@ -65,6 +65,29 @@ public sealed class PausePanelTests : IDisposable
         _rig.RunUntilState(GameState.Play, 3);
     }
 
+    [Theory]
+    [InlineData(PausePanelBuilder.RESUME_BUTTON)]
+    [InlineData(PausePanelBuilder.RESTART_BUTTON)]
+    public void The_music_goes_on_lower_under_the_pause_the_users_switch_still_rules_it_and_it_comes_back_when_the_race_goes_on(string button)
+    {
+        StartAndRunIntoTheCountdown(_rig);
+        var full = _rig.Music.Volume;
+        Assert.True(full > 0f, "no music to duck");
+
+        Escape();
+        Assert.Equal(full * AudioController.DUCKED_MUSIC_SHARE, _rig.Music.Volume, 4);
+        Assert.True(_rig.Music.IsPlaying);
+
+        // The switch in the settings over the pause.
+        _rig.User.IsMusicOn = false;
+        Assert.Equal(0f, _rig.Music.Volume);
+        _rig.User.IsMusicOn = true;
+        Assert.Equal(full * AudioController.DUCKED_MUSIC_SHARE, _rig.Music.Volume, 4);
+
+        _rig.Click(button);
+        Assert.Equal(full, _rig.Music.Volume, 4);
+    }
+
     [Fact]
     public void Restart_starts_the_race_over_with_time_running()
     {

@@ -6,11 +6,11 @@ namespace Game.UI;
 
 /// <summary>
 /// The pause over a race: game time stands still while it is up (physics, scenery, the level's
-/// timers, the countdown, the race's looping sounds), and the race goes on from where it stood
-/// when it is resumed. From it the race can be restarted, the settings opened over it, or the race
-/// left through the same confirmation the race's menu button asks (except on the very first
-/// level, which has no menu, as that button is hidden there). A race that ends or is left
-/// another way takes the pause with it.
+/// timers, the countdown, the race's looping sounds) and the music goes on lower; the race goes
+/// on from where it stood when it is resumed. From it the race can be restarted, the settings
+/// opened over it, or the race left through the same confirmation the race's menu button asks
+/// (except on the very first level, which has no menu, as that button is hidden there). A race
+/// that ends or is left another way takes the pause with it.
 /// </summary>
 public sealed class PausePanel : PopUpWindow
 {
@@ -52,6 +52,7 @@ public sealed class PausePanel : PopUpWindow
 
         IsPaused = true;
         Runtime.Time.TimeScale = 0f;
+        App.AudioController.DuckMusic(true);
 
         // The very first level has no menu to leave for, as the race's menu button knows; the card closes up without its row.
         var canLeave = App.User.Level > 0;
@@ -70,6 +71,7 @@ public sealed class PausePanel : PopUpWindow
 
         IsPaused = false;
         Runtime.Time.TimeScale = 1f;
+        App.AudioController.DuckMusic(false);
         Close();
     }
 
