@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Raylib.Tests;
 
 namespace Game.Desktop.Tests;
@@ -10,20 +9,6 @@ public sealed class WindowEscapeTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static void Xdotool(params string[] args)
-    {
-        using var tool = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        tool.WaitForExit(TimeSpan.FromSeconds(10));
-    }
-
-    private static string? FindWindow(int processId)
-    {
-        using var tool = Process.Start(new ProcessStartInfo("xdotool", ["search", "--onlyvisible", "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { RedirectStandardOutput = true })!;
-        var found = tool.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        tool.WaitForExit();
-        return found.FirstOrDefault();
-    }
-
     [DisplayFact]
     public void Esc_on_the_home_screen_brings_up_the_quit_question_and_the_game_runs_on()
     {
@@ -32,18 +17,11 @@ public sealed class WindowEscapeTests : IDisposable
         var shot = Path.Combine(_folder, "quit question.png");
         using var process = GameProcess.Start(_folder, "--quit-after", "6", "--screenshot", shot, "--data-dir", _folder);
         var errors = process.StandardError.ReadToEndAsync();
-        string? window = null;
-        for (var tries = 0; tries < 80 && window is null && !process.HasExited; tries++)
-        {
-            Thread.Sleep(250);
-            window = FindWindow(process.Id);
-        }
-
-        Assert.NotNull(window);
+        var window = GameWindow.WaitFor(process);
         Thread.Sleep(3000);
 
         // Held for a few frames: the window's input reads the key's state once a frame.
-        Xdotool("windowfocus", "--sync", window, "keydown", "Escape", "sleep", "0.15", "keyup", "Escape");
+        GameWindow.Xdotool("windowfocus", "--sync", window, "keydown", "Escape", "sleep", "0.15", "keyup", "Escape");
         Thread.Sleep(1000);
         Assert.False(process.HasExited, "Esc closed the game");
 

@@ -35,6 +35,13 @@ public sealed class Canvas : Component
     /// <summary>When set, the scale factor is derived from the screen size against this resolution.</summary>
     public Vector2? ReferenceResolution { get; set; }
 
+    /// <summary>
+    /// When set, a screen taller than it is wide is measured against this resolution instead of
+    /// <see cref="ReferenceResolution"/>, so a landscape reference does not shrink the whole
+    /// interface to its width on a portrait screen.
+    /// </summary>
+    public Vector2? PortraitReferenceResolution { get; set; }
+
     /// <summary>How the scale factor follows the screen against <see cref="ReferenceResolution"/>.</summary>
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
 
@@ -87,7 +94,8 @@ public sealed class Canvas : Component
     public void UpdateLayout()
     {
         var screen = Runtime.Screen;
-        if (ReferenceResolution is { X: > 0, Y: > 0 } reference)
+        var portrait = screen.Height > screen.Width ? PortraitReferenceResolution : null;
+        if ((portrait ?? ReferenceResolution) is { X: > 0, Y: > 0 } reference)
         {
             ScaleFactor = ScaleFor(screen, reference);
         }

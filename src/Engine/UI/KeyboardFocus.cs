@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// press the focused one. Only controls a press could reach take the focus: active, interactable,
 /// inside the innermost open scope (the topmost window, which its owner pushes while it is up)
 /// and not covered by anything else that takes presses. The first move picks the first control
-/// in reading order; a press of the mouse clears the focus, whose look belongs to the keys.
+/// in reading order; a press of the mouse clears the focus, whose look belongs to the keys. While
+/// the keys mean something else (<see cref="TakesKeys"/> cleared) none of them acts on the focus.
 /// </summary>
 public sealed class KeyboardFocus
 {
@@ -37,8 +38,12 @@ public sealed class KeyboardFocus
 
     public Selectable? Selected { get; private set; }
 
-    /// <summary>Whether the arrows move the focus; cleared while they mean something else (steering a race).</summary>
-    public bool ArrowsMoveFocus { get; set; } = true;
+    /// <summary>
+    /// Whether the keys act on the interface (Tab, the arrows, Enter and Space); cleared while they
+    /// mean something else, such as steering, which also drops the focus, so no key presses a
+    /// control the player cannot see is meant.
+    /// </summary>
+    public bool TakesKeys { get; set; } = true;
 
     /// <summary>The innermost scope that is active, or null when the whole interface is open to the focus.</summary>
     public SceneObject? Scope
@@ -106,16 +111,21 @@ public sealed class KeyboardFocus
 
     internal void Update(InputState input)
     {
-        if (Selected is not null && !IsReachable(Selected, out _))
+        if (Selected is not null && (!TakesKeys || !IsReachable(Selected, out _)))
         {
             Select(null);
+        }
+
+        if (!TakesKeys)
+        {
+            return;
         }
 
         if (input.GetKeyDown(Key.Tab))
         {
             Step(input.GetKey(Key.Shift) ? -1 : 1);
         }
-        else if (ArrowsMoveFocus && Arrow(input) is { } direction)
+        else if (Arrow(input) is { } direction)
         {
             Move(direction);
         }

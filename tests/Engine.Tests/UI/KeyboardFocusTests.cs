@@ -117,16 +117,32 @@ public sealed class KeyboardFocusTests : IDisposable
     }
 
     [Fact]
-    public void Arrows_that_steer_move_no_focus_and_a_mouse_press_clears_it()
+    public void A_mouse_press_clears_the_focus()
     {
-        Focus.ArrowsMoveFocus = false;
-        _rig.Script.TapKey(Key.Down).TapKey(Key.Right);
-        _rig.Run();
-        Assert.Null(Focused);
-
         _rig.Script.TapKey(Key.Tab).Click(1200, 700);
         _rig.Run();
         Assert.Null(Focused);
+    }
+
+    [Fact]
+    public void Keys_that_mean_something_else_neither_move_the_focus_nor_press_and_the_focus_held_goes()
+    {
+        _rig.Script.TapKey(Key.Tab);
+        _rig.Run();
+        Assert.NotNull(Focused);
+
+        Focus.TakesKeys = false;
+        _rig.Host.Step();
+        Assert.Null(Focused);
+        _rig.Script.TapKey(Key.Tab).TapKey(Key.Down).TapKey(Key.Right).TapKey(Key.Enter).TapKey(Key.Space);
+        _rig.Run();
+        Assert.Null(Focused);
+        Assert.Empty(_rig.Clicks);
+
+        Focus.TakesKeys = true;
+        _rig.Script.TapKey(Key.Tab);
+        _rig.Run();
+        Assert.NotNull(Focused);
     }
 
     [Fact]

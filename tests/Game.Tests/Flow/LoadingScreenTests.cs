@@ -12,7 +12,11 @@ public sealed class LoadingScreenTests : IDisposable
 
     private LoadingScreen Screen => _rig.Find<LoadingScreen>();
 
-    private Transform Container => Screen.Transform.Find("Racer")!;
+    private Transform Stand => StageCamera.Transform.Parent!.Find("Loading racer stand")!;
+
+    private Engine.Rendering.Camera StageCamera => _rig.Find<Engine.Rendering.Camera>(camera => camera.Name == "Loading racer camera");
+
+    private Engine.UI.RawImage Picture => Screen.Transform.Find("Racer")!.Find("Render")!.SceneObject.GetComponent<Engine.UI.RawImage>()!;
 
     public void Dispose() => _rig.Dispose();
 
@@ -37,15 +41,24 @@ public sealed class LoadingScreenTests : IDisposable
         Show();
         Assert.True(LoadingScreen.IsShown);
         Assert.True(_rig.Game.IsLoading);
-        var racer = Assert.Single(Container.Children);
-        Assert.Equal(Container.SceneObject.Layer, racer.SceneObject.Layer);
+
+        // The racer stands on its own stage, which only the stage's camera draws, into the screen's picture.
+        var racer = Assert.Single(Stand.Children);
+        Assert.Equal(Layers.SKIN_PREVIEW, racer.SceneObject.Layer);
+        Assert.True(racer.SceneObject.ActiveInHierarchy);
+        Assert.True(StageCamera.Enabled);
+        Assert.NotNull(StageCamera.TargetTexture);
+        Assert.True(Picture.SceneObject.ActiveInHierarchy);
+        Assert.Same(StageCamera.TargetTexture!.Texture, Picture.Texture);
+        Assert.Equal(0, Layers.SCREEN_MASK & (1 << racer.SceneObject.Layer));
 
         _rig.Host.RunFor(5.0);
 
         Assert.False(LoadingScreen.IsShown);
         Assert.False(Screen.SceneObject.ActiveSelf);
         Assert.False(_rig.Game.IsLoading);
-        Assert.Empty(Container.Children);
+        Assert.Empty(Stand.Children);
+        Assert.False(StageCamera.Enabled, "the stage's camera drew on after the screen had gone");
         AssertCalls(start, ("background", 2.0), ("complete", LoadingScreenBuilder.TIMELINE_LENGTH));
     }
 

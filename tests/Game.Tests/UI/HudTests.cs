@@ -122,7 +122,7 @@ public sealed class HudTests : IDisposable
         _rig.Load();
         _rig.Game.SetState(GameState.Intro);
         SignalBus.Default.Fire(new StartCountdownSignal(StartLevelCommand.COUNTDOWN_VALUE));
-        var countdown = Hud.Find(COUNTDOWN)!;
+        var countdown = Countdown;
         var seen = new List<string>();
         var popped = 0;
         for (var frame = 0; frame < 4 * 60; frame++)
@@ -148,6 +148,15 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void The_countdown_is_drawn_first_so_the_racers_names_stay_readable_over_it()
+    {
+        var canvas = _rig.Canvas.Transform;
+
+        Assert.Equal(0, Countdown.SiblingIndex);
+        Assert.True(canvas.Find("Racer overlays")!.SiblingIndex > Countdown.SiblingIndex);
+    }
+
+    [Fact]
     public void The_loading_screen_fades_in_keeps_its_racer_bobbing_while_it_holds_and_fades_out()
     {
         _rig.Game.SetState(GameState.NotStarted);
@@ -170,8 +179,11 @@ public sealed class HudTests : IDisposable
         Assert.True(alphas[^1] < 0.5f, "the screen should fade out at its end");
     }
 
+    /// <summary>The countdown is drawn under the rest of the interface, so it sits on the canvas, not in the display's group.</summary>
+    private Transform Countdown => _rig.Canvas.Transform.Find(COUNTDOWN)!;
+
     private string[] Shown() =>
-        [.. Enumerable.Range(0, Hud.ChildCount).Select(Hud.GetChild).Where(part => part.SceneObject.ActiveSelf).Select(part => part.SceneObject.Name)];
+        [.. Enumerable.Range(0, Hud.ChildCount).Select(Hud.GetChild).Append(Countdown).Where(part => part.SceneObject.ActiveSelf).Select(part => part.SceneObject.Name)];
 
     private float Fill(string bar) => Hud.Find(bar)!.Find("Fill")!.SceneObject.GetComponent<RectTransform>()!.AnchorMax.X;
 }

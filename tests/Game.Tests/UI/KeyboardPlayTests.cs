@@ -24,6 +24,7 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         _rig.HoldStill();
         var lose = _rig.Interface.LosePanel;
+        _rig.Game.SetState(GameState.Lose);
         lose.Show();
         _rig.Host.RunFor(0.6);
         var signals = new SignalLog().Watch<RestartLevelSignal>();
@@ -50,6 +51,27 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     [Fact]
+    public void In_a_race_no_key_takes_the_focus_to_the_menu_button_behind_it_but_over_the_pause_tab_steps_through_the_pause()
+    {
+        _rig.HoldStill();
+        _rig.Game.SetState(GameState.Play);
+        var menu = _rig.Interface.Hud.MenuButton.GetComponent<Button>()!;
+        Assert.True(menu.SceneObject.ActiveInHierarchy, "the race has no menu button to reach");
+
+        _rig.Script.TapKey(Key.Tab).TapKey(Key.Space).TapKey(Key.Tab).TapKey(Key.Enter);
+        _rig.Host.RunFor(0.3);
+        Assert.Null(Focus.Selected);
+        Assert.False(_rig.Interface.ApproveWindow.IsShown, "a key pressed the menu button behind the race");
+
+        PausePanelTests.Escape(_rig);
+        _rig.Script.TapKey(Key.Tab);
+        _rig.Host.RunFor(0.1);
+        var pause = _rig.Find<PausePanel>();
+        Assert.NotNull(Focus.Selected);
+        Assert.True(Focus.Selected.SceneObject.GetComponentInParent<PausePanel>() == pause, $"the focus went to {Focus.Selected.Name}, not into the pause");
+    }
+
+    [Fact]
     public void A_held_arrow_swipes_once_per_swipe_delay_and_never_has_a_swipe_refused()
     {
         _rig.HoldStill();
@@ -72,7 +94,7 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.InRange(swipes, expected - 1, expected + 1);
         Assert.True(swipes >= 2.0 / delay * 0.7, $"{swipes} swipes in 2 s at a {delay} s delay");
         Assert.False(refused, "a held key had a swipe refused");
-        Assert.False(Focus.ArrowsMoveFocus, "the arrows move the focus in a race");
+        Assert.False(Focus.TakesKeys, "the keys act on the interface in a race");
         Assert.Null(Focus.Selected);
     }
 

@@ -65,6 +65,29 @@ public sealed class PausePanelTests : IDisposable
         _rig.RunUntilState(GameState.Play, 3);
     }
 
+    [Theory]
+    [InlineData(PausePanelBuilder.RESUME_BUTTON)]
+    [InlineData(PausePanelBuilder.RESTART_BUTTON)]
+    public void The_music_goes_on_lower_under_the_pause_the_users_switch_still_rules_it_and_it_comes_back_when_the_race_goes_on(string button)
+    {
+        StartAndRunIntoTheCountdown(_rig);
+        var full = _rig.Music.Volume;
+        Assert.True(full > 0f, "no music to duck");
+
+        Escape();
+        Assert.Equal(full * AudioController.DUCKED_MUSIC_SHARE, _rig.Music.Volume, 4);
+        Assert.True(_rig.Music.IsPlaying);
+
+        // The switch in the settings over the pause.
+        _rig.User.IsMusicOn = false;
+        Assert.Equal(0f, _rig.Music.Volume);
+        _rig.User.IsMusicOn = true;
+        Assert.Equal(full * AudioController.DUCKED_MUSIC_SHARE, _rig.Music.Volume, 4);
+
+        _rig.Click(button);
+        Assert.Equal(full, _rig.Music.Volume, 4);
+    }
+
     [Fact]
     public void Restart_starts_the_race_over_with_time_running()
     {
@@ -122,14 +145,22 @@ public sealed class PausePanelTests : IDisposable
         Assert.False(_rig.Host.Runtime.Time.IsStopped);
     }
 
-    [Fact]
-    public void On_the_very_first_level_the_pause_has_no_leave_as_the_race_has_no_menu_button()
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void Leave_is_offered_past_the_very_first_level_whose_race_has_no_menu_and_the_card_closes_up_round_the_buttons_shown(int level, bool canLeave)
     {
-        _rig.User.Level = 0;
+        _rig.User.Level = level;
         _rig.Game.SetState(GameState.Play);
         Escape();
 
         Assert.True(Pause.IsShown);
-        Assert.False(_rig.Find<Engine.UI.Button>(button => button.Name == PausePanelBuilder.LEAVE_BUTTON).SceneObject.ActiveInHierarchy);
+        var shown = Pause.SceneObject.GetComponentsInChildren<Engine.UI.Button>().Where(button => button.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal(canLeave, shown.Any(button => button.Name == PausePanelBuilder.LEAVE_BUTTON));
+
+        // The same margin under the last button either way: no empty row where leave would be.
+        var card = Pause.Transform.Find("Body")!.Find("Card")!.SceneObject.GetComponent<Engine.UI.RectTransform>()!.CanvasRect;
+        var lowest = shown.Min(button => button.RectTransform.CanvasRect.Y);
+        Assert.InRange(lowest - card.Y, 50f, 80f);
     }
 }

@@ -35,11 +35,15 @@ public sealed class ResultsLayoutTests : IDisposable
 
         ShowWin();
 
-        Assert.Equal(MathF.Min(width / 1280f, height / 720f), _rig.Canvas.ScaleFactor, 4);
+        // A portrait window measures the interface against a portrait reference, a landscape one against the landscape reference.
+        var scale = stacked ? MathF.Min(width / 900f, height / 1280f) : MathF.Min(width / 1280f, height / 720f);
+        Assert.Equal(scale, _rig.Canvas.ScaleFactor, 4);
         AssertOnScreen(Board.SceneObject, width, height);
         AssertOnScreen(WinCard.SceneObject, width, height);
         var board = ScreenRect(Board);
         var card = ScreenRect(WinCard);
+        var coins = ScreenRect(_rig.Interface.Hud.Coins.GetComponent<RectTransform>()!);
+        Assert.True(board.Max.Y <= coins.Y, $"the board ({board}) reaches up over the coin total ({coins})");
         if (stacked)
         {
             Assert.True(board.Y >= card.Max.Y, $"the board ({board}) stands above the card ({card})");

@@ -8,11 +8,15 @@ namespace Game;
 /// The one component through which the game plays sound effects and controls the music. A sound
 /// plays on the controller's interface source or on a source the caller owns; each type has a
 /// least delay between two starts, kept across all sources. The music never stops: the
-/// controller switches its volume between the designed volume and silence. Switching the sound
+/// controller switches its volume between the designed volume, a lower one while a pause ducks it,
+/// and silence. Switching the sound
 /// off silences the effects already playing too, and switching it on lets the ones still going be heard.
 /// </summary>
 public sealed class AudioController : Component
 {
+    /// <summary>Share of its designed volume the music keeps while ducked: heard under a pause, not over it.</summary>
+    public const float DUCKED_MUSIC_SHARE = 0.3f;
+
     private AudioSource _uiAudioSource = null!;
     private AudioSource _musicSource = null!;
     private List<AudioData> _sounds = [];
@@ -23,6 +27,7 @@ public sealed class AudioController : Component
     private bool _isInitialized;
     private float _originalMusicVolume;
     private bool _isMusicStopped;
+    private bool _isMusicDucked;
 
     /// <summary>Scene wiring: the sound table as authored, the interface's source, and the music's source with its clip.</summary>
     public void Setup(List<AudioData> sounds, AudioSource uiAudioSource, AudioSource musicSource)
@@ -83,6 +88,13 @@ public sealed class AudioController : Component
         UpdateMusicVolume();
     }
 
+    /// <summary>Lowers the music to <see cref="DUCKED_MUSIC_SHARE"/> of its volume, or brings it back; the silences still rule.</summary>
+    public void DuckMusic(bool ducked)
+    {
+        _isMusicDucked = ducked;
+        UpdateMusicVolume();
+    }
+
     public float GetVolume(SoundType soundType) => GetData(soundType)?.Volume ?? 0f;
 
     public AudioData? GetData(SoundType soundType)
@@ -123,7 +135,8 @@ public sealed class AudioController : Component
         _isInitialized = true;
     }
 
-    public void UpdateMusicVolume() => _musicSource.Volume = !_isMusicStopped && App.User.IsMusicOn ? _originalMusicVolume : 0f;
+    public void UpdateMusicVolume() =>
+        _musicSource.Volume = _isMusicStopped || !App.User.IsMusicOn ? 0f : _originalMusicVolume * (_isMusicDucked ? DUCKED_MUSIC_SHARE : 1f);
 
     protected override void OnCreate()
     {

@@ -224,9 +224,9 @@ public sealed class GameController : Component
             Lose();
         }
 
-        // In a race with no window up, the arrows steer and leave the interface's focus alone.
+        // In a race with no window up the keys steer: none of them takes the focus to the buttons behind the race, which Esc reaches through the pause.
         var focus = EventSystem.Of(Runtime).Focus;
-        focus.ArrowsMoveFocus = State is not (GameState.Intro or GameState.Play) || focus.Scope is not null;
+        focus.TakesKeys = State is not (GameState.Intro or GameState.Play) || focus.Scope is not null;
         if (CurrentLevel is { Players: not null } && State is not (GameState.Intro or GameState.Spawn))
         {
             PositionsObserver.Update();

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Timeline;
+using Game.UI;
+using Vorn;
 using Vorn.Animations;
 using Vorn.Commands;
 using Vorn.Extensions;
@@ -7,7 +10,8 @@ using Vorn.Extensions;
 namespace Game;
 
 /// <summary>
-/// The full-screen cover while the next level loads. It shows the user's racer, plays its
+/// The full-screen cover while the next level loads. It shows the user's racer turning on a stage
+/// of its own (a model in the interface would be drawn by no camera), plays its
 /// timeline, starts the background work once it covers the game, and hides itself when the
 /// timeline ends or after <see cref="_maxShowTime"/>, whichever comes first.
 /// </summary>
@@ -17,7 +21,10 @@ public sealed class LoadingScreen : Component
     private const float BACKGROUND_DELAY = 2f;
 
     private TimelineDirector _director = null!;
-    private Transform _container = null!;
+    private SceneObject _stage = null!;
+    private RenderToImage _render = null!;
+    private Transform _stand = null!;
+    private int _renderSize;
     private float _maxShowTime = 5f;
     private bool _isWired;
 
@@ -30,11 +37,17 @@ public sealed class LoadingScreen : Component
     /// <summary>Forgets the shown flag of a previous game in the same process.</summary>
     public static void ResetStatics() => IsShown = false;
 
-    /// <summary>Scene wiring: the screen's timeline, the node the user's racer stands on, and the longest it stays up.</summary>
-    public void Setup(TimelineDirector director, Transform container, float maxShowTime)
+    /// <summary>
+    /// Scene wiring: the screen's timeline; the racer's stage, its drawing into the screen's picture,
+    /// the stand the racer is put on and the picture's side in pixels; and the longest the screen stays up.
+    /// </summary>
+    public void Setup(TimelineDirector director, SceneObject stage, RenderToImage render, Transform stand, int renderSize, float maxShowTime)
     {
         _director = director;
-        _container = container;
+        _stage = stage;
+        _render = render;
+        _stand = stand;
+        _renderSize = renderSize;
         _maxShowTime = maxShowTime;
         _isWired = true;
     }
@@ -60,11 +73,17 @@ public sealed class LoadingScreen : Component
     public void Hide()
     {
         IsShown = false;
-        _container.RemoveAllChildren();
+        _stand.RemoveAllChildren();
+        _render.StopRender();
+        _stage.SetActive(false);
         SceneObject.SetActive(false);
     }
 
-    protected override void OnCreate() => Wiring.Require(this, _isWired, "timeline and racer node");
+    protected override void OnCreate()
+    {
+        Wiring.Require(this, _isWired, "timeline, racer stage, its drawing and stand");
+        _stage.SetActive(false);
+    }
 
     protected override void OnUpdate()
     {
@@ -73,6 +92,7 @@ public sealed class LoadingScreen : Component
             return;
         }
 
+        _stand.Rotate(new Vector3(0f, SelectedSkinPreview.TURN_SPEED * Runtime.Time.DeltaTime, 0f));
         _forceHideAfter -= Runtime.Time.DeltaTime;
         if (_forceHideAfter <= 0f)
         {
@@ -96,14 +116,17 @@ public sealed class LoadingScreen : Component
 
     private void ShowRacer()
     {
-        _container.RemoveAllChildren();
+        _stand.RemoveAllChildren();
         var key = App.CurrentPlayerData.Template;
         if (key.Length == 0 || !GameCatalogue.Current.HasTemplate(key))
         {
             return;
         }
 
-        var racer = GameCatalogue.Current.GetTemplate(key).Instantiate(_container, _container.Position, _container.Rotation);
-        racer.SetLayer(_container.SceneObject.Layer, isRecursive: true);
+        var racer = GameCatalogue.Current.GetTemplate(key).Instantiate(_stand, _stand.Position, _stand.Rotation);
+        racer.SetLayer(_stand.SceneObject.Layer, isRecursive: true);
+        _stage.SetActive(true);
+        _render.SetSize(_renderSize, _renderSize);
+        _render.StartRender();
     }
 }

@@ -49,6 +49,7 @@ public static class MainScene
 
         var canvas = new SceneObject("Interface").AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.PortraitReferenceResolution = new Vector2(900f, 1280f);
         canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SceneObject.AddComponent<ExtendedGraphicRaycaster>();
         BuildOverlays(canvas);

@@ -8,7 +8,7 @@ namespace Game.UI;
 
 /// <summary>
 /// Builds the heads-up display: level name and course bar at the top, coins at the top right, the
-/// menu button at the top left, the swipe bar at the bottom, the countdown in the middle and the
+/// menu button at the top left, the swipe bar at the bottom, the countdown above the middle and the
 /// start button for the menu. Each group shows in its own game states.
 /// </summary>
 public static class HudBuilder
@@ -17,6 +17,9 @@ public static class HudBuilder
 
     /// <summary>Each look of the countdown pops in and fades out again within its second.</summary>
     private const float LOOK_TIME = 0.95f;
+
+    /// <summary>How far above the middle of the screen the countdown stands, in canvas units.</summary>
+    private const float COUNTDOWN_RISE = 150f;
 
     public static HudParts Build(Transform canvas)
     {
@@ -27,7 +30,7 @@ public static class HudBuilder
         var swipe = BuildBar<SwipeIndicator>("Swipe bar", root.Transform, UiAnchor.Bottom, new Vector2(300f, 18f), new Vector2(0f, 44f), UiPalette.Swipe, [GameState.Intro, GameState.Play]);
         var coins = BuildCoins(root.Transform);
         var menu = BuildMenuButton(root.Transform);
-        var countDown = BuildCountDown(root.Transform);
+        var countDown = BuildCountDown(canvas);
         var start = BuildStartButton(root.Transform);
         return new HudParts(countDown, coins, levelLabel, progress, swipe, menu, start);
     }
@@ -102,17 +105,22 @@ public static class HudBuilder
         return ShowIn(menu, group, [GameState.Spawn, GameState.Intro, GameState.Play]);
     }
 
-    private static CountDown BuildCountDown(Transform parent)
+    /// <summary>
+    /// The countdown stands above the middle, where the crowd waits and the user's racer falls, and is
+    /// drawn first of the whole interface: the racers' names and the user's ring stay readable over it.
+    /// </summary>
+    private static CountDown BuildCountDown(Transform canvas)
     {
-        var rect = UiKit.Node("Countdown", parent, UiAnchor.Middle, new Vector2(400f, 260f), new Vector2(0f, 40f));
+        var rect = UiKit.Node("Countdown", canvas, UiAnchor.Middle, new Vector2(400f, 260f), new Vector2(0f, COUNTDOWN_RISE));
+        rect.Transform.SetSiblingIndex(0);
         string[] texts = ["GO!", "1", "2", "3"];
         var looks = new List<SceneObject?>();
         foreach (var text in texts)
         {
             var look = UiKit.Fill("Look " + text, rect.Transform);
-            UiKit.Label(look, text, text.Length > 1 ? 150f : 210f, text.Length > 1 ? UiPalette.Gold : Color.White, outline: true);
+            UiKit.Label(look, text, text.Length > 1 ? 140f : 190f, text.Length > 1 ? UiPalette.Gold : Color.White, outline: true);
 
-            // Each look pops in big as it comes on and fades in its second; "GO!" grows as it goes.
+            // Each look pops in big as it comes on and fades in its second; "GO!" grows a little as it goes.
             var fade = look.SceneObject.AddComponent<CanvasGroup>();
             var timeline = TimelineBuilder.For(look.SceneObject, "Look " + text, LOOK_TIME)
                 .Fade(fade, 0, 0.12, 0f, 1f)
@@ -120,7 +128,7 @@ public static class HudBuilder
                 .Fade(fade, 0.6, 0.3, 1f, 0f, Curves.EaseInOut);
             if (text.Length > 1)
             {
-                timeline.Scale(look.Transform, 0.6, 0.3, 1f, 1.4f);
+                timeline.Scale(look.Transform, 0.6, 0.3, 1f, 1.15f);
             }
 
             timeline.Director.PlayOnEnable = true;

@@ -8,7 +8,7 @@ namespace Game.UI;
 
 /// <summary>
 /// Builds the loading screen's cover: it fades in, holds while the next level loads behind it, the
-/// user's racer bobbing in its pulsing halo, and fades out as its timeline ends.
+/// user's racer turning and bobbing in its pulsing halo, and fades out as its timeline ends.
 /// </summary>
 public static class LoadingScreenBuilder
 {
@@ -17,6 +17,12 @@ public static class LoadingScreenBuilder
 
     /// <summary>The screen hides by force after this long even if its timeline was held up.</summary>
     public const float MAX_SHOW_TIME = 4f;
+
+    /// <summary>Side of the racer's picture, in pixels.</summary>
+    public const int RENDER_SIZE = 384;
+
+    /// <summary>Where the racer's stage stands: far above every course and well clear of the shop's.</summary>
+    public static readonly Vector3 StagePosition = new(0f, 600f, 0f);
 
     private const float FADE_TIME = 0.4f;
 
@@ -39,7 +45,12 @@ public static class LoadingScreenBuilder
         UiKit.Paint(root, UiPalette.Loading, raycastTarget: true);
         var halo = UiKit.Node("Halo", root.Transform, UiAnchor.Middle, new Vector2(260f, 260f), new Vector2(0f, 40f));
         UiKit.Paint(halo, new Color(1f, 1f, 1f, 0.18f), 130f);
-        var container = UiKit.Node("Racer", root.Transform, UiAnchor.Middle, new Vector2(200f, 200f), new Vector2(0f, 40f));
+        var container = UiKit.Node("Racer", root.Transform, UiAnchor.Middle, new Vector2(300f, 300f), new Vector2(0f, 40f));
+        var image = UiKit.Fill("Render", container.Transform).SceneObject.AddComponent<RawImage>();
+        image.RaycastTarget = false;
+
+        // The racer is a real ball turning on a stage of its own, drawn with a clear background so the halo shows round it.
+        var (stage, render, stand) = BallStageBuilder.Build("Loading racer", StagePosition, root.SceneObject, image, Color.Clear);
         var title = UiKit.Label("Title", root.Transform, UiAnchor.Middle, new Vector2(600f, 90f), new Vector2(0f, -150f), "LOADING", 72f, Color.White, outline: true);
         var tip = UiKit.Label("Tip", root.Transform, UiAnchor.Middle, new Vector2(900f, 50f), new Vector2(0f, -220f), _tips[0], 30f, Color.White);
         tip.AddComponent<RandomTextSelector>().Setup(tip, _tips);
@@ -65,7 +76,7 @@ public static class LoadingScreenBuilder
             .Director;
 
         var screen = root.SceneObject.AddComponent<LoadingScreen>();
-        screen.Setup(director, container.Transform, MAX_SHOW_TIME);
+        screen.Setup(director, stage, render, stand, RENDER_SIZE, MAX_SHOW_TIME);
         return screen;
     }
 }

@@ -14,9 +14,12 @@ public static class PausePanelBuilder
     public const string SETTINGS_BUTTON = "Pause settings button";
     public const string LEAVE_BUTTON = "Leave button";
 
-    private static readonly Vector2 PANEL_SIZE = new(520f, 620f);
+    private static readonly Vector2 PANEL_SIZE = new(520f, 580f);
     private static readonly Vector2 BUTTON_SIZE = new(340f, 86f);
-    private const float TOP_BUTTON_Y = 135f;
+
+    /// <summary>From the card's top edge down to the middle of the first button, below the title.</summary>
+    private const float FIRST_BUTTON_DROP = 160f;
+
     private const float BUTTON_SPACING = 104f;
 
     public static PausePanel Build(Transform canvas)
@@ -28,10 +31,11 @@ public static class PausePanelBuilder
         var settings = Button(card, SETTINGS_BUTTON, "SETTINGS", UiPalette.Play, 2);
         var leave = Button(card, LEAVE_BUTTON, "LEAVE", UiPalette.Lose, 3);
         var panel = root.SceneObject.AddComponent<PausePanel>();
-        panel.Setup(animation, resume, restart, settings, leave);
+        panel.Setup(animation, card.ParentRect!, BUTTON_SPACING, resume, restart, settings, leave);
         return panel;
     }
 
+    // Hung from the card's top, so a card that loses its last row keeps its title and rows where they were.
     private static Button Button(RectTransform card, string name, string caption, Color color, int row) =>
-        UiKit.Button(name, card.Transform, UiAnchor.Middle, BUTTON_SIZE, new Vector2(0f, TOP_BUTTON_Y - (row * BUTTON_SPACING)), color, caption, 44f);
+        UiKit.Button(name, card.Transform, UiAnchor.Top, BUTTON_SIZE, new Vector2(0f, -(FIRST_BUTTON_DROP + (row * BUTTON_SPACING))), color, caption, 44f);
 }

@@ -81,24 +81,9 @@ public static class ShopBuilder
         image.RaycastTarget = false;
         var name = UiKit.Label("Skin name", card, UiAnchor.Middle, new Vector2(600f, 50f), new Vector2(0f, -44f), "", 40f, UiPalette.Ink);
 
-        var stage = new SceneObject("Skin preview stage");
-        stage.Transform.Position = StagePosition;
-        stage.Layer = Layers.SKIN_PREVIEW;
-        var camera = new SceneObject("Skin preview camera", stage.Transform);
-        camera.Transform.LocalPosition = new Vector3(0f, 0.15f, -3.2f);
-        camera.Transform.LocalEulerAngles = new Vector3(3f, 0f, 0f);
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 32f;
-        lens.Background = UiPalette.CardShade;
-        lens.CullingMask = 1 << Layers.SKIN_PREVIEW;
-        var container = new SceneObject("Skin stand", stage.Transform);
-        container.Layer = Layers.SKIN_PREVIEW;
-        container.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 0f);
-
-        var render = frame.SceneObject.AddComponent<RenderToImage>();
-        render.Setup(lens, image);
+        var (stage, render, stand) = BallStageBuilder.Build("Skin preview", StagePosition, frame.SceneObject, image, UiPalette.CardShade);
         var preview = frame.SceneObject.AddComponent<SelectedSkinPreview>();
-        preview.Setup(RENDER_SIZE, name, stage, render, container.Transform);
+        preview.Setup(RENDER_SIZE, name, stage, render, stand);
         return preview;
     }
 

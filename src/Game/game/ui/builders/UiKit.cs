@@ -45,26 +45,36 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>How far a card's shadow drops below it.</summary>
+    private const float SHADOW_DROP = 8f;
+
     /// <summary>A rounded white card with a soft shadow under it.</summary>
     public static RectTransform Card(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
-        var shadow = Node(name + " shadow", parent, anchor, size, position + new Vector2(0f, -8f));
-        Paint(shadow, UiPalette.Shadow, 30f);
-        var card = Node(name, parent, anchor, size, position);
-        Paint(card, UiPalette.Card, 30f);
-        return card;
+        var shadow = Node(name + " shadow", parent, anchor, size, position + new Vector2(0f, -SHADOW_DROP));
+        return PaintCard(shadow, Node(name, parent, anchor, size, position));
     }
 
     /// <summary>
     /// A dialog over the screen: <paramref name="parent"/> fades as a whole, dims what lies under it and
-    /// holds a card whose body can pop in.
+    /// holds a card whose body can pop in. The card and its shadow fill the body, so a window that
+    /// changes its size changes only its body's.
     /// </summary>
     public static (CanvasGroup Fade, RectTransform Body, RectTransform Card) Dialog(RectTransform parent, Vector2 size, Vector2 position = default)
     {
         var fade = parent.SceneObject.AddComponent<CanvasGroup>();
         Paint(Fill("Dim", parent.Transform), UiPalette.Dim, raycastTarget: true);
         var body = Node("Body", parent.Transform, UiAnchor.Middle, size, position);
-        return (fade, body, Card("Card", body.Transform, UiAnchor.Middle, size));
+        var shadow = Fill("Card shadow", body.Transform);
+        shadow.Stretch(0f, -SHADOW_DROP, 0f, SHADOW_DROP);
+        return (fade, body, PaintCard(shadow, Fill("Card", body.Transform)));
+    }
+
+    private static RectTransform PaintCard(RectTransform shadow, RectTransform card)
+    {
+        Paint(shadow, UiPalette.Shadow, 30f);
+        Paint(card, UiPalette.Card, 30f);
+        return card;
     }
 
     public static TextLabel Label(RectTransform rect, string text, float size, Color color, bool outline = false)

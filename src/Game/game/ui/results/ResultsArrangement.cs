@@ -21,6 +21,12 @@ public static class ResultsArrangement
     /// <summary>Share of the canvas the cards may cover on either axis.</summary>
     public const float FILL = 0.92f;
 
+    /// <summary>
+    /// The band along the top and the bottom that stacked cards keep out of: the coin total stays up
+    /// over the results at the top, and the stack stands in the middle.
+    /// </summary>
+    public const float STACKED_MARGIN = 100f;
+
     /// <summary>Stacked cards grow at most this much, so a tall screen does not blow them up.</summary>
     public const float MAX_STACKED_SCALE = 1.6f;
 
@@ -40,7 +46,8 @@ public static class ResultsArrangement
     {
         if (IsStacked(canvasSize))
         {
-            return MathF.Min(MAX_STACKED_SCALE, MathF.Min(canvasSize.X * FILL / CARD_SIZE.X, canvasSize.Y * FILL / StackHeight));
+            var height = MathF.Min(canvasSize.Y * FILL, canvasSize.Y - (2f * STACKED_MARGIN));
+            return MathF.Min(MAX_STACKED_SCALE, MathF.Min(canvasSize.X * FILL / CARD_SIZE.X, height / StackHeight));
         }
 
         var width = (2f * BESIDE_OFFSET) + CARD_SIZE.X;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.UI;
 using Vorn.Signals;
 
@@ -5,14 +6,17 @@ namespace Game.UI;
 
 /// <summary>
 /// The pause over a race: game time stands still while it is up (physics, scenery, the level's
-/// timers, the countdown, the race's looping sounds), and the race goes on from where it stood
-/// when it is resumed. From it the race can be restarted, the settings opened over it, or the race
-/// left through the same confirmation the race's menu button asks (except on the very first
-/// level, which has no menu, as that button is hidden there). A race that ends or is left
-/// another way takes the pause with it.
+/// timers, the countdown, the race's looping sounds) and the music goes on lower; the race goes
+/// on from where it stood when it is resumed. From it the race can be restarted, the settings
+/// opened over it, or the race left through the same confirmation the race's menu button asks
+/// (except on the very first level, which has no menu, as that button is hidden there). A race
+/// that ends or is left another way takes the pause with it.
 /// </summary>
 public sealed class PausePanel : PopUpWindow
 {
+    private RectTransform _body = null!;
+    private float _leaveRowHeight;
+    private Vector2 _fullSize;
     private Button _resumeButton = null!;
     private Button _restartButton = null!;
     private Button _settingsButton = null!;
@@ -22,10 +26,15 @@ public sealed class PausePanel : PopUpWindow
     /// <summary>Game time stands still for this panel.</summary>
     public bool IsPaused { get; private set; }
 
-    /// <summary>Scene wiring: the panel's timelines and its four buttons.</summary>
-    public void Setup(WindowAnimation animation, Button resumeButton, Button restartButton, Button settingsButton, Button leaveButton)
+    /// <summary>
+    /// Scene wiring: the panel's timelines, the body its card fills with the height it loses without
+    /// the leave button (its last row), and its four buttons.
+    /// </summary>
+    public void Setup(WindowAnimation animation, RectTransform body, float leaveRowHeight, Button resumeButton, Button restartButton, Button settingsButton, Button leaveButton)
     {
         SetAnimation(animation);
+        _body = body;
+        _leaveRowHeight = leaveRowHeight;
         _resumeButton = resumeButton;
         _restartButton = restartButton;
         _settingsButton = settingsButton;
@@ -43,9 +52,12 @@ public sealed class PausePanel : PopUpWindow
 
         IsPaused = true;
         Runtime.Time.TimeScale = 0f;
+        App.AudioController.DuckMusic(true);
 
-        // The very first level has no menu to leave for, as the race's menu button knows.
-        _leaveButton.SceneObject.SetActive(App.User.Level > 0);
+        // The very first level has no menu to leave for, as the race's menu button knows; the card closes up without its row.
+        var canLeave = App.User.Level > 0;
+        _leaveButton.SceneObject.SetActive(canLeave);
+        _body.SizeDelta = canLeave ? _fullSize : _fullSize - new Vector2(0f, _leaveRowHeight);
         Open();
     }
 
@@ -59,6 +71,7 @@ public sealed class PausePanel : PopUpWindow
 
         IsPaused = false;
         Runtime.Time.TimeScale = 1f;
+        App.AudioController.DuckMusic(false);
         Close();
     }
 
@@ -67,8 +80,9 @@ public sealed class PausePanel : PopUpWindow
 
     protected override void OnCreate()
     {
-        Wiring.Require(this, _isWired && HasAnimation, "animation, resume, restart, settings and leave buttons");
+        Wiring.Require(this, _isWired && HasAnimation, "animation, body, resume, restart, settings and leave buttons");
         base.OnCreate();
+        _fullSize = _body.SizeDelta;
         _resumeButton.OnClick += OnResumeClicked;
         _restartButton.OnClick += OnRestartClicked;
         _settingsButton.OnClick += OnSettingsClicked;
