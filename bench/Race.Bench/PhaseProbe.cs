@@ -22,6 +22,12 @@ internal sealed class PhaseProbe : IFrameProbe
     private long _frameStart;
     private long _frameBytes;
 
+    /// <summary>Keep each frame's parts, named by the index <see cref="EndFrame(int)"/> is given.</summary>
+    public bool KeepFrames { get; set; }
+
+    /// <summary>The kept frames' parts: own bytes of those that allocated, own milliseconds of all.</summary>
+    public Dictionary<int, FrameParts> Frames { get; } = [];
+
     public void Enter(string phase, Type? subject)
     {
         var parent = _depth == 0 ? _root : _open[_depth - 1].Node;
@@ -37,6 +43,7 @@ internal sealed class PhaseProbe : IFrameProbe
         open.Node.Ticks += now - open.Start;
         open.Node.Bytes += bytes - open.Bytes;
         open.Node.FrameBytes += bytes - open.Bytes;
+        open.Node.FrameTicks += now - open.Start;
         open.Node.Calls++;
     }
 
@@ -55,9 +62,12 @@ internal sealed class PhaseProbe : IFrameProbe
         _frameStart = Stopwatch.GetTimestamp();
     }
 
-    public void EndFrame()
+    public void EndFrame() => EndFrame(-1);
+
+    public void EndFrame(int index)
     {
-        _root.Ticks += Stopwatch.GetTimestamp() - _frameStart;
+        _root.FrameTicks = Stopwatch.GetTimestamp() - _frameStart;
+        _root.Ticks += _root.FrameTicks;
         _root.FrameBytes = GC.GetAllocatedBytesForCurrentThread() - _frameBytes;
         _root.Bytes += _root.FrameBytes;
         _root.Calls++;
@@ -69,6 +79,14 @@ internal sealed class PhaseProbe : IFrameProbe
             _root.Collect(_busiest, prefix: null);
         }
 
+        if (KeepFrames)
+        {
+            var parts = new FrameParts();
+            _root.Collect(parts.Bytes, prefix: null);
+            _root.CollectTicks(parts.Milliseconds, prefix: null);
+            Frames[index] = parts;
+        }
+
         _root.ClearFrame();
     }
 
@@ -77,6 +95,7 @@ internal sealed class PhaseProbe : IFrameProbe
     {
         _root.Reset();
         _frames = 0;
+        Frames.Clear();
         _busiest.Clear();
         _busiestBytes = -1;
     }
@@ -114,6 +133,13 @@ internal sealed class PhaseProbe : IFrameProbe
 
     private static double Microseconds(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
 
+    public sealed class FrameParts
+    {
+        public List<(string Part, long Bytes)> Bytes { get; } = [];
+
+        public List<(string Part, double Milliseconds)> Milliseconds { get; } = [];
+    }
+
     private readonly record struct Open(Node Node, long Start, long Bytes);
 
     private sealed class Node(string phase, Type? subject)
@@ -137,6 +163,9 @@ internal sealed class PhaseProbe : IFrameProbe
 
         /// <summary>Bytes of the frame under way, this part and its parts.</summary>
         public long FrameBytes { get; set; }
+
+        /// <summary>Ticks of the frame under way, this part and its parts.</summary>
+        public long FrameTicks { get; set; }
 
         public Node Child(string phase, Type? subject)
         {
@@ -165,6 +194,22 @@ internal sealed class PhaseProbe : IFrameProbe
             }
         }
 
+        /// <summary>Adds this part's own time in the frame and then its parts', each named by its path.</summary>
+        public void CollectTicks(List<(string Part, double Milliseconds)> into, string? prefix)
+        {
+            var path = prefix is null ? Name : $"{prefix} > {Name}";
+            var own = FrameTicks - Children.Values.Sum(c => c.FrameTicks);
+            if (own != 0)
+            {
+                into.Add((path, Microseconds(own) / 1000));
+            }
+
+            foreach (var child in Children.Values)
+            {
+                child.CollectTicks(into, path);
+            }
+        }
+
         public void ClearFrame()
         {
             if (FrameBytes != Children.Values.Sum(c => c.FrameBytes))
@@ -173,6 +218,7 @@ internal sealed class PhaseProbe : IFrameProbe
             }
 
             FrameBytes = 0;
+            FrameTicks = 0;
             foreach (var child in Children.Values)
             {
                 child.ClearFrame();

@@ -10,6 +10,8 @@ using Race.Bench;
 //                                     and the fastest any racer went
 //   mutate [runs] [seed]              the content's mutation run: each run one seeded change to one content file, in a fresh copy,
 //                                     started headless with the autoplay bot; every run must start cleanly or be refused in one line
+//   race-alloc [level number] [seed]   one whole race of a level after its load: the bytes it allocates, frame by frame with their
+//                                     parts; and the longest frame of the first level load and of the next level's
 //   step                              the cost of a game frame against a raw Jitter2 world of the same bodies, allocation per frame,
 //                                     and both by part of the frame (phases, systems, component types, physics stages)
 var mode = args.Length > 0 ? args[0] : "step";
@@ -32,10 +34,14 @@ switch (mode)
             args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
     case MutateCommand.WORKER_MODE:
         return MutateCommand.Serve();
+    case "race-alloc":
+        return RaceAllocation.Run(
+            args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) - 1 : StepCost.LEVEL_INDEX,
+            args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
     case "step":
         StepCost.Print();
         return 0;
     default:
-        Console.Error.WriteLine($"Unknown mode '{mode}': use check, keys, autoplay, mutate or step.");
+        Console.Error.WriteLine($"Unknown mode '{mode}': use check, keys, autoplay, mutate, race-alloc or step.");
         return 2;
 }

@@ -3,8 +3,9 @@ namespace Vorn.Signals;
 /// <summary>
 /// Key of one subscription: a signal class and the subscriber's handler. Handlers compare by
 /// target object and method, so a freshly made delegate of the same member finds the subscription.
+/// A value, so that looking a subscription up (every unsubscribe does) allocates nothing.
 /// </summary>
-public sealed class SubscriptionId : IEquatable<SubscriptionId>
+public readonly struct SubscriptionId : IEquatable<SubscriptionId>
 {
     private readonly Type? _signalId;
     private readonly Delegate? _callback;
@@ -15,8 +16,11 @@ public sealed class SubscriptionId : IEquatable<SubscriptionId>
         _callback = callback;
     }
 
-    public bool Equals(SubscriptionId? other) =>
-        other is not null && (ReferenceEquals(this, other) || (_signalId == other._signalId && Equals(_callback, other._callback)));
+    public static bool operator ==(SubscriptionId left, SubscriptionId right) => left.Equals(right);
+
+    public static bool operator !=(SubscriptionId left, SubscriptionId right) => !left.Equals(right);
+
+    public bool Equals(SubscriptionId other) => _signalId == other._signalId && Equals(_callback, other._callback);
 
     public override bool Equals(object? obj) => obj is SubscriptionId other && Equals(other);
 

@@ -23,7 +23,12 @@ public sealed class OverlayLayout : IComparer<PlayerInfo>
     private readonly List<PlayerInfo> _order = [];
     private readonly List<Rect> _placed = [];
     private readonly Rect[] _labels = new Rect[PlayerInfo.MAX_LABELS];
+
+    // Sorting by an IComparer wraps it in a fresh delegate on every call; this one is made once.
+    private readonly Comparison<PlayerInfo> _byDistance;
     private Vector2 _origin;
+
+    public OverlayLayout() => _byDistance = Compare;
 
     /// <summary>Places <paramref name="overlays"/> on a canvas of <paramref name="canvasSize"/> canvas units.</summary>
     public void Arrange(IReadOnlyList<PlayerInfo> overlays, Vector2 canvasSize)
@@ -46,7 +51,7 @@ public sealed class OverlayLayout : IComparer<PlayerInfo>
             }
         }
 
-        _order.Sort(this);
+        _order.Sort(_byDistance);
         var free = new Rect(0f, 0f, canvasSize.X, canvasSize.Y - TOP_BAND);
         foreach (var overlay in _order)
         {
