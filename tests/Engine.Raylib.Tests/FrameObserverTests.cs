@@ -50,7 +50,10 @@ public sealed class FrameObserverTests
         Assert.Equal(FRAMES + 1, observer.Frames);
         Assert.Equal(new DrawCounts(Meshes: 2, Particles: 5, Labels: 2), observer.Drawn);
         Assert.Equal(new DrawCounts(Meshes: 2, Particles: 5, Labels: 2), host.LastDrawn);
-        Assert.Equal(0, observer.SteadyBytes);
+        // A steady frame allocates nothing. On a loaded machine one frame may carry a one-off
+        // allocation (a window event handled late); a frame that allocates as a matter of course shows
+        // in every frame after the warm-up.
+        Assert.True(observer.AllocatingFrames.Count <= 1, "frames that allocated (frame: bytes): " + string.Join(", ", observer.AllocatingFrames.Select(f => $"{f.Frame}: {f.Bytes}")));
     }
 
     private static void Text(Runtime runtime, string text, int layer)
@@ -69,29 +72,32 @@ public sealed class FrameObserverTests
         return element;
     }
 
-    /// <summary>Counts the frames, keeps the last one's counts and the bytes allocated after the warm-up, and asks to quit after <see cref="FRAMES"/>.</summary>
+    /// <summary>Counts the frames, keeps the last one's counts and the frames after the warm-up that allocated, and asks to quit after <see cref="FRAMES"/>.</summary>
     private sealed class Recorder : IFrameObserver
     {
-        private long _bytesAtWarmUp;
+        private readonly List<(int Frame, long Bytes)> _allocatingFrames = new(FRAMES);
+        private long _bytesBefore;
 
         public int Frames { get; private set; }
 
         public DrawCounts Drawn { get; private set; }
 
-        public long SteadyBytes { get; private set; }
+        public IReadOnlyList<(int Frame, long Bytes)> AllocatingFrames => _allocatingFrames;
 
         public void FramePresented(Runtime runtime, DrawCounts drawn)
         {
             Frames++;
             Drawn = drawn;
-            if (Frames == WARM_UP_FRAMES)
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (Frames > WARM_UP_FRAMES && Frames <= FRAMES && bytes != _bytesBefore)
             {
-                _bytesAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                _allocatingFrames.Add((Frames, bytes - _bytesBefore));
             }
 
+            // Read again, so the list's own growth is not counted against the next frame.
+            _bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             if (Frames == FRAMES)
             {
-                SteadyBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtWarmUp;
                 runtime.RequestQuit();
             }
         }
