@@ -21,6 +21,10 @@ internal sealed class EngineRace : IRace
         var physics = PhysicsWorld.Of(_host.Runtime);
         physics.Gravity = new Vector3(0f, -CourseLayout.GRAVITY, 0f);
         RacerTemplates.ConfigureSweeps(physics);
+
+        // As a level sets its world up: nothing sleeps, and the contacts of every body are reserved.
+        physics.AllowSleeping = false;
+        physics.ReserveContacts(layout.Boxes.Count + layout.Triggers.Count + layout.Movers.Count + layout.Racers.Count);
         foreach (var block in layout.Boxes)
         {
             Box("Step", block);
