@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Physics;
 using Game;
@@ -10,6 +11,7 @@ namespace Physics.Bench;
 internal sealed class EngineRace : IRace
 {
     private readonly HeadlessHost _host;
+    private readonly CourseLayout _layout;
     private readonly List<Rigidbody> _racers = [];
     private readonly List<ZoneCounter> _zones = [];
     private readonly List<HitCounter> _hits = [];
@@ -17,10 +19,15 @@ internal sealed class EngineRace : IRace
 
     public EngineRace(CourseLayout layout)
     {
+        _layout = layout;
         _host = new HeadlessHost(seed: 1, frameRate: 50, throwOnError: false);
         var physics = PhysicsWorld.Of(_host.Runtime);
         physics.Gravity = new Vector3(0f, -CourseLayout.GRAVITY, 0f);
         RacerTemplates.ConfigureSweeps(physics);
+
+        // As a level sets its world up: nothing sleeps, and the contacts of every body are reserved.
+        physics.AllowSleeping = false;
+        physics.ReserveContacts(layout.Boxes.Count + layout.Triggers.Count + layout.Movers.Count + layout.Racers.Count);
         foreach (var block in layout.Boxes)
         {
             Box("Step", block);
@@ -62,6 +69,13 @@ internal sealed class EngineRace : IRace
 
     public string Name => "engine";
 
+    /// <summary>Hears the phases of each frame, the physics stages among them; none while timed.</summary>
+    public IFrameProbe? Probe
+    {
+        get => _host.Runtime.Probe;
+        set => _host.Runtime.Probe = value;
+    }
+
     /// <summary>Trigger stays the zones heard, to show the triggers take part.</summary>
     public int ZoneVisits => _zones.Sum(z => z.Visits);
 
@@ -70,7 +84,7 @@ internal sealed class EngineRace : IRace
 
     public void Step()
     {
-        if (CourseLayout.Swipe(_step) is var (racer, push))
+        if (_layout.Swipe(_step) is var (racer, push))
         {
             _racers[racer].AddForce(push, ForceMode.VelocityChange);
         }

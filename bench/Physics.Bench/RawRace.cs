@@ -15,12 +15,14 @@ internal sealed class RawRace : IRace
     /// <summary>Jitter's own gravity stays off: the engine adds it to each body before the step.</summary>
     private readonly RawWorld _world = new(gravity: 0f, RacerTemplates.SWEEP_PASSES, RacerTemplates.SWEEP_SPEED);
     private readonly List<RigidBody> _movers = [];
+    private readonly CourseLayout _layout;
     private readonly List<CourseLayout.Block> _moverBlocks;
     private readonly JVector _gravityStep = new(0f, -CourseLayout.GRAVITY * RawWorld.STEP, 0f);
     private int _step;
 
     public RawRace(CourseLayout layout)
     {
+        _layout = layout;
         _moverBlocks = layout.Movers;
         foreach (var block in layout.Boxes)
         {
@@ -53,7 +55,7 @@ internal sealed class RawRace : IRace
 
     public void Step()
     {
-        var swipe = CourseLayout.Swipe(_step);
+        var swipe = _layout.Swipe(_step);
         for (var i = 0; i < Racers.Count; i++)
         {
             Racers[i].Velocity += _gravityStep + (swipe is var (index, push) && index == i ? (JVector)push : JVector.Zero);
@@ -79,6 +81,7 @@ internal sealed class RawRace : IRace
             ref var data = ref racer.Data;
             if (data.Position.Y < CourseLayout.Bottom)
             {
+                racer.Orientation = System.Numerics.Quaternion.Normalize(data.Orientation);
                 racer.Position = new JVector(data.Position.X * 0.5f, CourseLayout.TOP, 0f);
                 racer.Velocity = JVector.Zero;
             }

@@ -39,7 +39,9 @@ internal sealed class RawWorld : IDisposable
         var body = _world.CreateRigidBody();
         body.MotionType = motion;
         body.Position = position;
-        body.Orientation = rotation;
+        // Normalised as the engine's transform stores a rotation: a rotation made from an axis and an angle
+        // is a bit off unit length, and a bit off in a block's tilt grows, contact by contact, into another race.
+        body.Orientation = Quaternion.Normalize(rotation);
         body.AddShape(new BoxShape(size), MassInertiaUpdateMode.Preserve);
         body.Friction = friction;
         if (trigger)

@@ -300,6 +300,9 @@ public sealed class Rigidbody : Component
         ClearPendingForces();
         if (change != Vector3.Zero)
         {
+            // Through Jitter's property, which also refits a swept body's bounds in the broad phase. The step
+            // takes its first pairs from those bounds, so writing the velocity straight into the body's data,
+            // though far cheaper for a crowd of swept bodies, changes what a hard push runs into.
             body.Velocity = LockLinear((Vector3)body.Velocity + change);
         }
     }

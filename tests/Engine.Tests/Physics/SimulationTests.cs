@@ -82,6 +82,43 @@ public sealed class SimulationTests
     }
 
     [Fact]
+    public void Swept_bodies_pushed_hard_at_thin_walls_stay_between_them_and_move_alike_whether_or_not_bodies_may_sleep()
+    {
+        static Vector3[] Crowd(bool sleepingAllowed)
+        {
+            using var scene = new PhysicsScene();
+            scene.World.AllowSleeping = sleepingAllowed;
+            scene.World.SweepPasses = 1;
+            scene.World.SweepSpeed = 20f;
+            PhysicsScene.Floor();
+            PhysicsScene.Box(new Vector3(-6f, 10f, 0f), new Vector3(0.05f, 20f, 2f));
+            PhysicsScene.Box(new Vector3(6f, 10f, 0f), new Vector3(0.05f, 20f, 2f));
+            var balls = Enumerable.Range(0, 8).Select(i => PhysicsScene.Ball(new Vector3((i % 4) - 1.5f, 0.5f + (i / 4 * 1.1f), 0f), radius: 0.3f)).ToList();
+            foreach (var ball in balls)
+            {
+                ball.ContinuousCollision = true;
+                ball.AllowedMotion = MotionAxes.PlaneXY;
+            }
+
+            for (var frame = 0; frame < 150; frame++)
+            {
+                if (frame % 10 == 0)
+                {
+                    balls[frame / 10 % balls.Count].AddForce(new Vector3(frame / 10 % 2 == 0 ? 60f : -60f, 3f, 0f), ForceMode.VelocityChange);
+                }
+
+                scene.Step();
+            }
+
+            return [.. balls.Select(ball => ball.Transform.Position)];
+        }
+
+        var asleep = Crowd(sleepingAllowed: true);
+        Assert.Equal(asleep, Crowd(sleepingAllowed: false));
+        Assert.All(asleep, position => Assert.InRange(position.X, -6f, 6f));
+    }
+
+    [Fact]
     public void A_body_under_a_parent_is_reset_by_moving_the_parent_and_its_own_local_pose()
     {
         using var scene = new PhysicsScene();
