@@ -71,7 +71,7 @@ public sealed class Level : Component
         AiPlayerNickNameGenerator.Reset();
         SignalBus.Default.Fire(new LevelInitializedSignal(this));
         _beam?.Deactivate();
-        var fragments = FragmentsOfBreakablePieces();
+        var fragments = PrepareBreakablePieces();
         Runtime.GetOrAddService<TrianglePiecePool>().Refill(Runtime, fragments);
         _colliders.Clear();
         SceneObject.GetComponentsInChildren(_colliders);
@@ -170,8 +170,8 @@ public sealed class Level : Component
         }
     }
 
-    /// <summary>How many triangles the course's breakable pieces shatter into, all told.</summary>
-    private int FragmentsOfBreakablePieces()
+    /// <summary>Readies the course's breakable pieces to shatter, and counts the triangles they shatter into, all told.</summary>
+    private int PrepareBreakablePieces()
     {
         _levelObjects.Clear();
         SceneObject.GetComponentsInChildren(_levelObjects);
@@ -181,6 +181,7 @@ public sealed class Level : Component
             if (levelObject.CanBeDestroyed && levelObject.MeshRenderer?.Mesh is { } mesh)
             {
                 fragments += mesh.TriangleCount;
+                TriangleExplosion.Prepare(levelObject.SceneObject);
             }
         }
 
