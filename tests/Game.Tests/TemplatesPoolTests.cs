@@ -8,6 +8,7 @@ public sealed class TemplatesPoolTests : IDisposable
     private readonly GameRig _game = GameRig.Bare();
     private readonly Transform _container;
     private readonly AiPlayersPool _pool;
+    private readonly List<string> _created = [];
     private int _made;
 
     public TemplatesPoolTests()
@@ -16,6 +17,7 @@ public sealed class TemplatesPoolTests : IDisposable
         {
             root.Name = $"AI racer {++_made}";
             root.AddComponent<AiPlayer>();
+            root.AddComponent<Birth>().Log = _created;
         });
         using (_game.Host.Runtime.BeginConstruction())
         {
@@ -43,6 +45,26 @@ public sealed class TemplatesPoolTests : IDisposable
     }
 
     [Fact]
+    public void Reserve_builds_the_missing_instances_which_come_to_life_only_when_taken_in_turn()
+    {
+        _pool.Reserve(2);
+        Assert.Equal(3, _made);
+
+        _pool.Reserve(5);
+        Assert.Equal(5, _made);
+        Assert.Equal(3, _container.Children.Count(child => child.SceneObject.GetComponent<Birth>() is not null));
+        Assert.Equal(3, _created.Count);
+
+        var taken = Enumerable.Range(0, 5).Select(_ => _pool.Take()).ToList();
+
+        Assert.Equal(["AI racer 1", "AI racer 2", "AI racer 3", "AI racer 4", "AI racer 5"], taken.Select(racer => racer.Name));
+        Assert.Equal(["AI racer 1", "AI racer 2", "AI racer 3", "AI racer 4", "AI racer 5"], _created);
+        Assert.All(taken, racer => Assert.True(racer.SceneObject.ActiveInHierarchy));
+        Assert.All(taken, racer => Assert.Same(_container, racer.Transform.Parent));
+        Assert.Equal("AI racer 6", _pool.Take().Name);
+    }
+
+    [Fact]
     public void Returned_instances_come_back_first_in_first_out_and_idle_under_the_container()
     {
         var first = _pool.Take();
@@ -59,5 +81,13 @@ public sealed class TemplatesPoolTests : IDisposable
         Assert.Same(second, _pool.Take());
         Assert.Same(first, _pool.Take());
         Assert.Equal(3, _made);
+    }
+
+    /// <summary>Records the order in which instances are created.</summary>
+    private sealed class Birth : Component
+    {
+        public List<string> Log { get; set; } = [];
+
+        protected override void OnCreate() => Log.Add(Name);
     }
 }

@@ -10,6 +10,23 @@ namespace Vorn;
 public sealed class TriangleExplosion : Component
 {
     /// <summary>
+    /// Readies what shattering <paramref name="origin"/> takes, its pieces' meshes and names, so that
+    /// its shatter builds neither; a level calls it at its load for each object that may break.
+    /// </summary>
+    public static void Prepare(SceneObject origin)
+    {
+        ArgumentNullException.ThrowIfNull(origin);
+        if (origin.GetComponent<MeshRenderer>()?.Mesh is not { } mesh)
+        {
+            return;
+        }
+
+        var runtime = origin.Runtime;
+        runtime.GetOrAddService<TrianglePieceMeshes>().Prepare(mesh);
+        runtime.GetOrAddService<TrianglePiecePool>().PrepareNames(origin.Name, mesh.TriangleCount);
+    }
+
+    /// <summary>
     /// Hides the object and throws its triangles apart (pieces of a <see cref="TrianglePiecePool"/>, at the object's pose and
     /// scale, so that the pieces of a stretched block are as big as the block looked); the object itself goes <see cref="TriangleExplosionData.UpdateTimeDelta"/>
     /// seconds later when <see cref="TriangleExplosionData.NeedToDestroyOrigin"/> is set. The procedure runs across frames on

@@ -13,7 +13,12 @@ public sealed class TrianglePieceMeshes
     private readonly Dictionary<Mesh, (int Version, Mesh[] Pieces)> _bySource = [];
 
     /// <summary>The two-sided piece of triangle <paramref name="triangle"/> of <paramref name="source"/>.</summary>
-    public Mesh Piece(Mesh source, int triangle)
+    public Mesh Piece(Mesh source, int triangle) => PiecesOf(source)[triangle];
+
+    /// <summary>Breaks <paramref name="source"/> up now, at a load, rather than at its first shatter.</summary>
+    public void Prepare(Mesh source) => PiecesOf(source);
+
+    private Mesh[] PiecesOf(Mesh source)
     {
         ArgumentNullException.ThrowIfNull(source);
         if (!_bySource.TryGetValue(source, out var entry) || entry.Version != source.Version)
@@ -22,7 +27,7 @@ public sealed class TrianglePieceMeshes
             _bySource[source] = entry;
         }
 
-        return entry.Pieces[triangle];
+        return entry.Pieces;
     }
 
     private static Mesh[] Split(Mesh source)

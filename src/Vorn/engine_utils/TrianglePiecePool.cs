@@ -50,6 +50,16 @@ public sealed class TrianglePiecePool
         }
     }
 
+    /// <summary>Names the pieces of <paramref name="origin"/>'s <paramref name="triangles"/> triangles now, at a load, rather than at its first shatter.</summary>
+    public void PrepareNames(string origin, int triangles)
+    {
+        ArgumentNullException.ThrowIfNull(origin);
+        if (triangles > 0)
+        {
+            NameOf(origin, triangles - 1);
+        }
+    }
+
     /// <summary>Piece <paramref name="triangle"/> of <paramref name="origin"/>, named after both, showing <paramref name="mesh"/> at the given pose, at rest, falling, on.</summary>
     public TriangleExplosionPiece Rent(SceneObject origin, int triangle, Mesh mesh, Material? material, Vector3 position, Quaternion rotation, Vector3 scale)
     {

@@ -91,6 +91,24 @@ public sealed class TriangleExplosionTests
         Assert.Equal(objects + 1, host.Runtime.Scenes.ActiveScene.RootObjects.Count(EngineObject.Exists));
     }
 
+    [Fact]
+    public void A_block_prepared_at_load_shatters_into_the_meshes_made_then_under_the_usual_names()
+    {
+        using var host = new HeadlessHost(seed: 3, frameRate: 50);
+        var explosion = Block(out var renderer, out _);
+        TriangleExplosion.Prepare(new SceneObject("Bare"));
+        TriangleExplosion.Prepare(explosion.SceneObject);
+        var meshes = host.Runtime.GetOrAddService<TrianglePieceMeshes>();
+        var prepared = Enumerable.Range(0, 12).Select(i => meshes.Piece(renderer.Mesh!, i)).ToList();
+
+        _ = explosion.SplitMesh(Data());
+        host.Step();
+
+        var pieces = Pieces(host);
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => $"Block_Part_{i}"), pieces.Select(piece => piece.Name));
+        Assert.Equal(prepared, pieces.Select(piece => piece.GetComponent<MeshRenderer>()!.Mesh));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

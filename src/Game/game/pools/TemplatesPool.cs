@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Scenes;
+using Engine.Timeline;
 
 namespace Game;
 
@@ -14,6 +15,7 @@ public abstract class TemplatesPool<T> : Component
     private int _warmupCount;
     private Template _template = null!;
     private Transform _container = null!;
+    private Transform? _reserve;
     private bool _isWired;
 
     /// <summary>Scene wiring, done before the pool is created: what to instantiate, under which parent, how many up front.</summary>
@@ -30,11 +32,44 @@ public abstract class TemplatesPool<T> : Component
     {
         if (_pool.TryDequeue(out var instance))
         {
+            if (instance.Transform.Parent == _reserve)
+            {
+                instance.Transform.SetParent(_container, worldPositionStays: false);
+            }
+
             instance.SceneObject.SetActive(true);
             return instance;
         }
 
         return _template.Instantiate<T>(_container);
+    }
+
+    /// <summary>
+    /// Builds instances until <paramref name="idle"/> wait, so that a level that takes more than the
+    /// warm-up builds them at its load and not mid-race. They wait under an inactive holder, never
+    /// yet created: each comes to life when taken, as a fresh instance would, so its creation calls
+    /// and its colliders' places in the physics world's order come at the same moment as before.
+    /// </summary>
+    public void Reserve(int idle)
+    {
+        if (_pool.Count >= idle)
+        {
+            return;
+        }
+
+        _reserve ??= NewReserve();
+        while (_pool.Count < idle)
+        {
+            var instance = _template.Instantiate<T>(_reserve);
+
+            // As the interface's timelines are at the scene's build, so that a first play allocates nothing.
+            foreach (var director in instance.SceneObject.GetComponentsInChildren<TimelineDirector>(includeInactive: true))
+            {
+                director.Prepare();
+            }
+
+            _pool.Enqueue(instance);
+        }
     }
 
     /// <summary>Deactivates the instance and keeps it under the container; callers return each instance once.</summary>
@@ -54,5 +89,12 @@ public abstract class TemplatesPool<T> : Component
             instance.SceneObject.SetActive(false);
             _pool.Enqueue(instance);
         }
+    }
+
+    private Transform NewReserve()
+    {
+        var holder = new SceneObject("Reserve", _container);
+        holder.SetActive(false);
+        return holder.Transform;
     }
 }

@@ -35,6 +35,9 @@ public sealed class Level : Component
 
     public float Length { get; private set; }
 
+    /// <summary>Racers of this level, the user's included: the level's number, else the settings'.</summary>
+    public int RacersAmount => Data?.PlayersAmount is > 0 and var amount ? amount : App.Settings.PlayersAmount;
+
     /// <summary>The walled column the course falls down, when the course has one; the cameras fit their view to it.</summary>
     public ShaftData? Shaft { get; private set; }
 
@@ -59,13 +62,16 @@ public sealed class Level : Component
     {
         Data = data;
         _aiPlayersPool = aiPlayersPool;
+
+        // The computer racers and their overlays are all built now; the spawner only wakes them.
+        aiPlayersPool.Reserve(RacersAmount - 1);
         _timeFromLastIceBreak = App.Settings.IceComboDuration;
         _iceComboMultiplier = 0;
         ApplyMaterials(data.Materials);
         AiPlayerNickNameGenerator.Reset();
         SignalBus.Default.Fire(new LevelInitializedSignal(this));
         _beam?.Deactivate();
-        var fragments = FragmentsOfBreakablePieces();
+        var fragments = PrepareBreakablePieces();
         Runtime.GetOrAddService<TrianglePiecePool>().Refill(Runtime, fragments);
         _colliders.Clear();
         SceneObject.GetComponentsInChildren(_colliders);
@@ -77,13 +83,7 @@ public sealed class Level : Component
 
     public async Task SpawnPlayers()
     {
-        var amount = Data?.PlayersAmount ?? 0;
-        if (amount <= 0)
-        {
-            amount = App.Settings.PlayersAmount;
-        }
-
-        var players = await Spawner.Spawn(amount - 1);
+        var players = await Spawner.Spawn(RacersAmount - 1);
         if (MainPlayer is not null)
         {
             players.Insert(0, MainPlayer);
@@ -170,8 +170,8 @@ public sealed class Level : Component
         }
     }
 
-    /// <summary>How many triangles the course's breakable pieces shatter into, all told.</summary>
-    private int FragmentsOfBreakablePieces()
+    /// <summary>Readies the course's breakable pieces to shatter, and counts the triangles they shatter into, all told.</summary>
+    private int PrepareBreakablePieces()
     {
         _levelObjects.Clear();
         SceneObject.GetComponentsInChildren(_levelObjects);
@@ -181,6 +181,7 @@ public sealed class Level : Component
             if (levelObject.CanBeDestroyed && levelObject.MeshRenderer?.Mesh is { } mesh)
             {
                 fragments += mesh.TriangleCount;
+                TriangleExplosion.Prepare(levelObject.SceneObject);
             }
         }
 

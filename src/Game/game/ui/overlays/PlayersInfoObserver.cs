@@ -42,6 +42,7 @@ public sealed class PlayersInfoObserver : Component
     {
         Wiring.Require(this, _isWired, "canvas, container, fade, template and pool");
         SignalBus.Default.Subscribe<PlayerInitializedSignal>(OnPlayerInitializedSignal);
+        SignalBus.Default.Subscribe<LevelInitializedSignal>(OnLevelInitializedSignal);
         SignalBus.Default.Subscribe<LevelDestroyedSignal>(OnLevelDestroyedSignal);
         SignalBus.Default.Subscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
         SignalBus.Default.Subscribe<LoadingStatusChangedSignal>(OnLoadingStatusChangedSignal);
@@ -50,6 +51,7 @@ public sealed class PlayersInfoObserver : Component
     protected override void OnDestroy()
     {
         SignalBus.Default.Unsubscribe<PlayerInitializedSignal>(OnPlayerInitializedSignal);
+        SignalBus.Default.Unsubscribe<LevelInitializedSignal>(OnLevelInitializedSignal);
         SignalBus.Default.Unsubscribe<LevelDestroyedSignal>(OnLevelDestroyedSignal);
         SignalBus.Default.Unsubscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
         SignalBus.Default.Unsubscribe<LoadingStatusChangedSignal>(OnLoadingStatusChangedSignal);
@@ -102,6 +104,9 @@ public sealed class PlayersInfoObserver : Component
         info.Init(player, _canvas);
         _playersInfo.Add(info);
     }
+
+    /// <summary>An overlay for each computer racer of the level, built at its load rather than at the racer's release.</summary>
+    private void OnLevelInitializedSignal(LevelInitializedSignal signal) => _pool.Reserve(signal.Level.RacersAmount - 1);
 
     private void OnLevelDestroyedSignal(LevelDestroyedSignal signal)
     {
