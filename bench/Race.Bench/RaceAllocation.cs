@@ -164,9 +164,10 @@ internal static class RaceAllocation
             Outcome = $"{game.State}, {game.CurrentLevel!.Players!.Count} racers";
             SignalBus.Default.Unsubscribe<TutorialStartedSignal>(OnTutorialStarted);
 
-            // The next level as the win panel loads it; a lost race has left the user on this one.
+            // The next level as the win panel loads it, from within a frame (its timer fires it) so
+            // that the load is timed with the frame; a lost race has left the user on this one.
             App.User.Level = levelIndex + 1;
-            SignalBus.Default.Fire(new LoadLevelSignal());
+            _host.Runtime.MainThread.Post(static _ => SignalBus.Default.Fire(new LoadLevelSignal()), null);
             Until(() => game.CurrentLevel != level, NextLoad);
             Record(LOAD_TAIL_SECONDS, NextLoad);
         }

@@ -164,7 +164,16 @@ internal sealed class ComponentRegistry
                 if (component.IsEnabledNow && !component.IsStarted && component.IsLive)
                 {
                     component.IsStarted = true;
-                    Invoke(component, static c => c.OnStart());
+                    if (_runtime.Probe is { } probe)
+                    {
+                        probe.Enter("start", component.GetType());
+                        Invoke(component, static c => c.OnStart());
+                        probe.Leave();
+                    }
+                    else
+                    {
+                        Invoke(component, static c => c.OnStart());
+                    }
                 }
             }
 

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Timing;
 
@@ -122,5 +123,50 @@ public sealed class FrameLoopTests
         host.RunFor(0.5);
 
         Assert.Equal([("fast", 10), ("fast", 20), ("slow", 25), ("fast", 30), ("fast", 40), ("slow", 50), ("fast", 50)], ticks);
+    }
+
+    private sealed class Starter : Component
+    {
+    }
+
+    private sealed class FailingStarter : Component
+    {
+        protected internal override void OnStart() => throw new InvalidOperationException("boom");
+    }
+
+    /// <summary>Writes down the parts a frame enters, as "outer > inner", and how deep it still is.</summary>
+    private sealed class PathProbe : IFrameProbe
+    {
+        private readonly Stack<string> _open = new();
+
+        public List<string> Paths { get; } = [];
+
+        public int Depth => _open.Count;
+
+        public void Enter(string phase, Type? subject)
+        {
+            var part = subject is null ? phase : $"{phase}: {subject.Name}";
+            _open.Push(_open.Count == 0 ? part : $"{_open.Peek()} > {part}");
+            Paths.Add(_open.Peek());
+        }
+
+        public void Leave() => _open.Pop();
+    }
+
+    [Fact]
+    public void A_probe_sees_each_first_frame_call_under_its_component_type_even_one_that_throws()
+    {
+        using var host = new HeadlessHost(throwOnError: false);
+        var probe = new PathProbe();
+        host.Runtime.Probe = probe;
+        var owner = new SceneObject("starters");
+        owner.AddComponent<FailingStarter>();
+        owner.AddComponent<Starter>();
+        host.Step();
+
+        Assert.Contains("starts > start: FailingStarter", probe.Paths);
+        Assert.Contains("starts > start: Starter", probe.Paths);
+        Assert.Equal(0, probe.Depth);
+        Assert.Equal("boom", Assert.Single(host.Runtime.TakeExceptions()).Message);
     }
 }
