@@ -16,6 +16,10 @@ public sealed class TrianglePiecePool
 {
     private const string IDLE_NAME = "Triangle piece";
 
+    /// <summary>How far below the world, and how far apart, the pieces of a refill are made.</summary>
+    private const float WAITING_DEPTH = -100000f;
+    private const float WAITING_SPACING = 2f;
+
     private readonly Stack<TriangleExplosionPiece> _idle = new();
 
     /// <summary>"{origin}_Part_{triangle}" by origin name, made once: the same blocks break in every race.</summary>
@@ -36,10 +40,12 @@ public sealed class TrianglePiecePool
             SceneObject.Destroy(stale.SceneObject);
         }
 
+        // Each piece is made in a place of its own: hundreds made on top of one another would all
+        // touch, and the broad phase would pair every two of them before they are put away.
         var made = new List<TriangleExplosionPiece>(count);
         for (var i = 0; i < count; i++)
         {
-            made.Add(Make(runtime));
+            made.Add(Make(runtime, new Vector3(i * WAITING_SPACING, WAITING_DEPTH, 0f)));
         }
 
         // Bodies are made while the pieces are on, then kept asleep while they are off.
@@ -70,7 +76,7 @@ public sealed class TrianglePiecePool
             piece = EngineObject.Exists(waiting) ? waiting : null;
         }
 
-        piece ??= Make(origin.Runtime);
+        piece ??= Make(origin.Runtime, position);
         var sceneObject = piece.SceneObject;
         sceneObject.Name = NameOf(origin.Name, triangle);
         sceneObject.Layer = origin.Layer;
@@ -117,9 +123,10 @@ public sealed class TrianglePiecePool
         return names[triangle];
     }
 
-    private TriangleExplosionPiece Make(Runtime runtime)
+    private TriangleExplosionPiece Make(Runtime runtime, Vector3 position)
     {
         var sceneObject = new SceneObject(runtime, IDLE_NAME);
+        sceneObject.Transform.LocalPosition = position;
         using (runtime.BeginConstruction())
         {
             var renderer = sceneObject.AddComponent<MeshRenderer>();
