@@ -4,9 +4,12 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The one shader of the 3D pass: a directional light, ambient light, an optional highlight for
+/// The shader of the 3D pass: a directional light, ambient light, an optional highlight for
 /// glossy balls and an emission colour for things that glow. GLSL 330, which Mesa's software
-/// renderer runs, so screenshots under Xvfb look like the real game.
+/// renderer runs, so screenshots under Xvfb look like the real game. Beside it a plain-colour
+/// program for flat, dull panels, whose light is one colour over the whole panel: worked out once
+/// by <see cref="ShadeFlat"/>, it spares the lit program's work at every pixel (a software renderer
+/// pays for that work at each pixel a panel covers, even where the depth test hides it).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -57,6 +60,26 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    private const string FLAT_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FLAT_FRAGMENT = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse;
+        }
+        """;
+
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
@@ -69,9 +92,10 @@ internal sealed unsafe class LitShader : IDisposable
     private float _currentGlossiness = float.NaN;
     private Vector3 _currentEmission = new(float.NaN);
 
-    private LitShader(Shader shader)
+    private LitShader(Shader shader, Shader flat)
     {
         Shader = shader;
+        Flat = flat;
         _lightDirection = Ray.GetShaderLocation(shader, "lightDirection");
         _lightColor = Ray.GetShaderLocation(shader, "lightColor");
         _ambientColor = Ray.GetShaderLocation(shader, "ambientColor");
@@ -82,17 +106,32 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>Draws in the material's colour as it is; give it a colour from <see cref="ShadeFlat"/>.</summary>
+    public Shader Flat { get; }
+
     /// <summary>The compiled shader, or null when the driver refused it (the caller then draws unlit).</summary>
     public static LitShader? TryLoad()
     {
-        var shader = Ray.LoadShaderFromMemory(VERTEX, FRAGMENT);
-        // A failed compile hands back raylib's default shader, which must not be unloaded.
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        var shader = Load(VERTEX, FRAGMENT);
+        var flat = Load(FLAT_VERTEX, FLAT_FRAGMENT);
+        if (shader is null || flat is null)
         {
+            Unload(shader);
+            Unload(flat);
             return null;
         }
 
-        return new LitShader(shader);
+        return new LitShader(shader.Value, flat.Value);
+    }
+
+    /// <summary>
+    /// What the lit program makes of a dull surface of <paramref name="albedo"/> whose normal is
+    /// <paramref name="normal"/> (any length) under the light last set, rounded as the screen rounds it.
+    /// </summary>
+    public Raylib_cs.Color ShadeFlat(Raylib_cs.Color albedo, Vector3 normal)
+    {
+        var lit = _light.Ambient + (_light.Color * MathF.Max(Vector3.Dot(Vector3.Normalize(normal), -_light.Direction), 0f));
+        return new Raylib_cs.Color(Channel(albedo.R, lit.X), Channel(albedo.G, lit.Y), Channel(albedo.B, lit.Z), albedo.A);
     }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 viewPosition)
@@ -125,7 +164,28 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    public void Dispose() => Ray.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Ray.UnloadShader(Shader);
+        Ray.UnloadShader(Flat);
+    }
+
+    private static byte Channel(byte albedo, float light) => (byte)Math.Clamp(MathF.Round(albedo * light), 0f, 255f);
+
+    private static Shader? Load(string vertex, string fragment)
+    {
+        var shader = Ray.LoadShaderFromMemory(vertex, fragment);
+        // A failed compile hands back raylib's default shader, which must not be unloaded.
+        return shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() ? null : shader;
+    }
+
+    private static void Unload(Shader? shader)
+    {
+        if (shader is { } made)
+        {
+            Ray.UnloadShader(made);
+        }
+    }
 
     private void SetVector(int location, Vector3 value) =>
         Ray.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);

@@ -19,6 +19,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
 
+    /// <summary>The way the shared quad faces, before a sprite's transform turns it.</summary>
+    private static readonly Vector3 _quadNormal = -Vector3.UnitZ;
+
     private static readonly int _glossinessId = EngineMaterial.PropertyToId(EngineMaterial.GLOSSINESS);
     private static readonly int _emissionId = EngineMaterial.PropertyToId(EngineMaterial.EMISSION_COLOR);
 
@@ -156,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(renderer.Mesh, renderer.Material, world);
         }
 
-        // Sprites are flat panels of colour, lit like the rest.
+        // Sprites are flat, dull panels of colour, lit like the rest.
         var sprites = registry.Sprites;
         for (var i = 0; i < sprites.Count; i++)
         {
@@ -205,9 +208,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = sprite.Color.ToRaylib();
-        _shader?.SetSurface(0f, Vector3.Zero);
-        Ray.DrawMesh(_meshes.Get(quad), _material, world.ToRaylib());
+        var material = _material;
+        var color = sprite.Color.ToRaylib();
+        if (_shader is not null)
+        {
+            // A panel faces one way all over, so its light is worked out here once, not at each of its pixels.
+            if (!Matrix4x4.Invert(world, out var inverse))
+            {
+                return;
+            }
+
+            color = _shader.ShadeFlat(color, Vector3.TransformNormal(_quadNormal, Matrix4x4.Transpose(inverse)));
+            material.Shader = _shader.Flat;
+        }
+
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Ray.DrawMesh(_meshes.Get(quad), material, world.ToRaylib());
         DrawnMeshes++;
     }
 

@@ -58,6 +58,55 @@ public sealed class WindowRenderingTests : IDisposable
         Assert.True(image.CountInRegion(WIDTH - 100, 0, 100, 60, c => c.R > 200 && c.G > 200 && c.B > 200) > 20, "white text in the upper-right label");
     }
 
+    [DisplayFact]
+    public void A_sprite_shows_the_colour_a_lit_quad_of_its_colour_turned_the_same_way_shows()
+    {
+        var shot = Path.Combine(_folder, "sprites.png");
+        var errors = new StringWriter();
+        var colour = new EngineColor(0.9f, 0.6f, 0.3f);
+        var yaws = new[] { 0f, 40f, -55f };
+        var meshes = new Vector3[yaws.Length];
+        var sprites = new Vector3[yaws.Length];
+        using (var runtime = new Runtime(new RuntimeOptions { Seed = 1 }))
+        {
+            using var host = WindowTest.Open(runtime, errors);
+            var light = RenderSettings.Of(runtime);
+            light.LightDirection = new Vector3(0.6f, -0.3f, 0.75f);
+            var camera = new SceneObject(runtime, "Camera").AddComponent<EngineCamera>();
+            camera.Background = _sky;
+            for (var i = 0; i < yaws.Length; i++)
+            {
+                var x = (i - 1) * 1.3f;
+                WindowTest.Quad(runtime, new Vector3(x, 0.7f, 6f), colour, yaws[i]);
+                var sprite = new SceneObject(runtime, "Sprite");
+                sprite.Transform.LocalPosition = new Vector3(x, -0.7f, 6f);
+                sprite.Transform.LocalEulerAngles = new Vector3(0f, yaws[i], 0f);
+                // Stretched unevenly, as a band of sky is: the light still falls by the way it faces.
+                sprite.Transform.LocalScale = new Vector3(0.8f, 1.5f, 1f);
+                var renderer = sprite.AddComponent<SpriteRenderer>();
+                renderer.Color = colour;
+                renderer.Size = new Vector2(1f, 0.5f);
+                meshes[i] = camera.WorldToScreenPoint(new Vector3(x, 0.7f, 6f));
+                sprites[i] = camera.WorldToScreenPoint(new Vector3(x, -0.7f, 6f));
+            }
+
+            Assert.True(host.Run(quitAfterSeconds: 0, screenshotPath: shot), errors.ToString());
+        }
+
+        using var image = new PngPixels(shot);
+        var shades = new HashSet<byte>();
+        for (var i = 0; i < yaws.Length; i++)
+        {
+            var mesh = image.AtScreen(meshes[i]);
+            var sprite = image.AtScreen(sprites[i]);
+            var close = Math.Abs(mesh.R - sprite.R) <= 1 && Math.Abs(mesh.G - sprite.G) <= 1 && Math.Abs(mesh.B - sprite.B) <= 1;
+            Assert.True(close, $"turned {yaws[i]} degrees the quad shows {mesh} and the sprite {sprite}");
+            shades.Add(mesh.R);
+        }
+
+        Assert.True(shades.Count == yaws.Length, "the turns were meant to catch the light differently");
+    }
+
     private static void BuildInterface(Runtime runtime)
     {
         var canvas = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
