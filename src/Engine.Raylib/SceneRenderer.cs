@@ -222,7 +222,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material.Shader = _shader.Flat;
         }
 
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        // The copy shares the maps of the renderer's material; only its program differs.
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         Ray.DrawMesh(_meshes.Get(quad), material, world.ToRaylib());
         DrawnMeshes++;
     }

@@ -164,16 +164,10 @@ internal sealed class ComponentRegistry
                 if (component.IsEnabledNow && !component.IsStarted && component.IsLive)
                 {
                     component.IsStarted = true;
-                    if (_runtime.Probe is { } probe)
-                    {
-                        probe.Enter("start", component.GetType());
-                        Invoke(component, static c => c.OnStart());
-                        probe.Leave();
-                    }
-                    else
-                    {
-                        Invoke(component, static c => c.OnStart());
-                    }
+                    var probe = _runtime.Probe;
+                    probe?.Enter("start", component.GetType());
+                    Invoke(component, static c => c.OnStart());
+                    probe?.Leave();
                 }
             }
 

@@ -24,6 +24,14 @@ public readonly record struct PreferenceEdit
 
     internal string? Text { get; }
 
+    /// <summary>The value a set stores under its key; null for an addition or a deletion.</summary>
+    internal PreferenceValue? SetValue => Kind switch
+    {
+        PreferenceEditKind.SetInt => new PreferenceValue(Number, null),
+        PreferenceEditKind.SetString => new PreferenceValue(0, Text),
+        _ => null,
+    };
+
     public static PreferenceEdit SetInt(string key, int value) => new(key, PreferenceEditKind.SetInt, value, null);
 
     public static PreferenceEdit SetString(string key, string value)

@@ -159,13 +159,7 @@ public sealed class PreferenceStore
 
     private void CheckAllowed(PreferenceEdit edit)
     {
-        var value = edit.Kind switch
-        {
-            PreferenceEditKind.SetInt => new PreferenceValue(edit.Number, null),
-            PreferenceEditKind.SetString => new PreferenceValue(0, edit.Text),
-            _ => (PreferenceValue?)null,
-        };
-        if (value is { } set && _schema.Problem(edit.Key, set) is { } problem)
+        if (edit.SetValue is { } set && _schema.Problem(edit.Key, set) is { } problem)
         {
             throw new ArgumentOutOfRangeException(nameof(edit), $"Cannot store this value: {problem}.");
         }
@@ -177,11 +171,8 @@ public sealed class PreferenceStore
         {
             switch (edit.Kind)
             {
-                case PreferenceEditKind.SetInt:
-                    values[edit.Key] = new PreferenceValue(edit.Number, null);
-                    break;
-                case PreferenceEditKind.SetString:
-                    values[edit.Key] = new PreferenceValue(0, edit.Text);
+                case PreferenceEditKind.SetInt or PreferenceEditKind.SetString:
+                    values[edit.Key] = edit.SetValue!.Value;
                     break;
                 case PreferenceEditKind.Add:
                     var current = values.TryGetValue(edit.Key, out var stored) && stored.Text is null ? stored.Number : 0;
