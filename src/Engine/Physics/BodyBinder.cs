@@ -23,6 +23,9 @@ internal sealed class BodyBinder(World world)
     /// <summary>The colliders that take part, in the order they joined.</summary>
     public List<Collider> Colliders { get; } = [];
 
+    /// <summary>The colliders among <see cref="Colliders"/> that are triggers, as of the last change of structure.</summary>
+    public List<Collider> Triggers { get; } = [];
+
     /// <summary>The rigid bodies that take part, in the order they joined; the order they are stepped in.</summary>
     public List<Rigidbody> Rigidbodies { get; } = [];
 
@@ -230,8 +233,14 @@ internal sealed class BodyBinder(World world)
         }
 
         _structureDirty = false;
+        Triggers.Clear();
         foreach (var collider in Colliders)
         {
+            if (collider.IsTrigger)
+            {
+                Triggers.Add(collider);
+            }
+
             var owner = FindOwner(collider);
             var compound = owner is not null && !collider.IsTrigger;
             var inPlace = collider.Shape is not null && !collider.GeometryDirty && collider.AttachedRigidbody == owner && (collider.OwnBody is null) == compound;

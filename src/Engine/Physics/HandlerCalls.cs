@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -13,7 +14,7 @@ internal static class HandlerCalls
     private static readonly string[] _collisionPhases = ["collision enter", "collision stay", "collision exit"];
 
     public static void Trigger(Collider self, Rigidbody? selfBody, Collider other, PairPhase phase) =>
-        OnBothSides<ITriggerHandler, Collider>(self, selfBody, other, phase, _triggerPhases, static (handler, collider, phase) =>
+        OnBothSides<ITriggerHandler, Collider>(self, selfBody, other, phase, _triggerPhases, triggers: true, static (handler, collider, phase) =>
         {
             switch (phase)
             {
@@ -30,7 +31,7 @@ internal static class HandlerCalls
         });
 
     public static void Collision(Collider self, Rigidbody? selfBody, Collision collision, PairPhase phase) =>
-        OnBothSides<ICollisionHandler, Collision>(self, selfBody, collision, phase, _collisionPhases, static (handler, record, phase) =>
+        OnBothSides<ICollisionHandler, Collision>(self, selfBody, collision, phase, _collisionPhases, triggers: false, static (handler, record, phase) =>
         {
             switch (phase)
             {
@@ -46,26 +47,32 @@ internal static class HandlerCalls
             }
         });
 
-    private static void OnBothSides<THandler, TEvent>(Collider self, Rigidbody? selfBody, TEvent data, PairPhase phase, string[] phaseNames, Action<THandler, TEvent, PairPhase> call)
+    private static void OnBothSides<THandler, TEvent>(Collider self, Rigidbody? selfBody, TEvent data, PairPhase phase, string[] phaseNames, bool triggers, Action<THandler, TEvent, PairPhase> call)
         where THandler : class
     {
-        On(self.SceneObject, data, phase, phaseNames, call);
+        On(self.SceneObject, data, phase, phaseNames, triggers, call);
         if (selfBody is not null && selfBody.SceneObject != self.SceneObject)
         {
-            On(selfBody.SceneObject, data, phase, phaseNames, call);
+            On(selfBody.SceneObject, data, phase, phaseNames, triggers, call);
         }
     }
 
-    private static void On<THandler, TEvent>(SceneObject target, TEvent data, PairPhase phase, string[] phaseNames, Action<THandler, TEvent, PairPhase> call)
+    /// <param name="triggers">Whether <typeparamref name="THandler"/> is the trigger handler (else the collision handler): which of the component types' flags tells who hears it.</param>
+    private static void On<THandler, TEvent>(SceneObject target, TEvent data, PairPhase phase, string[] phaseNames, bool triggers, Action<THandler, TEvent, PairPhase> call)
         where THandler : class
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not THandler handler || !components[i].IsActiveAndEnabled)
+            var component = components[i];
+            var overrides = component.Overrides;
+            if (!(triggers ? overrides.TriggerEvents : overrides.CollisionEvents) || !component.IsActiveAndEnabled)
             {
                 continue;
             }
+
+            // The flag is the type's own test of the interface, made once.
+            var handler = Unsafe.As<THandler>(component);
 
             var probe = target.Runtime.Probe;
             probe?.Enter(phaseNames[(int)phase], handler.GetType());

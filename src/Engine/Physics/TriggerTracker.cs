@@ -2,6 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
+using Jitter2.Dynamics;
 
 namespace Engine.Physics;
 
@@ -27,10 +28,11 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
         _current.EnsureCapacity(bodies);
     }
 
-    public void Collect(World world, List<Collider> colliders, Dictionary<ulong, Collider> byShape)
+    /// <param name="triggers">The trigger colliders, kept apart by the binder so that the rest are not looked through each step.</param>
+    public void Collect(World world, List<Collider> triggers, Dictionary<ulong, Collider> byShape)
     {
         _current.Clear();
-        foreach (var trigger in colliders)
+        foreach (var trigger in triggers)
         {
             if (!trigger.IsTrigger || trigger.OwnBody is not { } triggerBody || trigger.Shape is not { } triggerShape)
             {
@@ -38,7 +40,7 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
             }
 
             _candidates.Clear();
-            var sink = new ProxySink(_candidates);
+            var sink = new ProxySink(_candidates, movingOnly: trigger.AttachedRigidbody is null);
             world.DynamicTree.Query(ref sink, triggerShape.WorldBoundingBox);
             foreach (var proxy in _candidates)
             {
@@ -82,8 +84,21 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
         return (body is not null || other.AttachedRigidbody is not null) && body != other.AttachedRigidbody;
     }
 
-    private readonly struct ProxySink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
+    /// <summary>
+    /// Gathers what a trigger's box meets. A trigger with no rigid body of its own counts only what moves
+    /// with one, so static geometry, the bulk of a course, is passed over before it is looked up.
+    /// </summary>
+    private readonly struct ProxySink(List<IDynamicTreeProxy> into, bool movingOnly) : ISink<IDynamicTreeProxy>
     {
-        public void Add(in IDynamicTreeProxy item) => into.Add(item);
+        public void Add(in IDynamicTreeProxy item)
+        {
+            // A static Jitter body is static geometry unless it carries a trigger, which may belong to a rigid body.
+            if (movingOnly && item is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } body } && !ReferenceEquals(body.Tag, TriggerFilter.Tag))
+            {
+                return;
+            }
+
+            into.Add(item);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Physics;
 
 namespace Engine.Tests.Physics;
@@ -81,5 +82,76 @@ public sealed class TriggerTests
         Assert.Equal(beam, Assert.Single(blockLog.Of("TriggerEnter")).Other);
         Assert.Equal(beam, Assert.Single(staticLog.Of("TriggerEnter")).Other);
         Assert.DoesNotContain(staticLog.Entries, e => e.Other == block);
+    }
+
+    [Fact]
+    public void A_solid_made_a_trigger_mid_run_reports_the_ball_inside_and_a_trigger_made_solid_stops()
+    {
+        using var scene = new PhysicsScene();
+        var zone = PhysicsScene.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), name: "Zone");
+        var zoneLog = zone.SceneObject.AddComponent<EventLog>();
+        var ball = PhysicsScene.Ball(Vector3.Zero);
+        ball.UseGravity = false;
+        scene.Step(2);
+
+        zone.IsTrigger = true;
+        scene.Step(2);
+        zone.IsTrigger = false;
+        scene.Step(2);
+
+        Assert.Equal(["TriggerEnter", "TriggerStay", "TriggerExit"], zoneLog.Entries.Where(e => e.Kind.StartsWith("Trigger", StringComparison.Ordinal)).Select(e => e.Kind));
+        Assert.Equal([3, 4, 5], zoneLog.Entries.Where(e => e.Kind.StartsWith("Trigger", StringComparison.Ordinal)).Select(e => e.Step));
+    }
+
+    [Fact]
+    public void Trigger_and_contact_calls_reach_only_the_components_that_hear_them_including_through_a_base_class()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Floor();
+        PhysicsScene.Box(new Vector3(0f, 1.5f, 0f), new Vector3(4f, 1f, 4f), trigger: true, name: "Gate");
+        var ball = PhysicsScene.Ball(new Vector3(0f, 3f, 0f));
+        var triggers = ball.SceneObject.AddComponent<TriggerCounter>();
+        var contacts = ball.SceneObject.AddComponent<ContactCounter>();
+        var derived = ball.SceneObject.AddComponent<DerivedTriggerCounter>();
+
+        scene.Step(80);
+
+        Assert.Equal(1, triggers.Enters);
+        Assert.Equal(1, triggers.Exits);
+        Assert.Equal(1, derived.Enters);
+        Assert.Equal(1, contacts.Enters);
+        Assert.True(contacts.Stays > 10, "the ball rests on the floor");
+    }
+
+    private class TriggerCounter : Component, ITriggerHandler
+    {
+        public int Enters { get; private set; }
+
+        public int Exits { get; private set; }
+
+        public void OnTriggerEnter(Collider other) => Enters++;
+
+        public void OnTriggerStay(Collider other)
+        {
+        }
+
+        public void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    private sealed class DerivedTriggerCounter : TriggerCounter;
+
+    private sealed class ContactCounter : Component, ICollisionHandler
+    {
+        public int Enters { get; private set; }
+
+        public int Stays { get; private set; }
+
+        public void OnCollisionEnter(Collision collision) => Enters++;
+
+        public void OnCollisionStay(Collision collision) => Stays++;
+
+        public void OnCollisionExit(Collision collision)
+        {
+        }
     }
 }

@@ -93,7 +93,9 @@ public sealed class AutoplayBot : Component
             _sinceAction = 0f;
         }
 
-        if (_sinceAction < READING_TIME || game.IsLoading)
+        // Only the menu and the result cards have anything to press, the reward window among them (it
+        // comes up over the win card); a race leaves the bot nothing to look for in the scene.
+        if (_sinceAction < READING_TIME || game.IsLoading || game.State is not (GameState.NotStarted or GameState.Win or GameState.Lose))
         {
             return;
         }
