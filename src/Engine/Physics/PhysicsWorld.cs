@@ -24,6 +24,11 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Bodies one pooled island makes room for: a heap of small bodies resting on one another.</summary>
     private const int MAX_RESERVED_ISLAND = 64;
 
+    /// <summary>Swept shapes a step makes room for: the swept bodies and those their sweeps push, each meeting a crowd.</summary>
+    private const int MAX_RESERVED_SWEPT = 64;
+
+    private const int SWEPT_PAIRS = 4 * PAIRS_PER_BODY;
+
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly BodyBinder _binder;
@@ -146,7 +151,7 @@ public sealed class PhysicsWorld : IEngineSystem
         _triggers.Reserve(bodies);
         if (!_world.IsDisposed)
         {
-            JitterReserve.Reserve(_world, bodies, pairs, islandSize: Math.Min(bodies, MAX_RESERVED_ISLAND));
+            JitterReserve.Reserve(_world, bodies, pairs, islandSize: Math.Min(bodies, MAX_RESERVED_ISLAND), sweptShapes: Math.Min(bodies, MAX_RESERVED_SWEPT), pairsPerShape: SWEPT_PAIRS);
         }
     }
 
