@@ -155,6 +155,19 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> moving bodies that join the world later, such as pooled objects
+    /// switched on mid-scene, so that they join without making anything.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (!_world.IsDisposed)
+        {
+            _binder.ReserveBodies(count);
+        }
+    }
+
     public void Shutdown() => _world.Dispose();
 
     /// <summary>Brings the simulation up to date with the scene: new and removed colliders, and transforms moved by code.</summary>
