@@ -21,7 +21,7 @@ internal static class JitterReserve
 
     // A dictionary is cleared bucket by bucket, whatever it holds, and the solver clears the body
     // lookup every step: collections of that kind get room for what they hold, no more.
-    private static readonly FieldInfo[] _perBody = Fields(typeof(World), "handleToIsland", "islandRanges");
+    private static readonly FieldInfo[] _perBody = Fields(typeof(World), "handleToIsland", "islandRanges", "inactivateIslands");
     private static readonly FieldInfo[] _perPair = Fields(typeof(World), "sortedContacts", "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters");
     private static readonly FieldInfo _islandBodies = Field(typeof(Island), "InternalBodies");
     private static readonly FieldInfo _bodyContacts = Field(typeof(RigidBody), "InternalContacts");
@@ -36,7 +36,7 @@ internal static class JitterReserve
     private static readonly FieldInfo _sweepQueries = Field(typeof(World), "ccdQueries");
     private static readonly Type _sweepQuery = _sweepQueries.FieldType.GetGenericArguments()[0];
     private static readonly FieldInfo _sweepHits = Field(_sweepQuery, "Hits");
-    private static readonly FieldInfo[] _perSweptShape = Fields(typeof(World), "ccdBodies", "ccdShapes", "ccdContacts");
+    private static readonly FieldInfo[] _perSweptShape = Fields(typeof(World), "ccdBodies", "ccdBodySet", "ccdShapes", "ccdContacts", "ccdPairs");
 
     /// <summary>
     /// Room for <paramref name="bodies"/> bodies touching in <paramref name="pairs"/> pairs, islands of up to
@@ -51,16 +51,23 @@ internal static class JitterReserve
             arbiters.Push(new Arbiter());
         }
 
+        // The islands of the bodies already in the world go back to the pool as bodies meet, and come
+        // out of it again for heaps that split: they get the same room as the pooled ones.
+        foreach (var island in world.Islands)
+        {
+            ReserveIsland(island, islandSize);
+        }
+
         var islands = (Stack<Island>)_islandPool.GetValue(world)!;
         foreach (var island in islands)
         {
-            ((HashSet<RigidBody>)_islandBodies.GetValue(island)!).EnsureCapacity(islandSize);
+            ReserveIsland(island, islandSize);
         }
 
         while (islands.Count < bodies)
         {
             var island = new Island();
-            ((HashSet<RigidBody>)_islandBodies.GetValue(island)!).EnsureCapacity(islandSize);
+            ReserveIsland(island, islandSize);
             islands.Push(island);
         }
 
@@ -77,6 +84,8 @@ internal static class JitterReserve
 
         ReserveSweeps(world, sweptShapes, pairsPerShape);
     }
+
+    private static void ReserveIsland(Island island, int size) => ((HashSet<RigidBody>)_islandBodies.GetValue(island)!).EnsureCapacity(size);
 
     /// <summary>Room for a moving body to touch <paramref name="pairs"/> others at once.</summary>
     public static void ReserveBody(RigidBody body, int pairs)
