@@ -295,6 +295,7 @@ internal sealed class BodyBinder(World world)
         return parked;
     }
 
+    /// <summary>A body for a rigid body that joins: the oldest spare, so that bodies join in the order they were made, or a new one.</summary>
     private RigidBody NewBody()
     {
         if (!_spareBodies.TryDequeue(out var spare))

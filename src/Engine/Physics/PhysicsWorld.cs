@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Swept shapes a step makes room for: the swept bodies and those their sweeps push, each meeting a crowd.</summary>
     private const int MAX_RESERVED_SWEPT = 64;
 
+    /// <summary>Others one swept shape meets in a step: a body in a crowd.</summary>
     private const int SWEPT_PAIRS = 4 * PAIRS_PER_BODY;
 
     private readonly Runtime _runtime;
