@@ -218,20 +218,27 @@ internal sealed class ComponentRegistry
             return;
         }
 
+        // Pieces and puffs are destroyed all race long, and a destruction may destroy others from
+        // its callbacks: the subtree and each object's snapshot of its components are lent lists.
         var sceneObject = (SceneObject)target;
-        var subtree = new List<SceneObject>();
+        var subtree = RentObjects();
+        var components = RentComponents();
         sceneObject.CollectSubtree(subtree);
         foreach (var node in subtree)
         {
-            foreach (var each in node.Components.ToArray())
+            components.AddRange(node.Components);
+            foreach (var each in components)
             {
                 Disable(each);
             }
+
+            components.Clear();
         }
 
         foreach (var node in subtree)
         {
-            foreach (var each in node.Components.ToArray())
+            components.AddRange(node.Components);
+            foreach (var each in components)
             {
                 if (each.IsCreated && !each.IsDestroyed)
                 {
@@ -240,6 +247,8 @@ internal sealed class ComponentRegistry
 
                 each.IsDestroyed = true;
             }
+
+            components.Clear();
         }
 
         sceneObject.Transform.DetachFromParentForDestroy();
@@ -247,6 +256,9 @@ internal sealed class ComponentRegistry
         {
             node.MarkDestroyed();
         }
+
+        Return(components);
+        Return(subtree);
     }
 
     public void SendApplicationQuit(IEnumerable<SceneObject> roots)

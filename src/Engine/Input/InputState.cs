@@ -11,13 +11,18 @@ public sealed class InputState : IEngineSystem
 {
     public const int MOUSE_POINTER = 0;
 
+    internal const int RESERVED_POINTERS = 10;
+
+    private const int RESERVED_EVENTS = 32;
+
     private static readonly int KEY_COUNT = Enum.GetValues<Key>().Length;
 
     private readonly Runtime _runtime;
     private readonly List<IInputFeeder> _feeders = [];
-    private readonly List<InputEvent> _queued = [];
-    private readonly List<InputEvent> _deferred = [];
-    private readonly List<Pointer> _pointers = [];
+    // Room for a hand's touches and a busy frame's events, so that the first touch of a game grows nothing.
+    private readonly List<InputEvent> _queued = new(RESERVED_EVENTS);
+    private readonly List<InputEvent> _deferred = new(RESERVED_EVENTS);
+    private readonly List<Pointer> _pointers = new(RESERVED_POINTERS);
     private readonly List<GestureRecognizer> _recognizers = [];
     private readonly bool[] _held = new bool[KEY_COUNT];
     private readonly bool[] _pressed = new bool[KEY_COUNT];

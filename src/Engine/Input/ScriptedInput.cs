@@ -9,8 +9,11 @@ namespace Engine.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputFeeder
 {
-    private readonly Queue<(int Frame, InputEvent Event)> _events = new();
-    private readonly Dictionary<int, (float X, float Y)> _pressed = [];
+    /// <summary>Events a script holds at once without growing: a few drags written ahead.</summary>
+    private const int RESERVED_EVENTS = 32;
+
+    private readonly Queue<(int Frame, InputEvent Event)> _events = new(RESERVED_EVENTS);
+    private readonly Dictionary<int, (float X, float Y)> _pressed = new(InputState.RESERVED_POINTERS);
     private int _frame;
     private int _cursor;
 

@@ -17,6 +17,7 @@ internal sealed class BodyBinder(World world)
     private const int CROWDED_BODY_PAIRS = 4 * PhysicsWorld.PAIRS_PER_BODY;
 
     private readonly World _world = world;
+    private readonly Queue<RigidBody> _spareBodies = new();
     private int _lastColliderId;
     private bool _structureDirty;
 
@@ -80,6 +81,20 @@ internal sealed class BodyBinder(World world)
     }
 
     public void MarkDirty() => _structureDirty = true;
+
+    /// <summary>
+    /// Makes moving bodies ahead, parked as a switched-off body is, until <paramref name="count"/> wait for the
+    /// rigid bodies that join later: objects taken from a pool then join the world without making Jitter bodies.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        while (_spareBodies.Count < count)
+        {
+            var body = CreateMovingBody();
+            _world.ForceSleepIsland(body.Island);
+            _spareBodies.Enqueue(body);
+        }
+    }
 
     public void Register(Collider collider)
     {
@@ -289,7 +304,19 @@ internal sealed class BodyBinder(World world)
         return parked;
     }
 
+    /// <summary>A body for a rigid body that joins: the oldest spare, so that bodies join in the order they were made, or a new one.</summary>
     private RigidBody NewBody()
+    {
+        if (!_spareBodies.TryDequeue(out var spare))
+        {
+            return CreateMovingBody();
+        }
+
+        spare.SetActivationState(true);
+        return spare;
+    }
+
+    private RigidBody CreateMovingBody()
     {
         var jitterBody = _world.CreateRigidBody();
 

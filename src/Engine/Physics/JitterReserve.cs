@@ -21,14 +21,29 @@ internal static class JitterReserve
 
     // A dictionary is cleared bucket by bucket, whatever it holds, and the solver clears the body
     // lookup every step: collections of that kind get room for what they hold, no more.
-    private static readonly FieldInfo[] _perBody = Fields(typeof(World), "handleToIsland", "islandRanges");
+    private static readonly FieldInfo[] _perBody = Fields(typeof(World), "handleToIsland", "islandRanges", "inactivateIslands");
     private static readonly FieldInfo[] _perPair = Fields(typeof(World), "sortedContacts", "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters");
     private static readonly FieldInfo _islandBodies = Field(typeof(Island), "InternalBodies");
     private static readonly FieldInfo _bodyContacts = Field(typeof(RigidBody), "InternalContacts");
     private static readonly FieldInfo _bodyConnections = Field(typeof(RigidBody), "InternalConnections");
 
-    /// <summary>Room for <paramref name="bodies"/> bodies touching in <paramref name="pairs"/> pairs, islands of up to <paramref name="islandSize"/> bodies.</summary>
-    public static void Reserve(World world, int bodies, int pairs, int islandSize)
+    // The contacts live in a dictionary split into shards by key; the tree keeps a bag of the proxies that moved in a step.
+    private static readonly FieldInfo _arbiters = Field(typeof(World), "arbiters");
+    private static readonly FieldInfo _arbiterShards = Field(_arbiters.FieldType, "dictionaries");
+    private static readonly FieldInfo _movedProxies = Field(typeof(DynamicTree), "movedProxies");
+
+    // Sweeping keeps one query a swept shape, made the first time a step sweeps that many, each with a list of its hits.
+    private static readonly FieldInfo _sweepQueries = Field(typeof(World), "ccdQueries");
+    private static readonly Type _sweepQuery = _sweepQueries.FieldType.GetGenericArguments()[0];
+    private static readonly FieldInfo _sweepHits = Field(_sweepQuery, "Hits");
+    private static readonly FieldInfo[] _perSweptShape = Fields(typeof(World), "ccdBodies", "ccdBodySet", "ccdShapes", "ccdContacts", "ccdPairs");
+
+    /// <summary>
+    /// Room for <paramref name="bodies"/> bodies touching in <paramref name="pairs"/> pairs, islands of up to
+    /// <paramref name="islandSize"/> bodies, and <paramref name="sweptShapes"/> swept shapes each meeting up to
+    /// <paramref name="pairsPerShape"/> others in a step.
+    /// </summary>
+    public static void Reserve(World world, int bodies, int pairs, int islandSize, int sweptShapes, int pairsPerShape)
     {
         var arbiters = (Stack<Arbiter>)_arbiterPool.GetValue(world)!;
         while (arbiters.Count < pairs)
@@ -36,22 +51,41 @@ internal static class JitterReserve
             arbiters.Push(new Arbiter());
         }
 
+        // The islands of the bodies already in the world go back to the pool as bodies meet, and come
+        // out of it again for heaps that split: they get the same room as the pooled ones.
+        foreach (var island in world.Islands)
+        {
+            ReserveIsland(island, islandSize);
+        }
+
         var islands = (Stack<Island>)_islandPool.GetValue(world)!;
         foreach (var island in islands)
         {
-            ((HashSet<RigidBody>)_islandBodies.GetValue(island)!).EnsureCapacity(islandSize);
+            ReserveIsland(island, islandSize);
         }
 
         while (islands.Count < bodies)
         {
             var island = new Island();
-            ((HashSet<RigidBody>)_islandBodies.GetValue(island)!).EnsureCapacity(islandSize);
+            ReserveIsland(island, islandSize);
             islands.Push(island);
         }
 
         EnsureCapacity(world, _perBody, bodies);
         EnsureCapacity(world, _perPair, pairs);
+        EnsureCapacity(_movedProxies.GetValue(world.DynamicTree)!, bodies);
+
+        // Keys spread evenly over the shards; a shard gets twice its share, for the unevenness of a few hundred keys.
+        var shards = (Array)_arbiterShards.GetValue(_arbiters.GetValue(world))!;
+        foreach (var shard in shards)
+        {
+            EnsureCapacity(shard!, (2 * pairs / shards.Length) + pairsPerShape);
+        }
+
+        ReserveSweeps(world, sweptShapes, pairsPerShape);
     }
+
+    private static void ReserveIsland(Island island, int size) => ((HashSet<RigidBody>)_islandBodies.GetValue(island)!).EnsureCapacity(size);
 
     /// <summary>Room for a moving body to touch <paramref name="pairs"/> others at once.</summary>
     public static void ReserveBody(RigidBody body, int pairs)
@@ -60,14 +94,31 @@ internal static class JitterReserve
         ((List<RigidBody>)_bodyConnections.GetValue(body)!).EnsureCapacity(pairs);
     }
 
+    private static void ReserveSweeps(World world, int shapes, int pairsPerShape)
+    {
+        EnsureCapacity(world, _perSweptShape, shapes);
+        var queries = (System.Collections.IList)_sweepQueries.GetValue(world)!;
+        while (queries.Count < shapes)
+        {
+            queries.Add(Activator.CreateInstance(_sweepQuery, world));
+        }
+
+        foreach (var query in queries)
+        {
+            EnsureCapacity(_sweepHits.GetValue(query)!, pairsPerShape);
+        }
+    }
+
     private static void EnsureCapacity(World world, FieldInfo[] fields, int capacity)
     {
         foreach (var field in fields)
         {
-            var collection = field.GetValue(world)!;
-            collection.GetType().GetMethod("EnsureCapacity", INSTANCE, [typeof(int)])!.Invoke(collection, [capacity]);
+            EnsureCapacity(field.GetValue(world)!, capacity);
         }
     }
+
+    private static void EnsureCapacity(object collection, int capacity) =>
+        collection.GetType().GetMethod("EnsureCapacity", INSTANCE, [typeof(int)])!.Invoke(collection, [capacity]);
 
     private static FieldInfo[] Fields(Type type, params string[] names) => [.. names.Select(name => Field(type, name))];
 

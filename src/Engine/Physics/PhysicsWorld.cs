@@ -24,6 +24,12 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Bodies one pooled island makes room for: a heap of small bodies resting on one another.</summary>
     private const int MAX_RESERVED_ISLAND = 64;
 
+    /// <summary>Swept shapes a step makes room for: the swept bodies and those their sweeps push, each meeting a crowd.</summary>
+    private const int MAX_RESERVED_SWEPT = 64;
+
+    /// <summary>Others one swept shape meets in a step: a body in a crowd.</summary>
+    private const int SWEPT_PAIRS = 4 * PAIRS_PER_BODY;
+
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly BodyBinder _binder;
@@ -146,7 +152,20 @@ public sealed class PhysicsWorld : IEngineSystem
         _triggers.Reserve(bodies);
         if (!_world.IsDisposed)
         {
-            JitterReserve.Reserve(_world, bodies, pairs, islandSize: Math.Min(bodies, MAX_RESERVED_ISLAND));
+            JitterReserve.Reserve(_world, bodies, pairs, islandSize: Math.Min(bodies, MAX_RESERVED_ISLAND), sweptShapes: Math.Min(bodies, MAX_RESERVED_SWEPT), pairsPerShape: SWEPT_PAIRS);
+        }
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> moving bodies that join the world later, such as pooled objects
+    /// switched on mid-scene, so that they join without making anything.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (!_world.IsDisposed)
+        {
+            _binder.ReserveBodies(count);
         }
     }
 

@@ -151,8 +151,11 @@ public sealed class Rigidbody : Component
     /// <summary>The Jitter body kept, out of the simulation, while this rigid body is off; it comes back with it.</summary>
     internal JRigidBody? Parked { get; set; }
 
-    /// <summary>The solid colliders that make up the body's shape, in the order they joined.</summary>
-    internal List<Collider> Colliders { get; } = [];
+    /// <summary>
+    /// The solid colliders that make up the body's shape, in the order they joined. Most bodies have one,
+    /// and it is made with the body so that a pooled body joining the world mid-scene makes nothing.
+    /// </summary>
+    internal List<Collider> Colliders { get; } = new(1);
 
     /// <summary>Centre of mass in the body's frame (the transform's position and rotation, scale applied).</summary>
     internal Vector3 LocalCenterOfMass { get; set; }

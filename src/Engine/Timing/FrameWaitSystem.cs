@@ -9,9 +9,12 @@ namespace Engine.Timing;
 /// </summary>
 internal sealed class FrameWaitSystem : IEngineSystem
 {
+    /// <summary>Waits each list makes room for at once: a burst of procedures (pieces breaking together) must not grow them mid-game.</summary>
+    private const int RESERVED_WAITS = 64;
+
     private readonly Runtime _runtime;
-    private List<Waiter> _waiting = [];
-    private List<Waiter> _resuming = [];
+    private List<Waiter> _waiting = new(RESERVED_WAITS);
+    private List<Waiter> _resuming = new(RESERVED_WAITS);
 
     internal FrameWaitSystem(Runtime runtime)
     {

@@ -18,12 +18,18 @@ public sealed class EventSystem : IEngineSystem
 {
     public const float DEFAULT_DRAG_THRESHOLD = 10f;
 
+    /// <summary>Raycasters ordered at once without growing: a canvas or a camera each, a screen has a few.</summary>
+    private const int RESERVED_RAYCASTERS = 8;
+
+    /// <summary>Hits under one point without growing: a panel's graphics stacked on one another.</summary>
+    private const int RESERVED_HITS = 32;
+
     private readonly InputState _input;
     private readonly List<IInterfaceRaycaster> _raycasters = [];
-    private readonly List<IInterfaceRaycaster> _ordered = [];
-    private readonly List<RaycastResult> _results = [];
-    private readonly List<RaycastResult> _queryResults = [];
-    private readonly Dictionary<int, PointerEventData> _pointers = [];
+    private readonly List<IInterfaceRaycaster> _ordered = new(RESERVED_RAYCASTERS);
+    private readonly List<RaycastResult> _results = new(RESERVED_HITS);
+    private readonly List<RaycastResult> _queryResults = new(RESERVED_HITS);
+    private readonly Dictionary<int, PointerEventData> _pointers = new(InputState.RESERVED_POINTERS);
     private readonly PointerEventData _query = new(-1);
     private readonly Runtime _runtime;
 
@@ -32,6 +38,9 @@ public sealed class EventSystem : IEngineSystem
         _runtime = runtime;
         _input = input;
         Focus = new KeyboardFocus(this);
+
+        // The mouse is there from the start, so that its first press in the middle of a game makes nothing.
+        _pointers.Add(InputState.MOUSE_POINTER, new PointerEventData(InputState.MOUSE_POINTER));
     }
 
     /// <summary>The control the keyboard and a gamepad act on.</summary>

@@ -119,6 +119,30 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_destruction_that_destroys_another_object_from_its_callbacks_still_takes_both_whole()
+    {
+        var first = new SceneObject("first");
+        var middle = new SceneObject("middle", first.Transform);
+        var last = new SceneObject("last", first.Transform);
+        var other = new SceneObject("other");
+        var otherChild = new SceneObject("other child", other.Transform);
+        Add(first, "f");
+        Add(middle, "m").OnDestroyed = _ => SceneObject.DestroyImmediate(other);
+        Add(middle, "m2");
+        Add(last, "l");
+        Add(other, "o");
+        Add(otherChild, "oc");
+        _journal.Clear();
+
+        SceneObject.DestroyImmediate(first);
+
+        Assert.Equal(
+            ["f:disable", "m:disable", "m2:disable", "l:disable", "f:destroy", "m:destroy", "o:disable", "oc:disable", "o:destroy", "oc:destroy", "m2:destroy", "l:destroy"],
+            _journal);
+        Assert.All([first, middle, last, other, otherChild], node => Assert.True(node.IsDestroyed));
+    }
+
+    [Fact]
     public void Disabled_component_is_skipped_and_starts_only_when_enabled_again()
     {
         var target = new SceneObject("target");

@@ -13,6 +13,8 @@ public class Recorder : Component
 
     public Action<Recorder>? OnUpdated { get; set; }
 
+    public Action<Recorder>? OnDestroyed { get; set; }
+
     protected internal override void OnCreate()
     {
         Write("create");
@@ -35,7 +37,11 @@ public class Recorder : Component
 
     protected internal override void OnDisable() => Write("disable");
 
-    protected internal override void OnDestroy() => Write("destroy");
+    protected internal override void OnDestroy()
+    {
+        Write("destroy");
+        OnDestroyed?.Invoke(this);
+    }
 
     protected internal override void OnApplicationQuit() => Write("quit");
 

@@ -84,38 +84,38 @@ public sealed class SimulationTests
     [Fact]
     public void Swept_bodies_pushed_hard_at_thin_walls_stay_between_them_and_move_alike_whether_or_not_bodies_may_sleep()
     {
-        static Vector3[] Crowd(bool sleepingAllowed)
+        var asleep = SweptCrowd(sleepingAllowed: true);
+        Assert.Equal(asleep, SweptCrowd(sleepingAllowed: false));
+        Assert.All(asleep, position => Assert.InRange(position.X, -6f, 6f));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(200)]
+    public void A_swept_crowd_moves_exactly_as_it_would_whether_the_room_reserved_for_it_falls_short_or_is_to_spare(int reserve) =>
+        Assert.Equal(SweptCrowd(sleepingAllowed: true), SweptCrowd(sleepingAllowed: true, reserve));
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Bodies_joining_after_a_reservation_take_the_bodies_made_for_them_and_fall_as_new_ones_would(int reserved)
+    {
+        static (Vector3[] Positions, int JitterBodies) Drop(int reserved)
         {
             using var scene = new PhysicsScene();
-            scene.World.AllowSleeping = sleepingAllowed;
-            scene.World.SweepPasses = 1;
-            scene.World.SweepSpeed = 20f;
-            PhysicsScene.Floor();
-            PhysicsScene.Box(new Vector3(-6f, 10f, 0f), new Vector3(0.05f, 20f, 2f));
-            PhysicsScene.Box(new Vector3(6f, 10f, 0f), new Vector3(0.05f, 20f, 2f));
-            var balls = Enumerable.Range(0, 8).Select(i => PhysicsScene.Ball(new Vector3((i % 4) - 1.5f, 0.5f + (i / 4 * 1.1f), 0f), radius: 0.3f)).ToList();
-            foreach (var ball in balls)
-            {
-                ball.ContinuousCollision = true;
-                ball.AllowedMotion = MotionAxes.PlaneXY;
-            }
-
-            for (var frame = 0; frame < 150; frame++)
-            {
-                if (frame % 10 == 0)
-                {
-                    balls[frame / 10 % balls.Count].AddForce(new Vector3(frame / 10 % 2 == 0 ? 60f : -60f, 3f, 0f), ForceMode.VelocityChange);
-                }
-
-                scene.Step();
-            }
-
-            return [.. balls.Select(ball => ball.Transform.Position)];
+            scene.World.ReserveBodies(reserved);
+            var balls = Enumerable.Range(0, 3).Select(i => PhysicsScene.Ball(new Vector3(i * 3f, 5f, 0f))).ToList();
+            scene.Step(30);
+            return ([.. balls.Select(ball => ball.Transform.Position)], balls[0].Body!.World.RigidBodies.Count);
         }
 
-        var asleep = Crowd(sleepingAllowed: true);
-        Assert.Equal(asleep, Crowd(sleepingAllowed: false));
-        Assert.All(asleep, position => Assert.InRange(position.X, -6f, 6f));
+        var fresh = Drop(0);
+        var joined = Drop(reserved);
+
+        Assert.Equal(fresh.Positions, joined.Positions);
+
+        // Those past the reservation are made as they join; reserved bodies nobody took stay parked.
+        Assert.Equal(fresh.JitterBodies + Math.Max(0, reserved - 3), joined.JitterBodies);
     }
 
     [Fact]
@@ -153,5 +153,35 @@ public sealed class SimulationTests
         scene.Step(60);
 
         Assert.Equal(0.5f, ball.Transform.Position.Y, 0.03f);
+    }
+
+    private static Vector3[] SweptCrowd(bool sleepingAllowed, int reserve = 0)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.ReserveContacts(reserve);
+        scene.World.AllowSleeping = sleepingAllowed;
+        scene.World.SweepPasses = 1;
+        scene.World.SweepSpeed = 20f;
+        PhysicsScene.Floor();
+        PhysicsScene.Box(new Vector3(-6f, 10f, 0f), new Vector3(0.05f, 20f, 2f));
+        PhysicsScene.Box(new Vector3(6f, 10f, 0f), new Vector3(0.05f, 20f, 2f));
+        var balls = Enumerable.Range(0, 8).Select(i => PhysicsScene.Ball(new Vector3((i % 4) - 1.5f, 0.5f + (i / 4 * 1.1f), 0f), radius: 0.3f)).ToList();
+        foreach (var ball in balls)
+        {
+            ball.ContinuousCollision = true;
+            ball.AllowedMotion = MotionAxes.PlaneXY;
+        }
+
+        for (var frame = 0; frame < 150; frame++)
+        {
+            if (frame % 10 == 0)
+            {
+                balls[frame / 10 % balls.Count].AddForce(new Vector3(frame / 10 % 2 == 0 ? 60f : -60f, 3f, 0f), ForceMode.VelocityChange);
+            }
+
+            scene.Step();
+        }
+
+        return [.. balls.Select(ball => ball.Transform.Position)];
     }
 }

@@ -87,6 +87,23 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void The_users_racer_comes_with_its_puffs_built_so_swipes_at_the_quickest_pace_build_none()
+    {
+        List<PlayerDust> Puffs() => Racer.SceneObject.GetComponentsInChildren<PlayerDust>(includeInactive: true);
+        var built = Puffs();
+        Assert.NotEmpty(built);
+        Assert.Empty(Racer.SceneObject.GetComponentsInChildren<PlayerDust>());
+
+        for (var swipe = 0; swipe < 12; swipe++)
+        {
+            Racer.ApplySwipe(Vector3.UnitX, 1f);
+            _rig.Host.RunFor(App.Settings.SwipeDelay);
+        }
+
+        Assert.Equal(built, Puffs());
+    }
+
+    [Fact]
     public void A_swipe_without_a_direction_starts_the_effect_but_pushes_nothing()
     {
         Racer.ApplySwipe(Vector3.Zero, 100f);

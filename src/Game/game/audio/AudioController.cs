@@ -132,6 +132,8 @@ public sealed class AudioController : Component
             _audioByType[sound.SoundType] = sound;
         }
 
+        // Each sound keeps the time it last played: room for all of them, so a sound first heard mid-race grows nothing.
+        _lastPlayedTime.EnsureCapacity(_audioByType.Count);
         _isInitialized = true;
     }
 

@@ -75,7 +75,11 @@ public sealed class Level : Component
         Runtime.GetOrAddService<TrianglePiecePool>().Refill(Runtime, fragments);
         _colliders.Clear();
         SceneObject.GetComponentsInChildren(_colliders);
-        PhysicsWorld.Of(Runtime).ReserveContacts(_colliders.Count + Math.Max(data.PlayersAmount, App.Settings.PlayersAmount) + fragments);
+        var physics = PhysicsWorld.Of(Runtime);
+        physics.ReserveContacts(_colliders.Count + Math.Max(data.PlayersAmount, App.Settings.PlayersAmount) + fragments);
+
+        // The racers' bodies join the world as the spawner releases them, in the middle of the race.
+        physics.ReserveBodies(RacersAmount);
         Spawner.Init(_playersContainer ?? throw Missing("players container"), aiPlayersPool);
     }
 

@@ -109,6 +109,7 @@ public abstract class Player : Component
         _finishAnimation?.Stop();
         InternalInit();
         StopSwipeEffect();
+        PrepareDust();
 
         SignalBus.Default.Fire(new PlayerInitializedSignal(this));
 
@@ -278,11 +279,37 @@ public abstract class Player : Component
             return;
         }
 
+        BuildDust(body);
+    }
+
+    /// <summary>
+    /// Builds, while the level loads, as many puffs as swipes can show at once (each lives a second, a swipe
+    /// comes every swipe delay at the most, and one more for a puff that expires in the frame of the next swipe).
+    /// </summary>
+    private void PrepareDust()
+    {
+        if (!HasDustEffectOnSwipe)
+        {
+            return;
+        }
+
+        var delay = App.Settings.SwipeDelay;
+        var atOnce = delay > 0f ? (int)MathF.Ceiling(PlayerDust.LIFETIME / delay) + 1 : 1;
+        while (_idleDust.Count < atOnce && BuildDust(Body.Transform) is { } dust)
+        {
+            ReturnDust(dust);
+        }
+    }
+
+    private PlayerDust? BuildDust(Transform body)
+    {
         var dust = GameCatalogue.Current.GetTemplate(App.Settings.PlayerDustTemplate).Instantiate(body.Parent, body.Position, Quaternion.Identity).GetComponent<PlayerDust>();
         if (dust is not null)
         {
             dust.Expired = _dustExpired ??= ReturnDust;
         }
+
+        return dust;
     }
 
     /// <summary>A spent puff waits, stopped and empty, so that it plays again as a new one would.</summary>
