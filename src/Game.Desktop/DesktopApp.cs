@@ -57,7 +57,7 @@ public static class DesktopApp
                 return null;
             }
 
-            host.FrameObserver = frameObserver;
+            host.FrameObserver = options.Dev ? new StartUpClock(output, frameObserver) : frameObserver;
             using var quitSignals = new QuitSignals(runtime);
 
             // Esc goes back or pauses in the game; the window's close button still quits at once.
