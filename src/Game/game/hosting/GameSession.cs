@@ -60,10 +60,12 @@ public sealed class GameSession
     /// <param name="contentRoot">The content folder; the one beside the program when not given.</param>
     /// <param name="initialScene">The scene the program starts in; from any other than the start-up scene the bootstrapper goes there first.</param>
     /// <param name="developerTools">The game has the development tools: the cheats panel and the debug display.</param>
-    public static GameSession Start(Runtime runtime, string dataFolder, string? contentRoot = null, string initialScene = Preload.SCENE_NAME, bool developerTools = false)
+    /// <param name="courses">The courses, already being read (a host starts them before its own set-up); the content is then theirs, and <paramref name="contentRoot"/> is not used.</param>
+    public static GameSession Start(Runtime runtime, string dataFolder, string? contentRoot = null, string initialScene = Preload.SCENE_NAME, bool developerTools = false, CourseReading? courses = null)
     {
         ResetStatics();
-        var content = new ContentLoader(contentRoot ?? ContentPaths.ContentRoot);
+        courses ??= CourseReading.Start(new ContentLoader(contentRoot ?? ContentPaths.ContentRoot));
+        var content = courses.Content;
         runtime.SetService(content);
         var settings = content.LoadSettings();
         runtime.Assets.Load(settings);
@@ -73,7 +75,7 @@ public sealed class GameSession
         runtime.SetService(store);
 
         var catalogue = GameCatalogue.Of(runtime);
-        FillCatalogue(catalogue, content);
+        FillCatalogue(catalogue, content, courses);
         ContentCheck.Run(content, settings, catalogue);
         ContentEntries.Register(catalogue.Assets, content, settings);
         PreloadScene.Register(runtime.Scenes, settings);
@@ -94,7 +96,7 @@ public sealed class GameSession
     public static bool IsStartUpFault(Exception fault) => fault is ContentException or IOException or UnauthorizedAccessException;
 
     /// <summary>The templates and materials that content keys name, from the builders of each part of the game.</summary>
-    private static void FillCatalogue(GameCatalogue catalogue, ContentLoader content)
+    private static void FillCatalogue(GameCatalogue catalogue, ContentLoader content, CourseReading courses)
     {
         MaterialPalette.Register(catalogue, content);
         RacerTemplates.Register(catalogue);
@@ -102,7 +104,7 @@ public sealed class GameSession
         EffectTemplates.Register(catalogue);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
-        CourseTemplates.Register(catalogue, content);
+        CourseTemplates.Register(catalogue, courses);
     }
 
     /// <summary>
