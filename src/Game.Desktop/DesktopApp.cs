@@ -26,18 +26,18 @@ public static class DesktopApp
             return EXIT_OK;
         }
 
-        // The courses are read on worker threads while the window opens or the headless host is made.
-        var courses = StartReadingCourses();
-        if (!options.Headless && RunInWindow(options, courses, output, errors, frameObserver) is { } exitCode)
+        // The content is read on worker threads while the window opens or the headless host is made.
+        var reading = StartReadingContent();
+        if (!options.Headless && RunInWindow(options, reading, output, errors, frameObserver) is { } exitCode)
         {
             return exitCode;
         }
 
-        return RunHeadless(options, courses, errors);
+        return RunHeadless(options, reading, errors);
     }
 
     /// <summary>Null when no window could be opened: the caller goes on headless.</summary>
-    private static int? RunInWindow(LaunchOptions options, CourseReading? courses, TextWriter output, TextWriter errors, IFrameObserver? frameObserver)
+    private static int? RunInWindow(LaunchOptions options, ContentReading? reading, TextWriter output, TextWriter errors, IFrameObserver? frameObserver)
     {
         RaylibHost? host = null;
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed ?? Environment.TickCount });
@@ -64,7 +64,7 @@ public static class DesktopApp
 
             // Esc goes back or pauses in the game; the window's close button still quits at once.
             host.EscapeQuits = false;
-            if (!TryLoadGame(runtime, options, courses, errors, out var report))
+            if (!TryLoadGame(runtime, options, reading, errors, out var report))
             {
                 return EXIT_FAILED;
             }
@@ -81,12 +81,12 @@ public static class DesktopApp
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, CourseReading? courses, TextWriter errors)
+    private static int RunHeadless(LaunchOptions options, ContentReading? reading, TextWriter errors)
     {
         using var host = new HeadlessHost(options.Seed ?? Environment.TickCount, throwOnError: false);
         host.Runtime.Log.Echo = errors;
         using var quitSignals = new QuitSignals(host.Runtime);
-        if (!TryLoadGame(host.Runtime, options, courses, errors, out var report))
+        if (!TryLoadGame(host.Runtime, options, reading, errors, out var report))
         {
             return EXIT_FAILED;
         }
@@ -116,12 +116,12 @@ public static class DesktopApp
     /// does not read or a data folder that cannot be used stops the start with one line naming the
     /// file, the field and what was expected; the stack trace is for developers (<c>--dev</c>).
     /// </summary>
-    private static bool TryLoadGame(Runtime runtime, LaunchOptions options, CourseReading? courses, TextWriter errors, out RunReport? report)
+    private static bool TryLoadGame(Runtime runtime, LaunchOptions options, ContentReading? reading, TextWriter errors, out RunReport? report)
     {
         report = null;
         try
         {
-            GameSession.Start(runtime, options.DataDirectory, developerTools: options.Dev, courses: courses);
+            GameSession.Start(runtime, options.DataDirectory, developerTools: options.Dev, reading: reading);
         }
         catch (Exception fault) when (GameSession.IsStartUpFault(fault))
         {
@@ -144,11 +144,11 @@ public static class DesktopApp
     }
 
     /// <summary>None when the content folder cannot even be opened: the game's start then says so in its one line.</summary>
-    private static CourseReading? StartReadingCourses()
+    private static ContentReading? StartReadingContent()
     {
         try
         {
-            return CourseReading.Start(new ContentLoader(ContentPaths.ContentRoot));
+            return ContentReading.Start(new ContentLoader(ContentPaths.ContentRoot));
         }
         catch (Exception fault) when (GameSession.IsStartUpFault(fault))
         {
