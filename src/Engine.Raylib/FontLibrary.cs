@@ -35,8 +35,13 @@ internal sealed unsafe class FontLibrary : IDisposable
             Regular = Bold = fallback;
         }
 
-        _regularOutline = new OutlinedFont(Regular);
-        _boldOutline = Bold.Texture.Id == Regular.Texture.Id ? _regularOutline : new OutlinedFont(Bold);
+        // Measuring a face's distance field is work on the glyph images alone, a good part of the
+        // window's opening: the two faces are measured at once, the regular one on a worker thread.
+        var regular = Regular;
+        var regularOutline = Task.Run(() => new OutlinedFont(regular));
+        var boldOutline = Bold.Texture.Id == Regular.Texture.Id ? null : new OutlinedFont(Bold);
+        _regularOutline = regularOutline.GetAwaiter().GetResult();
+        _boldOutline = boldOutline ?? _regularOutline;
     }
 
     public Font Regular { get; }

@@ -26,16 +26,18 @@ public static class DesktopApp
             return EXIT_OK;
         }
 
-        if (!options.Headless && RunInWindow(options, output, errors, frameObserver) is { } exitCode)
+        // The content is read on worker threads while the window opens or the headless host is made.
+        var reading = StartReadingContent();
+        if (!options.Headless && RunInWindow(options, reading, output, errors, frameObserver) is { } exitCode)
         {
             return exitCode;
         }
 
-        return RunHeadless(options, errors);
+        return RunHeadless(options, reading, errors);
     }
 
     /// <summary>Null when no window could be opened: the caller goes on headless.</summary>
-    private static int? RunInWindow(LaunchOptions options, TextWriter output, TextWriter errors, IFrameObserver? frameObserver)
+    private static int? RunInWindow(LaunchOptions options, ContentReading? reading, TextWriter output, TextWriter errors, IFrameObserver? frameObserver)
     {
         RaylibHost? host = null;
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed ?? Environment.TickCount });
@@ -57,12 +59,12 @@ public static class DesktopApp
                 return null;
             }
 
-            host.FrameObserver = frameObserver;
+            host.FrameObserver = options.Dev ? new StartUpClock(output, frameObserver) : frameObserver;
             using var quitSignals = new QuitSignals(runtime);
 
             // Esc goes back or pauses in the game; the window's close button still quits at once.
             host.EscapeQuits = false;
-            if (!TryLoadGame(runtime, options, errors, out var report))
+            if (!TryLoadGame(runtime, options, reading, errors, out var report))
             {
                 return EXIT_FAILED;
             }
@@ -79,12 +81,12 @@ public static class DesktopApp
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, TextWriter errors)
+    private static int RunHeadless(LaunchOptions options, ContentReading? reading, TextWriter errors)
     {
         using var host = new HeadlessHost(options.Seed ?? Environment.TickCount, throwOnError: false);
         host.Runtime.Log.Echo = errors;
         using var quitSignals = new QuitSignals(host.Runtime);
-        if (!TryLoadGame(host.Runtime, options, errors, out var report))
+        if (!TryLoadGame(host.Runtime, options, reading, errors, out var report))
         {
             return EXIT_FAILED;
         }
@@ -114,12 +116,12 @@ public static class DesktopApp
     /// does not read or a data folder that cannot be used stops the start with one line naming the
     /// file, the field and what was expected; the stack trace is for developers (<c>--dev</c>).
     /// </summary>
-    private static bool TryLoadGame(Runtime runtime, LaunchOptions options, TextWriter errors, out RunReport? report)
+    private static bool TryLoadGame(Runtime runtime, LaunchOptions options, ContentReading? reading, TextWriter errors, out RunReport? report)
     {
         report = null;
         try
         {
-            GameSession.Start(runtime, options.DataDirectory, developerTools: options.Dev);
+            GameSession.Start(runtime, options.DataDirectory, developerTools: options.Dev, reading: reading);
         }
         catch (Exception fault) when (GameSession.IsStartUpFault(fault))
         {
@@ -139,6 +141,19 @@ public static class DesktopApp
 
         report = options.ReportPath is null ? null : new RunReport();
         return true;
+    }
+
+    /// <summary>None when the content folder cannot even be opened: the game's start then says so in its one line.</summary>
+    private static ContentReading? StartReadingContent()
+    {
+        try
+        {
+            return ContentReading.Start(new ContentLoader(ContentPaths.ContentRoot));
+        }
+        catch (Exception fault) when (GameSession.IsStartUpFault(fault))
+        {
+            return null;
+        }
     }
 
     private static bool WriteReport(RunReport? report, LaunchOptions options, TextWriter errors)

@@ -35,7 +35,8 @@ public sealed record LaunchOptions
           --report FILE       On quit, write a JSON summary of the levels played and the
                               user's state to this file.
           --dev               Development tools: the debug display (frame rate, speeds; F3
-                              shows and hides it) and the cheats panel (F1 or its button).
+                              shows and hides it) and the cheats panel (F1 or its button);
+                              in a window, the time from start-up to the first level frame.
 
         Controls: drag with the mouse or a finger to swipe, or use the arrow keys or WASD;
         Esc goes back or pauses; F11 toggles full screen; F12 saves a screenshot.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Engine.Raylib.Tests;
 
 namespace Game.Desktop.Tests;
@@ -26,5 +27,23 @@ public sealed class WindowRunTests : IDisposable
         using var image = new PngPixels(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColours(step: 16) > 1, "the screenshot is one flat colour");
+    }
+
+    [DisplayFact]
+    public void With_the_development_tools_the_game_says_once_how_long_the_start_took_until_a_level_showed()
+    {
+        var started = Stopwatch.StartNew();
+        var (devExit, devOutput) = GameProcess.Run(_folder, "--dev", "--quit-after", "2", "--data-dir", _folder);
+        var wholeRun = started.Elapsed;
+        var (plainExit, plainOutput) = GameProcess.Run(_folder, "--quit-after", "2", "--data-dir", _folder);
+
+        Assert.True(devExit == 0 && plainExit == 0, $"exit codes {devExit}, {plainExit}\n{devOutput}\n{plainOutput}");
+        var lines = devOutput.Split('\n').Where(line => line.StartsWith(StartUpClock.LINE_START, StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(lines);
+        var milliseconds = double.Parse(line[StartUpClock.LINE_START.Length..].Split(" ms", 2)[0], CultureInfo.InvariantCulture);
+
+        // The level comes after the start-up scene's half second, and before the run is over.
+        Assert.InRange(milliseconds, PreloadScene.DELAY * 1000, wholeRun.TotalMilliseconds);
+        Assert.DoesNotContain(StartUpClock.LINE_START, plainOutput, StringComparison.Ordinal);
     }
 }

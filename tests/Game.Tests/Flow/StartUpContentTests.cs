@@ -29,6 +29,27 @@ public sealed class StartUpContentTests
         ContentCopy.AssertRefusal(Assert.Throws<ContentException>(() => Start(content)), file, field, expected);
     }
 
+    /// <summary>
+    /// The courses are read side by side, and a file cut short is refused long before a whole course is
+    /// read and checked; still the start stops where reading one file after the other would: on the
+    /// settings before any course, and on the first broken course by name.
+    /// </summary>
+    [Theory]
+    [InlineData("courses/level_02.json", "Pieces[3].Size", "every component between 0 and 100", "courses/level_02.json:Pieces/3/Size=[1, 1e30, 1]")]
+    [InlineData("settings.json", "GravityPower", "a number between 1 and 200, found 1E+10", "settings.json:GravityPower=1e10", "courses/level_02.json:Pieces/3/Size=[1, 1e30, 1]")]
+    public void Of_several_broken_files_the_start_names_the_one_read_first_one_after_another(string file, string field, string expected, params string[] edits)
+    {
+        using var content = new ContentCopy();
+        foreach (var edit in edits)
+        {
+            content.Edit(edit);
+        }
+
+        File.WriteAllText(Path.Combine(content.Root, "courses", "level_23.json"), "{ \"Shaft\": ");
+
+        ContentCopy.AssertRefusal(Assert.Throws<ContentException>(() => Start(content)), file, field, expected);
+    }
+
     /// <summary>A link whose text stays inside the folder but whose target does not: a file, or a folder on the way.</summary>
     [Theory]
     [InlineData("skins/mint.json", "skins/mint.json")]

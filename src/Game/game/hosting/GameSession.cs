@@ -60,20 +60,22 @@ public sealed class GameSession
     /// <param name="contentRoot">The content folder; the one beside the program when not given.</param>
     /// <param name="initialScene">The scene the program starts in; from any other than the start-up scene the bootstrapper goes there first.</param>
     /// <param name="developerTools">The game has the development tools: the cheats panel and the debug display.</param>
-    public static GameSession Start(Runtime runtime, string dataFolder, string? contentRoot = null, string initialScene = Preload.SCENE_NAME, bool developerTools = false)
+    /// <param name="reading">The content, already being read (a host starts it before its own set-up); the content folder is then its, and <paramref name="contentRoot"/> is not used.</param>
+    public static GameSession Start(Runtime runtime, string dataFolder, string? contentRoot = null, string initialScene = Preload.SCENE_NAME, bool developerTools = false, ContentReading? reading = null)
     {
         ResetStatics();
-        var content = new ContentLoader(contentRoot ?? ContentPaths.ContentRoot);
+        reading ??= ContentReading.Start(new ContentLoader(contentRoot ?? ContentPaths.ContentRoot));
+        var content = reading.Content;
         runtime.SetService(content);
-        var settings = content.LoadSettings();
+        var settings = reading.Settings;
         runtime.Assets.Load(settings);
-        var sounds = content.LoadSounds();
+        var sounds = reading.Sounds;
 
         var store = new PreferenceStore(dataFolder, UserInfo.SCHEMA);
         runtime.SetService(store);
 
         var catalogue = GameCatalogue.Of(runtime);
-        FillCatalogue(catalogue, content);
+        FillCatalogue(catalogue, content, reading.Courses);
         ContentCheck.Run(content, settings, catalogue);
         ContentEntries.Register(catalogue.Assets, content, settings);
         PreloadScene.Register(runtime.Scenes, settings);
@@ -94,7 +96,7 @@ public sealed class GameSession
     public static bool IsStartUpFault(Exception fault) => fault is ContentException or IOException or UnauthorizedAccessException;
 
     /// <summary>The templates and materials that content keys name, from the builders of each part of the game.</summary>
-    private static void FillCatalogue(GameCatalogue catalogue, ContentLoader content)
+    private static void FillCatalogue(GameCatalogue catalogue, ContentLoader content, CourseReading courses)
     {
         MaterialPalette.Register(catalogue, content);
         RacerTemplates.Register(catalogue);
@@ -102,7 +104,7 @@ public sealed class GameSession
         EffectTemplates.Register(catalogue);
         SpawnerTemplate.Register(catalogue);
         TrackObjectTemplates.Register(catalogue);
-        CourseTemplates.Register(catalogue, content);
+        CourseTemplates.Register(catalogue, courses);
     }
 
     /// <summary>

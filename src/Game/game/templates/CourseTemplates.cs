@@ -9,13 +9,15 @@ namespace Game;
 /// </summary>
 public static class CourseTemplates
 {
-    public static void Register(GameCatalogue catalogue, ContentLoader content)
+    public static void Register(GameCatalogue catalogue, ContentLoader content) => Register(catalogue, CourseReading.Start(content));
+
+    /// <summary>Registers the courses as <paramref name="courses"/> hands them over, in name order.</summary>
+    public static void Register(GameCatalogue catalogue, CourseReading courses)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
-        ArgumentNullException.ThrowIfNull(content);
-        foreach (var key in Keys(content.Root))
+        ArgumentNullException.ThrowIfNull(courses);
+        foreach (var (key, course) in courses.InOrder())
         {
-            var course = CourseLoader.Load(content, key);
             CourseRules.CheckMaterials(course, CourseLoader.FileOf(key), catalogue.HasMaterial);
             catalogue.AddTemplate(key, new Template(key, root => CourseBuilder.Build(root, course)));
         }
