@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Haptics;
 using Engine.UI;
 using Game.UI;
 using Vorn.Extensions;
@@ -98,6 +99,9 @@ public sealed class GameController : Component
     public void Init()
     {
         EventsTracker.TrackTechnical(EventsTracker.StepParameters("04_game_init"));
+
+        // Made now rather than at a race's first pulse, which would pay for its buffer mid-race.
+        HapticsRecorder.Of(Runtime);
         var bus = SignalBus.Default;
         bus.Subscribe<PanGestureSignal>(OnPanGestureSignal);
         bus.Subscribe<PanGestureEndedSignal>(OnPanGestureEndedSignal);
@@ -151,6 +155,7 @@ public sealed class GameController : Component
         CurrentLevel = _levelInstance.GetComponentInChildren<Level>()
             ?? throw new InvalidOperationException($"The level template '{data.Template}' has no Level component.");
         CurrentLevel.Init(data, _aiPlayersPool);
+        EmotionsController.Prepare(_aiPlayersPool.Idle, CurrentLevel.RacersAmount);
         CurrentLevel.SpawnPlayersAtTheBeginningInstantly();
         _cameraController.ShowSpawner(CurrentLevel.SpawnerTransform);
         if (App.User.Level == 0)

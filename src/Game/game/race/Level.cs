@@ -76,7 +76,9 @@ public sealed class Level : Component
         _colliders.Clear();
         SceneObject.GetComponentsInChildren(_colliders);
         PhysicsWorld.Of(Runtime).ReserveContacts(_colliders.Count + Math.Max(data.PlayersAmount, App.Settings.PlayersAmount) + fragments);
-        Spawner.Init(_playersContainer ?? throw Missing("players container"), aiPlayersPool);
+        var playersContainer = _playersContainer ?? throw Missing("players container");
+        playersContainer.ReserveChildren(playersContainer.ChildCount + RacersAmount);
+        Spawner.Init(playersContainer, aiPlayersPool);
     }
 
     public void SpawnPlayersAtTheBeginningInstantly() => MainPlayer = Spawner.SpawnMainPlayer();

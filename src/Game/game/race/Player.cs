@@ -16,9 +16,14 @@ public abstract class Player : Component
 {
     private const float HIDE_AFTER_FINISH_SECONDS = 1f;
 
+    // A puff lives a second and a swipe waits at least a third of one, so four cover a race; a
+    // swipe that finds none idle still makes another.
+    private const int PREWARMED_DUST = 4;
+
     private AudioSource _collisionAudioSource = null!;
     private AudioSource _explosionAudioSource = null!;
     private PlayerStateChangedSignal? _stateChanged;
+    private PlayerInitializedSignal? _initialized;
     private Rigidbody _rigidbody = null!;
     private TrailRenderer? _trailRenderer;
     private ParticlesAggregator? _fastSwipeParticles;
@@ -26,7 +31,7 @@ public abstract class Player : Component
     private ParticleSystem? _deathAnimation;
     private ParticlesAggregator? _finishAnimation;
     private bool _isWired;
-    private readonly Stack<PlayerDust> _idleDust = new();
+    private readonly Stack<PlayerDust> _idleDust = new(PREWARMED_DUST);
     private readonly List<ParticleSystem> _dustParticles = [];
     private Action<PlayerDust>? _dustExpired;
     private float _swipeEffectDurationRemain;
@@ -110,7 +115,8 @@ public abstract class Player : Component
         InternalInit();
         StopSwipeEffect();
 
-        SignalBus.Default.Fire(new PlayerInitializedSignal(this));
+        PrewarmDust();
+        SignalBus.Default.Fire(_initialized ??= new PlayerInitializedSignal(this));
 
         var info = RequireInfo;
         info.PositionIndicator.Hide();
@@ -253,6 +259,32 @@ public abstract class Player : Component
 
     private void MoveUiContainerToBody() => _uiContainer.Position = VisibleBodyPosition;
 
+    /// <summary>The puffs a race can have up at once are made with the racer, so that no swipe builds one.</summary>
+    private void PrewarmDust()
+    {
+        if (!HasDustEffectOnSwipe)
+        {
+            return;
+        }
+
+        var body = Body.Transform;
+        for (var i = _idleDust.Count; i < PREWARMED_DUST && NewDust(body) is { } dust; i++)
+        {
+            ReturnDust(dust);
+        }
+    }
+
+    private PlayerDust? NewDust(Transform body)
+    {
+        var dust = GameCatalogue.Current.GetTemplate(App.Settings.PlayerDustTemplate).Instantiate(body.Parent, body.Position, Quaternion.Identity).GetComponent<PlayerDust>();
+        if (dust is not null)
+        {
+            dust.Expired = _dustExpired ??= ReturnDust;
+        }
+
+        return dust;
+    }
+
     private void ShowDust()
     {
         if (!HasDustEffectOnSwipe)
@@ -278,11 +310,7 @@ public abstract class Player : Component
             return;
         }
 
-        var dust = GameCatalogue.Current.GetTemplate(App.Settings.PlayerDustTemplate).Instantiate(body.Parent, body.Position, Quaternion.Identity).GetComponent<PlayerDust>();
-        if (dust is not null)
-        {
-            dust.Expired = _dustExpired ??= ReturnDust;
-        }
+        NewDust(body);
     }
 
     /// <summary>A spent puff waits, stopped and empty, so that it plays again as a new one would.</summary>

@@ -16,7 +16,7 @@ public sealed class EliminatedObject : Component
 
     private TextLabel _label = null!;
     private TimelineDirector _director = null!;
-    private Action? _deactivate;
+    private Action _deactivate = null!;
     private bool _isWired;
 
     /// <summary>Scene wiring: the banner's label and the timeline that shows it and then hides it.</summary>
@@ -35,16 +35,6 @@ public sealed class EliminatedObject : Component
         }
 
         SceneObject.SetActive(true);
-        if (_banners.Count == 0)
-        {
-            var names = App.Settings.FakePlayerNames;
-            _banners.EnsureCapacity(names.Count);
-            foreach (var name in names)
-            {
-                _banners.TryAdd(name, name + ELIMINATED_SUFFIX);
-            }
-        }
-
         if (!_banners.TryGetValue(nickname, out var banner))
         {
             banner = nickname + ELIMINATED_SUFFIX;
@@ -53,7 +43,7 @@ public sealed class EliminatedObject : Component
 
         _label.Text = banner;
         _director.Stop();
-        _director.Play(_deactivate ??= Deactivate, 1f);
+        _director.Play(_deactivate, 1f);
     }
 
     private void Deactivate() => SceneObject.SetActive(false);
@@ -67,6 +57,16 @@ public sealed class EliminatedObject : Component
     protected override void OnCreate()
     {
         Wiring.Require(this, _isWired, "label and timeline");
+        _deactivate = Deactivate;
+
+        // Every name a computer racer can have gets its banner now, so that no elimination builds one.
+        var names = App.Settings.FakePlayerNames;
+        _banners.EnsureCapacity(names.Count);
+        foreach (var name in names)
+        {
+            _banners.TryAdd(name, name + ELIMINATED_SUFFIX);
+        }
+
         SignalBus.Default.Subscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
     }
 
