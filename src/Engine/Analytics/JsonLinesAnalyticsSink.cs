@@ -56,7 +56,8 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         // One append of whole lines, so a second running copy of the game interleaves lines, not bytes.
         try
         {
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // The lines go over in one write, so a stream buffer of its own would only copy them.
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             buffer.WriteTo(stream);
             stream.Flush(flushToDisk: true);
         }

@@ -212,7 +212,8 @@ public sealed class PreferenceStore
         {
             try
             {
-                return new FileStream(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                // Never read or written, so it has no buffer: a store written mid-race must not cost one.
+                return new FileStream(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             }
             // Only a lock that another copy of the game holds passes by waiting; a read-only or full
             // folder fails at once, so a store that cannot save never stalls the game.
@@ -241,7 +242,8 @@ public sealed class PreferenceStore
                 return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             }
 
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            // Read whole in one call, so a buffer of the stream's own would only be copied through.
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             if (stream.Length > MAX_FILE_BYTES)
             {
                 return Recover($"it holds {stream.Length} bytes, more than the {MAX_FILE_BYTES} a store may", fallback);

@@ -14,6 +14,7 @@ public sealed class Level : Component
 {
     private readonly List<LevelObject> _levelObjects = [];
     private readonly List<Collider> _colliders = [];
+    private readonly ShowCoinsRewardSignal _coinsReward = new(Vector3.Zero, 0, 0);
     private Transform? _playersContainer;
     private AiPlayersPool? _aiPlayersPool;
     private PlayerSpawner? _spawner;
@@ -135,7 +136,7 @@ public sealed class Level : Component
         var current = App.Game.CurrentLevel ?? this;
         current.CollectedCoins += amount;
         App.User.AddCoins(amount);
-        SignalBus.Default.Fire(new ShowCoinsRewardSignal(icePosition, amount, _iceComboMultiplier));
+        SignalBus.Default.Fire(_coinsReward.Set(icePosition, amount, _iceComboMultiplier));
     }
 
     public void Destroy()

@@ -73,6 +73,14 @@ public sealed class PositionsObserver
         SignalBus.Default.Fire(new PlayerFinishedSignal(data));
     }
 
+    /// <summary>Room for every racer of the level, made at its load, so that the race's places and finishes allocate no more.</summary>
+    public void Reserve(int racers)
+    {
+        _previousPositions.EnsureCapacity(racers);
+        _racing.EnsureCapacity(racers);
+        FinishedPlayers.EnsureCapacity(racers);
+    }
+
     public void Clear()
     {
         _previousPositions.Clear();

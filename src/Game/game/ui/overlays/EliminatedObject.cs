@@ -35,6 +35,7 @@ public sealed class EliminatedObject : Component
         }
 
         SceneObject.SetActive(true);
+        MakeBanners();
         if (!_banners.TryGetValue(nickname, out var banner))
         {
             banner = nickname + ELIMINATED_SUFFIX;
@@ -58,19 +59,33 @@ public sealed class EliminatedObject : Component
     {
         Wiring.Require(this, _isWired, "label and timeline");
         _deactivate = Deactivate;
+        SignalBus.Default.Subscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
+        SignalBus.Default.Subscribe<LevelInitializedSignal>(OnLevelInitializedSignal);
+    }
 
-        // Every name a computer racer can have gets its banner now, so that no elimination builds one.
+    protected override void OnDestroy()
+    {
+        SignalBus.Default.Unsubscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
+        SignalBus.Default.Unsubscribe<LevelInitializedSignal>(OnLevelInitializedSignal);
+    }
+
+    /// <summary>Every name a computer racer can have gets its banner with the first level, so that no elimination builds one.</summary>
+    private void OnLevelInitializedSignal(LevelInitializedSignal signal) => MakeBanners();
+
+    private void MakeBanners()
+    {
+        if (_banners.Count != 0)
+        {
+            return;
+        }
+
         var names = App.Settings.FakePlayerNames;
         _banners.EnsureCapacity(names.Count);
         foreach (var name in names)
         {
             _banners.TryAdd(name, name + ELIMINATED_SUFFIX);
         }
-
-        SignalBus.Default.Subscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
     }
-
-    protected override void OnDestroy() => SignalBus.Default.Unsubscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
 
     private static bool IsResultUp(GameState state) => state is GameState.Win or GameState.Lose;
 
