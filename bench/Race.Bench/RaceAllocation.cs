@@ -38,16 +38,17 @@ internal static class RaceAllocation
     /// <summary>Frames of a level change slower than this are listed with their parts.</summary>
     public const double FRAME_BUDGET_MS = 33;
 
-    public static int Run(int levelIndex, int seed)
+    /// <param name="steered">Whether the autopilot steers the user's racer; left alone, it is usually lost to the laser.</param>
+    public static int Run(int levelIndex, int seed, bool steered = true)
     {
         // The first session pays the process's first calls of everything; what is measured is a session in its stride.
-        Session.Play(levelIndex, seed, probe: null);
-        var counted = Session.Play(levelIndex, seed, probe: null);
+        Session.Play(levelIndex, seed, probe: null, steered);
+        var counted = Session.Play(levelIndex, seed, probe: null, steered);
         var probe = new PhaseProbe();
-        Session.Play(levelIndex, seed, probe);
+        Session.Play(levelIndex, seed, probe, steered);
         probe.Reset();
         probe.KeepFrames = true;
-        var costed = Session.Play(levelIndex, seed, probe);
+        var costed = Session.Play(levelIndex, seed, probe, steered);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {levelIndex + 1}, seed {seed}: {counted.Race.Count} frames of race at {FRAME_RATE} fps from the press of start to {AFTER_RACE_SECONDS} s after the last racer was done ({counted.Outcome})"));
@@ -115,7 +116,7 @@ internal static class RaceAllocation
 
         public string Outcome { get; private set; } = "";
 
-        public static Session Play(int levelIndex, int seed, PhaseProbe? probe)
+        public static Session Play(int levelIndex, int seed, PhaseProbe? probe, bool steered)
         {
             var data = Directory.CreateTempSubdirectory("race-bench-alloc-");
             try
@@ -128,7 +129,7 @@ internal static class RaceAllocation
                 store.SetInt(UserInfo.LEVEL_PREFS, levelIndex);
                 var session = new Session(host, probe);
                 GameSession.Start(host.Runtime, data.FullName, content.Root);
-                session.PlayLevel(levelIndex);
+                session.PlayLevel(levelIndex, steered);
                 return session;
             }
             finally
@@ -144,14 +145,18 @@ internal static class RaceAllocation
         public IEnumerable<(string Part, double Milliseconds)> SlowPartsOf(int frame) =>
             _probe!.Frames.TryGetValue(frame, out var parts) ? parts.Milliseconds.Where(p => p.Milliseconds >= 1).OrderByDescending(p => p.Milliseconds).Take(12) : [];
 
-        private void PlayLevel(int levelIndex)
+        private void PlayLevel(int levelIndex, bool steered)
         {
             Until(() => App.HasGame && App.Game.CurrentLevel is not null && App.Game.State == GameState.NotStarted, FirstLoad);
             Record(LOAD_TAIL_SECONDS, FirstLoad);
             Record(MENU_SECONDS, into: null);
             var game = App.Game;
             var level = game.CurrentLevel!;
-            new SceneObject("Autopilot").AddComponent<Autopilot>();
+            if (steered)
+            {
+                new SceneObject("Autopilot").AddComponent<Autopilot>();
+            }
+
             SignalBus.Default.Subscribe<TutorialStartedSignal>(OnTutorialStarted);
 
             // What the start-up and the load left behind is collected now, so that the race pays only for its own.
