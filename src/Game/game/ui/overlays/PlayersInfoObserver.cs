@@ -111,6 +111,7 @@ public sealed class PlayersInfoObserver : Component
         var racers = signal.Level.RacersAmount;
         _pool.Reserve(racers - 1);
         _playersInfo.EnsureCapacity(racers);
+        _layout.Reserve(racers);
         _container.ReserveChildren(_container.ChildCount + racers);
     }
 
