@@ -19,6 +19,9 @@ public sealed class TriangleExplosion : Component
     private double _end;
     private bool _isSplit;
 
+    /// <summary>Whether <see cref="SplitMesh"/> was called: the object is shattering or has shattered.</summary>
+    public bool IsTriggered { get; private set; }
+
     /// <summary>
     /// Readies what shattering <paramref name="origin"/> takes, its pieces' meshes and names, so that
     /// its shatter builds neither; a level calls it at its load for each object that may break.
@@ -47,6 +50,7 @@ public sealed class TriangleExplosion : Component
     public void SplitMesh(TriangleExplosionData data, Action<Rigidbody>? rigidBodyCreationClosure = null)
     {
         ArgumentNullException.ThrowIfNull(data);
+        IsTriggered = true;
         _runtime = Runtime;
         _origin = SceneObject;
         _data = data;
