@@ -22,8 +22,8 @@ public abstract class Player : Component
 
     private AudioSource _collisionAudioSource = null!;
     private AudioSource _explosionAudioSource = null!;
-    private PlayerStateChangedSignal? _stateChanged;
-    private PlayerInitializedSignal? _initialized;
+    private PlayerStateChangedSignal _stateChanged = null!;
+    private PlayerInitializedSignal _initialized = null!;
     private Rigidbody _rigidbody = null!;
     private TrailRenderer? _trailRenderer;
     private ParticlesAggregator? _fastSwipeParticles;
@@ -116,7 +116,7 @@ public abstract class Player : Component
         StopSwipeEffect();
 
         PrewarmDust();
-        SignalBus.Default.Fire(_initialized ??= new PlayerInitializedSignal(this));
+        SignalBus.Default.Fire(_initialized);
 
         var info = RequireInfo;
         info.PositionIndicator.Hide();
@@ -218,6 +218,10 @@ public abstract class Player : Component
     {
         Wiring.Require(this, _isWired, nameof(RacerParts));
         InitialMass = Body.Mass;
+
+        // The signals name only the racer, so each racer tells all its news with one of each, made with it.
+        _stateChanged = new PlayerStateChangedSignal(this);
+        _initialized = new PlayerInitializedSignal(this);
     }
 
     protected override void OnDestroy() => InternalDestroy();
@@ -253,8 +257,7 @@ public abstract class Player : Component
 
         State = state;
 
-        // The signal names only the racer, so each racer tells its changes with one instance.
-        SignalBus.Default.Fire(_stateChanged ??= new PlayerStateChangedSignal(this));
+        SignalBus.Default.Fire(_stateChanged);
     }
 
     private void MoveUiContainerToBody() => _uiContainer.Position = VisibleBodyPosition;
