@@ -11,7 +11,7 @@ namespace Game.Tests.Race;
 /// </summary>
 public sealed class RaceEventAllocationTests
 {
-    public static TheoryData<string> Events => ["ice broken", "piece shattered", "racer taken by the laser", "bubble shown", "racer boosted"];
+    public static TheoryData<string> Events => ["ice broken", "piece shattered", "racer taken by the laser", "bubble shown", "racer boosted", "racer finished"];
 
     [Theory]
     [MemberData(nameof(Events))]
@@ -38,12 +38,14 @@ public sealed class RaceEventAllocationTests
         rig.HoldStill();
         var racers = rig.Players.OfType<AiPlayer>().Select(ai => ai.Body.SceneObject.GetComponent<Collider>()!).ToList();
         var beam = rig.Level.Beam!;
+        var finish = rig.Level.SceneObject.GetComponentInChildren<Finish>()!;
         Action<int> meet = raceEvent switch
         {
             "ice broken" => i => ice[i].GetComponent<VelocityModifier>()!.OnTriggerEnter(racers[i]),
             "piece shattered" => i => beam.DestroyLevelObject(pieces[i].GetComponent<LevelObject>()),
             "racer taken by the laser" => i => beam.OnTriggerEnter(racers[i]),
             "bubble shown" => i => rig.Game.EmotionsController.Show((AiPlayer)App.GetPlayerByCollider(racers[i])!, PlayerEmotionType.Collision),
+            "racer finished" => i => finish.OnTriggerEnter(racers[i]),
             _ => i => booster!.GetComponent<BoosterTrigger>()!.OnTriggerStay(racers[i]),
         };
         meet(0);
