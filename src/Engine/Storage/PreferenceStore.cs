@@ -45,6 +45,13 @@ public sealed class PreferenceStore
 
     private readonly string _lockPath;
     private readonly PreferenceSchema _schema;
+
+    // A game writes its store mid-race (coins at an ice break), so what each read and save needs
+    // is kept: the read buffer, the order the keys are saved in and the writing callback.
+    private readonly List<string> _saveOrder = [];
+    private readonly Action<Stream> _writeSaving;
+    private byte[] _readBuffer = [];
+    private Dictionary<string, PreferenceValue>? _saving;
     private Dictionary<string, PreferenceValue> _values;
     private bool _saveFailureLogged;
     private bool _unreadable;
@@ -57,6 +64,7 @@ public sealed class PreferenceStore
         FilePath = Path.Combine(Path.GetFullPath(folder), FILE_NAME);
         _lockPath = FilePath + LOCK_SUFFIX;
         _schema = schema ?? ANY_VALUES;
+        _writeSaving = WriteSaving;
         _values = LoadLocked();
     }
 
@@ -234,7 +242,7 @@ public sealed class PreferenceStore
     /// </summary>
     private Dictionary<string, PreferenceValue>? ReadOrRecover(IReadOnlyDictionary<string, PreferenceValue> fallback)
     {
-        byte[] bytes;
+        int length;
         try
         {
             if (!File.Exists(FilePath))
@@ -249,8 +257,13 @@ public sealed class PreferenceStore
                 return Recover($"it holds {stream.Length} bytes, more than the {MAX_FILE_BYTES} a store may", fallback);
             }
 
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            length = (int)stream.Length;
+            if (_readBuffer.Length < length)
+            {
+                _readBuffer = new byte[length];
+            }
+
+            stream.ReadExactly(_readBuffer, 0, length);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -259,16 +272,16 @@ public sealed class PreferenceStore
             return null;
         }
 
-        return TryParse(bytes, out var values, out var problem) ? values : Recover(problem, fallback);
+        return TryParse(_readBuffer.AsMemory(0, length), out var values, out var problem) ? values : Recover(problem, fallback);
     }
 
-    private bool TryParse(byte[] bytes, out Dictionary<string, PreferenceValue> values, out string problem)
+    private bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PreferenceValue> values, out string problem)
     {
         values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try
         {
             // Editors on some systems start a UTF-8 file with a byte order mark; the parser does not take one.
-            ReadOnlyMemory<byte> json = bytes.AsMemory();
+            var json = bytes;
             if (json.Span.StartsWith(UTF8_BOM))
             {
                 json = json[UTF8_BOM.Length..];
@@ -337,12 +350,31 @@ public sealed class PreferenceStore
     /// <summary>The one name every copy kept beside the store takes: <c>preferences.json.{tag}-{UTC time}</c>.</summary>
     private string AsidePath(string tag) => $"{FilePath}.{tag}-{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}";
 
-    private void Save(Dictionary<string, PreferenceValue> values) => AtomicFile.Replace(FilePath, stream =>
+    private void Save(Dictionary<string, PreferenceValue> values)
     {
+        _saving = values;
+        try
+        {
+            AtomicFile.Replace(FilePath, _writeSaving);
+        }
+        finally
+        {
+            _saving = null;
+        }
+    }
+
+    /// <summary>Writes the values <see cref="Save"/> is saving, their keys in ordinal order.</summary>
+    private void WriteSaving(Stream stream)
+    {
+        var values = _saving!;
+        _saveOrder.Clear();
+        _saveOrder.AddRange(values.Keys);
+        _saveOrder.Sort(StringComparer.Ordinal);
         using var writer = new Utf8JsonWriter(stream, WRITER_OPTIONS);
         writer.WriteStartObject();
-        foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+        foreach (var key in _saveOrder)
         {
+            var value = values[key];
             if (value.Text is { } text)
             {
                 writer.WriteString(key, text);
@@ -354,5 +386,5 @@ public sealed class PreferenceStore
         }
 
         writer.WriteEndObject();
-    });
+    }
 }
