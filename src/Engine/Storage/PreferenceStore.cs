@@ -52,7 +52,11 @@ public sealed class PreferenceStore
     private readonly Action<Stream> _writeSaving;
     private byte[] _readBuffer = [];
     private Dictionary<string, PreferenceValue>? _saving;
-    private Dictionary<string, PreferenceValue> _values;
+
+    // The values a write replaced, cleared and filled by the next read in place of a new dictionary.
+    private Dictionary<string, PreferenceValue>? _spare;
+    // Empty until the first read, which looks in it for the keys and texts it already holds.
+    private Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private bool _saveFailureLogged;
     private bool _unreadable;
 
@@ -121,6 +125,7 @@ public sealed class PreferenceStore
 
                 Apply(latest, edits);
                 Save(latest);
+                _spare = _values;
                 _values = latest;
             }
         }
@@ -277,7 +282,8 @@ public sealed class PreferenceStore
 
     private bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PreferenceValue> values, out string problem)
     {
-        values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        values = Interlocked.Exchange(ref _spare, null) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        values.Clear();
         try
         {
             // Editors on some systems start a UTF-8 file with a byte order mark; the parser does not take one.
@@ -297,9 +303,15 @@ public sealed class PreferenceStore
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 PreferenceValue value;
+                var known = KnownKey(property);
+                var name = known ?? property.Name;
                 if (property.Value.ValueKind == JsonValueKind.String)
                 {
-                    value = new PreferenceValue(0, property.Value.GetString());
+                    // The text this run already holds is taken again when the file says the same.
+                    var text = known is not null && _values.TryGetValue(known, out var held) && held.Text is { } same && property.Value.ValueEquals(same)
+                        ? same
+                        : property.Value.GetString();
+                    value = new PreferenceValue(0, text);
                 }
                 else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var number))
                 {
@@ -311,13 +323,13 @@ public sealed class PreferenceStore
                     return false;
                 }
 
-                if (_schema.Problem(property.Name, value) is { } broken)
+                if (_schema.Problem(name, value) is { } broken)
                 {
                     problem = broken;
                     return false;
                 }
 
-                values[property.Name] = value;
+                values[name] = value;
             }
 
             problem = "";
@@ -328,6 +340,20 @@ public sealed class PreferenceStore
             problem = $"it is not valid JSON ({error.Message})";
             return false;
         }
+    }
+
+    /// <summary>The key this run holds that the property names, so that a read of an unchanged file makes no strings.</summary>
+    private string? KnownKey(JsonProperty property)
+    {
+        foreach (var key in _values.Keys)
+        {
+            if (property.NameEquals(key))
+            {
+                return key;
+            }
+        }
+
+        return null;
     }
 
     private Dictionary<string, PreferenceValue> Recover(string problem, IReadOnlyDictionary<string, PreferenceValue> fallback)
