@@ -10,7 +10,7 @@ using Race.Bench;
 //                                     and the fastest any racer went
 //   mutate [runs] [seed]              the content's mutation run: each run one seeded change to one content file, in a fresh copy,
 //                                     started headless with the autoplay bot; every run must start cleanly or be refused in one line
-//   race-alloc [level number] [seed]   one whole race of a level after its load: the bytes it allocates, frame by frame with their
+//   race-alloc [level number] [seed] [lose]   (lose: the laser takes the user's racer early) one whole race of a level after its load: the bytes it allocates, frame by frame with their
 //                                     parts; and the longest frame of the first level load and of the next level's
 //   step                              the cost of a game frame against a raw Jitter2 world of the same bodies, allocation per frame,
 //                                     and both by part of the frame (phases, systems, component types, physics stages)
@@ -37,7 +37,8 @@ switch (mode)
     case "race-alloc":
         return RaceAllocation.Run(
             args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) - 1 : StepCost.LEVEL_INDEX,
-            args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
+            args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1,
+            lose: args.Length > 3 && args[3] == "lose");
     case "step":
         StepCost.Print();
         return 0;

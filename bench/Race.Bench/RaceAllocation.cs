@@ -30,6 +30,9 @@ internal static class RaceAllocation
 
     public const double MAX_RACE_SECONDS = 90;
 
+    /// <summary>Game seconds of play after which a race to be lost loses the user's racer.</summary>
+    public const float LOSE_AFTER_SECONDS = 5;
+
     public const int BUSIEST_FRAMES = 12;
 
     /// <summary>Game seconds after a level is in place still counted as its load, for work a load spreads over later frames.</summary>
@@ -38,16 +41,17 @@ internal static class RaceAllocation
     /// <summary>Frames of a level change slower than this are listed with their parts.</summary>
     public const double FRAME_BUDGET_MS = 33;
 
-    public static int Run(int levelIndex, int seed)
+    /// <param name="lose">The laser takes the user's racer <see cref="LOSE_AFTER_SECONDS"/> into the race, so the race is lost.</param>
+    public static int Run(int levelIndex, int seed, bool lose = false)
     {
         // The first session pays the process's first calls of everything; what is measured is a session in its stride.
-        Session.Play(levelIndex, seed, probe: null);
-        var counted = Session.Play(levelIndex, seed, probe: null);
+        Session.Play(levelIndex, seed, probe: null, lose);
+        var counted = Session.Play(levelIndex, seed, probe: null, lose);
         var probe = new PhaseProbe();
-        Session.Play(levelIndex, seed, probe);
+        Session.Play(levelIndex, seed, probe, lose);
         probe.Reset();
         probe.KeepFrames = true;
-        var costed = Session.Play(levelIndex, seed, probe);
+        var costed = Session.Play(levelIndex, seed, probe, lose);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {levelIndex + 1}, seed {seed}: {counted.Race.Count} frames of race at {FRAME_RATE} fps from the press of start to {AFTER_RACE_SECONDS} s after the last racer was done ({counted.Outcome})"));
@@ -115,7 +119,7 @@ internal static class RaceAllocation
 
         public string Outcome { get; private set; } = "";
 
-        public static Session Play(int levelIndex, int seed, PhaseProbe? probe)
+        public static Session Play(int levelIndex, int seed, PhaseProbe? probe, bool lose)
         {
             var data = Directory.CreateTempSubdirectory("race-bench-alloc-");
             try
@@ -128,7 +132,7 @@ internal static class RaceAllocation
                 store.SetInt(UserInfo.LEVEL_PREFS, levelIndex);
                 var session = new Session(host, probe);
                 GameSession.Start(host.Runtime, data.FullName, content.Root);
-                session.PlayLevel(levelIndex);
+                session.PlayLevel(levelIndex, lose);
                 return session;
             }
             finally
@@ -144,7 +148,7 @@ internal static class RaceAllocation
         public IEnumerable<(string Part, double Milliseconds)> SlowPartsOf(int frame) =>
             _probe!.Frames.TryGetValue(frame, out var parts) ? parts.Milliseconds.Where(p => p.Milliseconds >= 1).OrderByDescending(p => p.Milliseconds).Take(12) : [];
 
-        private void PlayLevel(int levelIndex)
+        private void PlayLevel(int levelIndex, bool lose)
         {
             Until(() => App.HasGame && App.Game.CurrentLevel is not null && App.Game.State == GameState.NotStarted, FirstLoad);
             Record(LOAD_TAIL_SECONDS, FirstLoad);
@@ -152,6 +156,7 @@ internal static class RaceAllocation
             var game = App.Game;
             var level = game.CurrentLevel!;
             new SceneObject("Autopilot").AddComponent<Autopilot>();
+
             SignalBus.Default.Subscribe<TutorialStartedSignal>(OnTutorialStarted);
 
             // What the start-up and the load left behind is collected now, so that the race pays only for its own.
@@ -159,6 +164,13 @@ internal static class RaceAllocation
             GC.WaitForPendingFinalizers();
             SignalBus.Default.Fire(new StartLevelSignal());
             var start = _host.Runtime.Time.Elapsed;
+            if (lose)
+            {
+                // Within a frame, as the laser's touch comes in a physics step.
+                Until(() => game.State == GameState.Play && game.TimePassed > LOSE_AFTER_SECONDS, Race);
+                _host.Runtime.MainThread.Post(static _ => App.Game.CurrentLevel!.MainPlayer!.MarkAsEliminated(EliminationCause.Laser), null);
+            }
+
             Until(() => (level.Players is { } players && players.All(p => p.State != PlayerState.Default)) || _host.Runtime.Time.Elapsed - start > MAX_RACE_SECONDS, Race);
             Record(AFTER_RACE_SECONDS, Race);
             Outcome = $"{game.State}, {game.CurrentLevel!.Players!.Count} racers";

@@ -15,11 +15,16 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     private const int TAIL_CHUNK_BYTES = 4096;
 
+    // Levels end with a write, so what a write needs is kept: the lines' buffer, their writer and the folder's name.
+    private readonly MemoryStream _lines = new();
+    private readonly string _folder;
+    private Utf8JsonWriter? _writer;
     private bool _tailMayBeTorn = true;
 
     public JsonLinesAnalyticsSink(string folder)
     {
         FilePath = Path.Combine(folder, FILE_NAME);
+        _folder = Path.GetDirectoryName(FilePath)!;
         try
         {
             DropPartialLastLine(FilePath);
@@ -35,18 +40,22 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     public void Write(IReadOnlyList<AnalyticsEvent> batch)
     {
-        var buffer = new MemoryStream();
-        foreach (var analyticsEvent in batch)
+        var buffer = _lines;
+        buffer.SetLength(0);
+        for (var i = 0; i < batch.Count; i++)
         {
-            using (var writer = new Utf8JsonWriter(buffer))
-            {
-                WriteEvent(writer, analyticsEvent);
-            }
-
+            var writer = _writer ??= new Utf8JsonWriter(buffer);
+            writer.Reset(buffer);
+            WriteEvent(writer, batch[i]);
+            writer.Flush();
             buffer.WriteByte((byte)'\n');
         }
 
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        if (!Directory.Exists(_folder))
+        {
+            Directory.CreateDirectory(_folder);
+        }
+
         if (_tailMayBeTorn)
         {
             DropPartialLastLine(FilePath);
@@ -56,7 +65,8 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         // One append of whole lines, so a second running copy of the game interleaves lines, not bytes.
         try
         {
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // The lines go over in one write, so a stream buffer of its own would only copy them.
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             buffer.WriteTo(stream);
             stream.Flush(flushToDisk: true);
         }

@@ -18,7 +18,8 @@ public static class AtomicFile
         // Deleting a link removes the link itself; CreateNew then fails rather than follow one that
         // reappears in between.
         File.Delete(temporary);
-        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        // Writers hand over whole blocks; a stream buffer of its own would only copy them.
+        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
         {
             write(stream);
             stream.Flush(flushToDisk: true);

@@ -45,7 +45,18 @@ public sealed class PreferenceStore
 
     private readonly string _lockPath;
     private readonly PreferenceSchema _schema;
-    private Dictionary<string, PreferenceValue> _values;
+
+    // A game writes its store mid-race (coins at an ice break), so what each read and save needs
+    // is kept: the read buffer, the order the keys are saved in and the writing callback.
+    private readonly List<string> _saveOrder = [];
+    private readonly Action<Stream> _writeSaving;
+    private byte[] _readBuffer = [];
+    private Dictionary<string, PreferenceValue>? _saving;
+
+    // The values a write replaced, cleared and filled by the next read in place of a new dictionary.
+    private Dictionary<string, PreferenceValue>? _spare;
+    // Empty until the first read, which looks in it for the keys and texts it already holds.
+    private Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private bool _saveFailureLogged;
     private bool _unreadable;
 
@@ -57,6 +68,7 @@ public sealed class PreferenceStore
         FilePath = Path.Combine(Path.GetFullPath(folder), FILE_NAME);
         _lockPath = FilePath + LOCK_SUFFIX;
         _schema = schema ?? ANY_VALUES;
+        _writeSaving = WriteSaving;
         _values = LoadLocked();
     }
 
@@ -113,6 +125,7 @@ public sealed class PreferenceStore
 
                 Apply(latest, edits);
                 Save(latest);
+                _spare = _values;
                 _values = latest;
             }
         }
@@ -212,7 +225,8 @@ public sealed class PreferenceStore
         {
             try
             {
-                return new FileStream(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                // Never read or written, so it has no buffer: a store written mid-race must not cost one.
+                return new FileStream(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             }
             // Only a lock that another copy of the game holds passes by waiting; a read-only or full
             // folder fails at once, so a store that cannot save never stalls the game.
@@ -233,7 +247,7 @@ public sealed class PreferenceStore
     /// </summary>
     private Dictionary<string, PreferenceValue>? ReadOrRecover(IReadOnlyDictionary<string, PreferenceValue> fallback)
     {
-        byte[] bytes;
+        int length;
         try
         {
             if (!File.Exists(FilePath))
@@ -241,14 +255,20 @@ public sealed class PreferenceStore
                 return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             }
 
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            // Read whole in one call, so a buffer of the stream's own would only be copied through.
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             if (stream.Length > MAX_FILE_BYTES)
             {
                 return Recover($"it holds {stream.Length} bytes, more than the {MAX_FILE_BYTES} a store may", fallback);
             }
 
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            length = (int)stream.Length;
+            if (_readBuffer.Length < length)
+            {
+                _readBuffer = new byte[length];
+            }
+
+            stream.ReadExactly(_readBuffer, 0, length);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -257,16 +277,17 @@ public sealed class PreferenceStore
             return null;
         }
 
-        return TryParse(bytes, out var values, out var problem) ? values : Recover(problem, fallback);
+        return TryParse(_readBuffer.AsMemory(0, length), out var values, out var problem) ? values : Recover(problem, fallback);
     }
 
-    private bool TryParse(byte[] bytes, out Dictionary<string, PreferenceValue> values, out string problem)
+    private bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PreferenceValue> values, out string problem)
     {
-        values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        values = Interlocked.Exchange(ref _spare, null) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        values.Clear();
         try
         {
             // Editors on some systems start a UTF-8 file with a byte order mark; the parser does not take one.
-            ReadOnlyMemory<byte> json = bytes.AsMemory();
+            var json = bytes;
             if (json.Span.StartsWith(UTF8_BOM))
             {
                 json = json[UTF8_BOM.Length..];
@@ -282,9 +303,15 @@ public sealed class PreferenceStore
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 PreferenceValue value;
+                var known = KnownKey(property);
+                var name = known ?? property.Name;
                 if (property.Value.ValueKind == JsonValueKind.String)
                 {
-                    value = new PreferenceValue(0, property.Value.GetString());
+                    // The text this run already holds is taken again when the file says the same.
+                    var text = known is not null && _values.TryGetValue(known, out var held) && held.Text is { } same && property.Value.ValueEquals(same)
+                        ? same
+                        : property.Value.GetString();
+                    value = new PreferenceValue(0, text);
                 }
                 else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var number))
                 {
@@ -296,13 +323,13 @@ public sealed class PreferenceStore
                     return false;
                 }
 
-                if (_schema.Problem(property.Name, value) is { } broken)
+                if (_schema.Problem(name, value) is { } broken)
                 {
                     problem = broken;
                     return false;
                 }
 
-                values[property.Name] = value;
+                values[name] = value;
             }
 
             problem = "";
@@ -313,6 +340,20 @@ public sealed class PreferenceStore
             problem = $"it is not valid JSON ({error.Message})";
             return false;
         }
+    }
+
+    /// <summary>The key this run holds that the property names, so that a read of an unchanged file makes no strings.</summary>
+    private string? KnownKey(JsonProperty property)
+    {
+        foreach (var key in _values.Keys)
+        {
+            if (property.NameEquals(key))
+            {
+                return key;
+            }
+        }
+
+        return null;
     }
 
     private Dictionary<string, PreferenceValue> Recover(string problem, IReadOnlyDictionary<string, PreferenceValue> fallback)
@@ -335,12 +376,31 @@ public sealed class PreferenceStore
     /// <summary>The one name every copy kept beside the store takes: <c>preferences.json.{tag}-{UTC time}</c>.</summary>
     private string AsidePath(string tag) => $"{FilePath}.{tag}-{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}";
 
-    private void Save(Dictionary<string, PreferenceValue> values) => AtomicFile.Replace(FilePath, stream =>
+    private void Save(Dictionary<string, PreferenceValue> values)
     {
+        _saving = values;
+        try
+        {
+            AtomicFile.Replace(FilePath, _writeSaving);
+        }
+        finally
+        {
+            _saving = null;
+        }
+    }
+
+    /// <summary>Writes the values <see cref="Save"/> is saving, their keys in ordinal order.</summary>
+    private void WriteSaving(Stream stream)
+    {
+        var values = _saving!;
+        _saveOrder.Clear();
+        _saveOrder.AddRange(values.Keys);
+        _saveOrder.Sort(StringComparer.Ordinal);
         using var writer = new Utf8JsonWriter(stream, WRITER_OPTIONS);
         writer.WriteStartObject();
-        foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+        foreach (var key in _saveOrder)
         {
+            var value = values[key];
             if (value.Text is { } text)
             {
                 writer.WriteString(key, text);
@@ -352,5 +412,5 @@ public sealed class PreferenceStore
         }
 
         writer.WriteEndObject();
-    });
+    }
 }

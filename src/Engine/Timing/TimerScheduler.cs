@@ -18,6 +18,17 @@ public abstract class TimerScheduler
 
     /// <summary>Ticks <paramref name="tick"/> after <paramref name="periodMs"/> and then every period until disposed.</summary>
     public abstract IDisposable Schedule(int periodMs, Action tick);
+
+    /// <summary>
+    /// Stops <paramref name="previous"/>, a handle this scheduler gave and its owner is done with, and
+    /// schedules <paramref name="tick"/> as <see cref="Schedule"/> does; a scheduler may hand the same
+    /// handle back, so that a timer started over and over allocates nothing.
+    /// </summary>
+    public virtual IDisposable Reschedule(IDisposable? previous, int periodMs, Action tick)
+    {
+        previous?.Dispose();
+        return Schedule(periodMs, tick);
+    }
 }
 
 public sealed class RealTimerScheduler : TimerScheduler
@@ -69,15 +80,19 @@ public sealed class FrameTimerScheduler : TimerScheduler
     public override IDisposable Schedule(int periodMs, Action tick)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(periodMs);
-        var entry = new Entry(this, periodMs / 1000.0, tick);
-        lock (_gate)
+        return Arm(new Entry(this), periodMs, tick);
+    }
+
+    public override IDisposable Reschedule(IDisposable? previous, int periodMs, Action tick)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(periodMs);
+        if (previous is not Entry entry || entry.Owner != this)
         {
-            entry.Due = _clock.Now + entry.Period;
-            entry.Order = _nextOrder++;
-            _entries.Add(entry);
+            return base.Reschedule(previous, periodMs, tick);
         }
 
-        return entry;
+        Remove(entry);
+        return Arm(entry, periodMs, tick);
     }
 
     /// <summary>Runs every tick that is due by the clock's present time; a tick may schedule or stop timers.</summary>
@@ -120,11 +135,27 @@ public sealed class FrameTimerScheduler : TimerScheduler
         }
     }
 
-    private sealed class Entry(FrameTimerScheduler owner, double period, Action tick) : IDisposable
+    private Entry Arm(Entry entry, int periodMs, Action tick)
     {
-        public double Period { get; } = period;
+        entry.Period = periodMs / 1000.0;
+        entry.Tick = tick;
+        lock (_gate)
+        {
+            entry.Due = _clock.Now + entry.Period;
+            entry.Order = _nextOrder++;
+            _entries.Add(entry);
+        }
 
-        public Action Tick { get; } = tick;
+        return entry;
+    }
+
+    private sealed class Entry(FrameTimerScheduler owner) : IDisposable
+    {
+        public FrameTimerScheduler Owner => owner;
+
+        public double Period { get; set; }
+
+        public Action Tick { get; set; } = null!;
 
         public double Due { get; set; }
 

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Vorn.Signals;
 
 /// <summary>
@@ -14,6 +12,12 @@ public sealed class SignalBus
 
     private readonly Dictionary<Type, List<Action<object>>> _declarationMap = [];
     private readonly Dictionary<SubscriptionId, Action<object>> _subscriptionMap = [];
+
+    // One snapshot array for each depth of signals fired from handlers, kept and grown as needed:
+    // the shared array pool hands its arrays back to the collector at a full collection, and a
+    // signal fired afterwards would pay for a new one mid-race.
+    private readonly List<Action<object>[]> _snapshots = [];
+    private int _depth;
 
     private SignalBus()
     {
@@ -96,9 +100,10 @@ public sealed class SignalBus
             return;
         }
 
-        // The snapshot comes from a pool: signals fire every frame and must not allocate.
+        // Signals fire every frame and must not allocate: the snapshot is this depth's kept array.
         var count = handlers.Count;
-        var snapshot = ArrayPool<Action<object>>.Shared.Rent(count);
+        var snapshot = TakeSnapshot(count);
+        _depth++;
         try
         {
             handlers.CopyTo(snapshot);
@@ -109,8 +114,23 @@ public sealed class SignalBus
         }
         finally
         {
-            ArrayPool<Action<object>>.Shared.Return(snapshot, clearArray: true);
+            _depth--;
+            Array.Clear(snapshot, 0, count);
         }
+    }
+
+    private Action<object>[] TakeSnapshot(int count)
+    {
+        if (_depth == _snapshots.Count)
+        {
+            _snapshots.Add(new Action<object>[Math.Max(count, 4)]);
+        }
+        else if (_snapshots[_depth].Length < count)
+        {
+            _snapshots[_depth] = new Action<object>[count * 2];
+        }
+
+        return _snapshots[_depth];
     }
 
     public void Reset()

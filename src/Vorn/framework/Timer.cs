@@ -12,9 +12,14 @@ public sealed class Timer
     private static readonly SendOrPostCallback _runOnContext = static state => ((Timer)state!).RunUnlessStopped();
 
     private readonly SynchronizationContext? _syncContext;
-    private readonly int _interval;
     private readonly Action _action;
+    private readonly Action _tick;
+    private int _interval;
     private IDisposable? _timer;
+
+    // The handle of the last run, given back to the scheduler at the next start: a timer started
+    // over and over, as a spawner's is, then schedules without allocating.
+    private IDisposable? _spent;
     private volatile bool _stopped;
 
     public Timer(int milliseconds, Action action, SynchronizationContext? syncContext = null)
@@ -23,6 +28,14 @@ public sealed class Timer
         _interval = milliseconds;
         _action = action;
         _syncContext = syncContext;
+        _tick = Tick;
+    }
+
+    /// <summary>Starts again with a new interval, as <see cref="Start()"/> does.</summary>
+    public Timer? Start(int milliseconds)
+    {
+        _interval = milliseconds;
+        return Start();
     }
 
     /// <summary>Returns this timer once scheduled, or null when the interval was not positive and the action has already run.</summary>
@@ -36,7 +49,7 @@ public sealed class Timer
 
         Stop();
         _stopped = false;
-        Interlocked.Exchange(ref _timer, TimerScheduler.Current.Schedule(_interval, Tick));
+        Interlocked.Exchange(ref _timer, TimerScheduler.Current.Reschedule(Interlocked.Exchange(ref _spent, null), _interval, _tick));
 
         // A worker-thread tick can stop the timer before the handle above was stored.
         if (_stopped)
@@ -51,7 +64,11 @@ public sealed class Timer
     public void Stop()
     {
         _stopped = true;
-        Interlocked.Exchange(ref _timer, null)?.Dispose();
+        if (Interlocked.Exchange(ref _timer, null) is { } timer)
+        {
+            timer.Dispose();
+            Volatile.Write(ref _spent, timer);
+        }
     }
 
     private void Tick()

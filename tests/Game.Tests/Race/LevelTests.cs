@@ -27,8 +27,9 @@ public sealed class LevelTests : IDisposable
     {
         var level = Rig.Load();
         Rig.Host.FrameTime = 0.25f;
-        var rewards = new List<ShowCoinsRewardSignal>();
-        SignalBus.Default.Subscribe<ShowCoinsRewardSignal>(rewards.Add);
+        // The level fills one signal for every reward: what each said is read when it comes.
+        var rewards = new List<(int Multiplier, int Amount, Vector3 Position)>();
+        SignalBus.Default.Subscribe<ShowCoinsRewardSignal>(r => rewards.Add((r.Multiplier, r.Amount, r.Position)));
         var frame = 0;
 
         foreach (var breakFrame in frames)

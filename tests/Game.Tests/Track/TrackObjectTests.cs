@@ -97,8 +97,9 @@ public sealed class TrackObjectTests
                 GameRig.Place(root, TrackObjectTemplates.ICE_BLOCK, new Vector3(0f, y, 0f), new Vector3(12f, 1f, 1f));
             }
         }, s => s.IceBreakCoinsAmount = 5);
-        var rewards = new List<ShowCoinsRewardSignal>();
-        SignalBus.Default.Subscribe<ShowCoinsRewardSignal>(rewards.Add);
+        // The level fills one signal for every reward: what each said is read when it comes.
+        var rewards = new List<(int Multiplier, int Amount)>();
+        SignalBus.Default.Subscribe<ShowCoinsRewardSignal>(r => rewards.Add((r.Multiplier, r.Amount)));
         rig.StartRace();
         var labels = rig.Find<Game.UI.CoinRewardsController>().SceneObject;
         var shown = new List<string>();

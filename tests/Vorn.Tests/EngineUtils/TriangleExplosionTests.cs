@@ -28,7 +28,7 @@ public sealed class TriangleExplosionTests
         var explosion = Block(out var renderer, out var collider);
         var created = new List<Rigidbody>();
 
-        _ = explosion.SplitMesh(Data(), body =>
+        explosion.SplitMesh(Data(), body =>
         {
             body.UseGravity = false;
             created.Add(body);
@@ -74,14 +74,14 @@ public sealed class TriangleExplosionTests
         pool.Refill(host.Runtime, 12);
         var objects = host.Runtime.Scenes.ActiveScene.RootObjects.Count;
 
-        _ = Block(out _, out _).SplitMesh(Data());
+        Block(out _, out _).SplitMesh(Data());
         host.Step();
         var first = Pieces(host);
         host.RunFor(1.2f);
         Assert.Equal(12, pool.IdleCount);
 
         var second = Block(out _, out _, name: "Other");
-        _ = second.SplitMesh(Data());
+        second.SplitMesh(Data());
         host.Step();
         var again = host.Runtime.Scenes.ActiveScene.RootObjects.Where(root => root.Name.StartsWith("Other_Part_", StringComparison.Ordinal)).ToList();
         Assert.Equal(first.ToHashSet(), again.ToHashSet());
@@ -101,7 +101,7 @@ public sealed class TriangleExplosionTests
         var meshes = host.Runtime.GetOrAddService<TrianglePieceMeshes>();
         var prepared = Enumerable.Range(0, 12).Select(i => meshes.Piece(renderer.Mesh!, i)).ToList();
 
-        _ = explosion.SplitMesh(Data());
+        explosion.SplitMesh(Data());
         host.Step();
 
         var pieces = Pieces(host);
@@ -117,7 +117,7 @@ public sealed class TriangleExplosionTests
         using var host = new HeadlessHost(seed: 3, frameRate: 50);
         var explosion = Block(out var renderer, out _);
 
-        _ = explosion.SplitMesh(Data(destroyOrigin));
+        explosion.SplitMesh(Data(destroyOrigin));
         host.Step();
         host.RunFor(0.26f);
         Assert.True(EngineObject.Exists(explosion.SceneObject));
@@ -137,7 +137,7 @@ public sealed class TriangleExplosionTests
         explosion.Transform.LocalScale = new Vector3(4f, 1f, 1f);
         Rigidbody? first = null;
 
-        _ = explosion.SplitMesh(Data(), body =>
+        explosion.SplitMesh(Data(), body =>
         {
             first ??= body;
             body.UseGravity = false;

@@ -151,6 +151,33 @@ public sealed class SignalBusTests
     }
 
     [Fact]
+    public void Fires_nested_in_handlers_allocate_nothing_once_each_depth_has_fired_with_as_many_handlers()
+    {
+        var ping = new PingSignal(1);
+        var pong = new PongSignal();
+        var pings = Enumerable.Range(0, 20).Select(_ => new Counter()).ToList();
+        var pongs = Enumerable.Range(0, 20).Select(_ => new Counter()).ToList();
+        foreach (var (onPing, onPong) in pings.Zip(pongs))
+        {
+            _bus.Subscribe<PingSignal>(onPing.Hear);
+            _bus.Subscribe<PongSignal>(onPong.Hear);
+        }
+
+        _bus.Subscribe<PingSignal>(_ => _bus.Fire(pong));
+        _bus.Fire(ping);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            _bus.Fire(ping);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(pings, c => Assert.Equal(101, c.Heard));
+        Assert.All(pongs, c => Assert.Equal(101, c.Heard));
+    }
+
+    [Fact]
     public void Throwing_handler_stops_that_fire_and_keeps_the_subscriptions()
     {
         var b = new Listener("b", _log);
@@ -259,6 +286,13 @@ public sealed class SignalBusTests
     private sealed class LoudPingSignal(int value) : PingSignal(value);
 
     private sealed class PongSignal;
+
+    private sealed class Counter
+    {
+        public int Heard { get; private set; }
+
+        public void Hear(object signal) => Heard++;
+    }
 
     private sealed class Listener(string name, List<string> log)
     {

@@ -25,6 +25,29 @@ public sealed class TimerTests
         Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
     }
 
+    [Fact]
+    public void Started_again_with_a_new_interval_it_ticks_after_that_interval_and_the_start_allocates_nothing()
+    {
+        using var host = new HeadlessHost(seed: 1, frameRate: 50);
+        var ticks = new List<double>();
+        var timer = new Timer(100, () => ticks.Add(host.Runtime.Time.Elapsed));
+        timer.Start();
+        host.RunFor(0.15);
+        timer.Stop();
+        var stoppedAt = host.Runtime.Time.Elapsed;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        timer.Start(240);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.RunFor(0.3);
+        timer.Stop();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, ticks.Count);
+        Assert.Equal(stoppedAt + 0.24, ticks[1], 3);
+        Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]

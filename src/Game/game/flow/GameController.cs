@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Haptics;
 using Engine.UI;
 using Game.UI;
 using Vorn.Extensions;
@@ -41,6 +42,7 @@ public sealed class GameController : Component
     private bool _isWired;
 
     private SceneObject? _levelInstance;
+    private GameStateChangedSignal[] _stateChanged = [];
     private bool _isFingerDown;
     private float _timePassed;
 
@@ -98,6 +100,9 @@ public sealed class GameController : Component
     public void Init()
     {
         EventsTracker.TrackTechnical(EventsTracker.StepParameters("04_game_init"));
+
+        // Made now rather than at a race's first pulse, which would pay for its buffer mid-race.
+        HapticsRecorder.Of(Runtime);
         var bus = SignalBus.Default;
         bus.Subscribe<PanGestureSignal>(OnPanGestureSignal);
         bus.Subscribe<PanGestureEndedSignal>(OnPanGestureEndedSignal);
@@ -112,7 +117,7 @@ public sealed class GameController : Component
     public void SetState(GameState state)
     {
         State = state;
-        SignalBus.Default.Fire(new GameStateChangedSignal(state));
+        SignalBus.Default.Fire(StateChangedSignal(state));
     }
 
     public void Reset()
@@ -151,6 +156,8 @@ public sealed class GameController : Component
         CurrentLevel = _levelInstance.GetComponentInChildren<Level>()
             ?? throw new InvalidOperationException($"The level template '{data.Template}' has no Level component.");
         CurrentLevel.Init(data, _aiPlayersPool);
+        EmotionsController.Prepare(_aiPlayersPool.Idle, CurrentLevel.RacersAmount);
+        PositionsObserver.Reserve(CurrentLevel.RacersAmount);
         CurrentLevel.SpawnPlayersAtTheBeginningInstantly();
         _cameraController.ShowSpawner(CurrentLevel.SpawnerTransform);
         if (App.User.Level == 0)
@@ -210,7 +217,18 @@ public sealed class GameController : Component
     /// <summary>Offers a level's reward skin; <paramref name="onClose"/> runs once, when the window has gone.</summary>
     public void ShowNewSkinWindow(SkinData? skinData, Action? onClose) => _newSkinWindow.Show(skinData, onClose);
 
-    protected override void OnCreate() => Wiring.Require(this, _isWired, nameof(GameControllerParts));
+    protected override void OnCreate()
+    {
+        Wiring.Require(this, _isWired, nameof(GameControllerParts));
+
+        // One signal for each state, made now: a handler may change the state again while the first is delivered, so none is refilled.
+        var states = Enum.GetValues<GameState>();
+        _stateChanged = new GameStateChangedSignal[states.Max(s => (int)s) + 1];
+        foreach (var state in states)
+        {
+            _stateChanged[(int)state] = new GameStateChangedSignal(state);
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -247,6 +265,9 @@ public sealed class GameController : Component
         // The runtime's clock starts with the application and, unlike the game's time, counts every second of a long frame.
         EventsTracker.Track(EventsTracker.APPLICATION_QUIT, new() { ["time"] = EventsTracker.RoundUp((float)Runtime.Clock.Now) }, flush: true);
     }
+
+    private GameStateChangedSignal StateChangedSignal(GameState state) =>
+        (uint)state < (uint)_stateChanged.Length ? _stateChanged[(int)state] : new GameStateChangedSignal(state);
 
     private int MainPlayerPosition => CurrentLevel?.MainPlayer?.Position ?? 0;
 

@@ -28,6 +28,9 @@ public abstract class TemplatesPool<T> : Component
     }
 
     /// <summary>The oldest idle instance, activated; a new one when none is idle. It stays under the container.</summary>
+    /// <summary>The instances waiting to be taken.</summary>
+    public IEnumerable<T> Idle => _pool;
+
     public T Take()
     {
         if (_pool.TryDequeue(out var instance))
@@ -58,17 +61,12 @@ public abstract class TemplatesPool<T> : Component
         }
 
         _reserve ??= NewReserve();
+
+        // Every instance may be out under the container at once: it takes them all without growing.
+        _container.ReserveChildren(_container.ChildCount + idle);
         while (_pool.Count < idle)
         {
-            var instance = _template.Instantiate<T>(_reserve);
-
-            // As the interface's timelines are at the scene's build, so that a first play allocates nothing.
-            foreach (var director in instance.SceneObject.GetComponentsInChildren<TimelineDirector>(includeInactive: true))
-            {
-                director.Prepare();
-            }
-
-            _pool.Enqueue(instance);
+            _pool.Enqueue(Prepare(_template.Instantiate<T>(_reserve)));
         }
     }
 
@@ -85,7 +83,7 @@ public abstract class TemplatesPool<T> : Component
         Wiring.Require(this, _isWired, "template and container");
         for (var i = 0; i < _warmupCount; i++)
         {
-            var instance = _template.Instantiate<T>(_container);
+            var instance = Prepare(_template.Instantiate<T>(_container));
             instance.SceneObject.SetActive(false);
             _pool.Enqueue(instance);
         }
@@ -96,5 +94,16 @@ public abstract class TemplatesPool<T> : Component
         var holder = new SceneObject("Reserve", _container);
         holder.SetActive(false);
         return holder.Transform;
+    }
+
+    /// <summary>As the interface's timelines are at the scene's build, so that a first play allocates nothing.</summary>
+    private static T Prepare(T instance)
+    {
+        foreach (var director in instance.SceneObject.GetComponentsInChildren<TimelineDirector>(includeInactive: true))
+        {
+            director.Prepare();
+        }
+
+        return instance;
     }
 }

@@ -27,13 +27,28 @@ public sealed class EmotionsController
         }
 
         _currentPlayersWithEmotions.Add(player);
+        player.ShowEmotion(emotionType, ReleaseFor(player));
+    }
+
+    /// <summary>Makes the racers' callbacks, and room for every racer's bubble, before the race, so that no bubble allocates.</summary>
+    public void Prepare(IEnumerable<AiPlayer> racers, int count)
+    {
+        _currentPlayersWithEmotions.EnsureCapacity(count);
+        foreach (var racer in racers)
+        {
+            ReleaseFor(racer);
+        }
+    }
+
+    private Action ReleaseFor(AiPlayer player)
+    {
         if (!_releases.TryGetValue(player, out var release))
         {
             release = ReleaseOf(player);
             _releases.Add(player, release);
         }
 
-        player.ShowEmotion(emotionType, release);
+        return release;
     }
 
     /// <summary>Made apart from <see cref="Show"/>: a lambda there would cost its captured racer on every call, not only the first.</summary>

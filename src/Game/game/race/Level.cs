@@ -14,6 +14,7 @@ public sealed class Level : Component
 {
     private readonly List<LevelObject> _levelObjects = [];
     private readonly List<Collider> _colliders = [];
+    private readonly ShowCoinsRewardSignal _coinsReward = new(Vector3.Zero, 0, 0);
     private Transform? _playersContainer;
     private AiPlayersPool? _aiPlayersPool;
     private PlayerSpawner? _spawner;
@@ -80,7 +81,9 @@ public sealed class Level : Component
 
         // The racers' bodies join the world as the spawner releases them, in the middle of the race.
         physics.ReserveBodies(RacersAmount);
-        Spawner.Init(_playersContainer ?? throw Missing("players container"), aiPlayersPool);
+        var playersContainer = _playersContainer ?? throw Missing("players container");
+        playersContainer.ReserveChildren(playersContainer.ChildCount + RacersAmount);
+        Spawner.Init(playersContainer, aiPlayersPool);
     }
 
     public void SpawnPlayersAtTheBeginningInstantly() => MainPlayer = Spawner.SpawnMainPlayer();
@@ -137,7 +140,7 @@ public sealed class Level : Component
         var current = App.Game.CurrentLevel ?? this;
         current.CollectedCoins += amount;
         App.User.AddCoins(amount);
-        SignalBus.Default.Fire(new ShowCoinsRewardSignal(icePosition, amount, _iceComboMultiplier));
+        SignalBus.Default.Fire(_coinsReward.Set(icePosition, amount, _iceComboMultiplier));
     }
 
     public void Destroy()

@@ -16,9 +16,13 @@ public abstract class Player : Component
 {
     private const float HIDE_AFTER_FINISH_SECONDS = 1f;
 
+    // A puff lives a second and a swipe waits at least a third of one, so four cover a race; a
+    // swipe that finds none idle still makes another.
+
     private AudioSource _collisionAudioSource = null!;
     private AudioSource _explosionAudioSource = null!;
-    private PlayerStateChangedSignal? _stateChanged;
+    private PlayerStateChangedSignal _stateChanged = null!;
+    private PlayerInitializedSignal _initialized = null!;
     private Rigidbody _rigidbody = null!;
     private TrailRenderer? _trailRenderer;
     private ParticlesAggregator? _fastSwipeParticles;
@@ -111,7 +115,7 @@ public abstract class Player : Component
         StopSwipeEffect();
         PrepareDust();
 
-        SignalBus.Default.Fire(new PlayerInitializedSignal(this));
+        SignalBus.Default.Fire(_initialized);
 
         var info = RequireInfo;
         info.PositionIndicator.Hide();
@@ -213,6 +217,10 @@ public abstract class Player : Component
     {
         Wiring.Require(this, _isWired, nameof(RacerParts));
         InitialMass = Body.Mass;
+
+        // The signals name only the racer, so each racer tells all its news with one of each, made with it.
+        _stateChanged = new PlayerStateChangedSignal(this);
+        _initialized = new PlayerInitializedSignal(this);
     }
 
     protected override void OnDestroy() => InternalDestroy();
@@ -248,8 +256,7 @@ public abstract class Player : Component
 
         State = state;
 
-        // The signal names only the racer, so each racer tells its changes with one instance.
-        SignalBus.Default.Fire(_stateChanged ??= new PlayerStateChangedSignal(this));
+        SignalBus.Default.Fire(_stateChanged);
     }
 
     private void MoveUiContainerToBody() => _uiContainer.Position = VisibleBodyPosition;

@@ -3,7 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
-using Vorn.Commands;
+using Timer = Vorn.Utils.Timer;
 
 namespace Game;
 
@@ -77,23 +77,16 @@ public sealed class PlayerSpawner : Component
 
     public Player SpawnMainPlayer() => CreateMainPlayer();
 
-    /// <summary>Releases <paramref name="amount"/> computer racers, each after a random pause; ends early, with those made, if the spawner is destroyed.</summary>
-    public async Task<List<Player>> Spawn(int amount)
+    /// <summary>
+    /// Releases <paramref name="amount"/> computer racers, each after a random pause; the list ends
+    /// early, with the racers made so far, should the spawner be destroyed meanwhile. Each call spawns on its own,
+    /// with one timer started again for every pause: a race's spawning allocates once, not per racer.
+    /// </summary>
+    public Task<List<Player>> Spawn(int amount)
     {
         amount = Math.Max(0, amount);
-        var players = new List<Player>(amount);
-        while (players.Count < amount)
-        {
-            await new DelayCommand(Runtime.Random.Range(_spawnDelay.X, _spawnDelay.Y)).Execute();
-            if (!EngineObject.Exists(_transform?.SceneObject))
-            {
-                break;
-            }
-
-            players.Add(CreatePlayer());
-        }
-
-        return players;
+        var players = new List<Player>(amount + 1);
+        return amount == 0 ? Task.FromResult(players) : new SpawnRun(this, players, amount).Start();
     }
 
     protected override void OnCreate()
@@ -155,5 +148,59 @@ public sealed class PlayerSpawner : Component
 
         Log.Warning($"Try to spawn player with index {_currentSpawnIndex} while there are only {_spawnPoints.Count} spawn points");
         return Vector3.Zero;
+    }
+
+    private int NextPauseMilliseconds() => (int)(Runtime.Random.Range(_spawnDelay.X, _spawnDelay.Y) * 1000);
+
+    /// <summary>One call's spawning: its racers, the pause before the next and those awaiting the end.</summary>
+    private sealed class SpawnRun
+    {
+        private readonly PlayerSpawner _spawner;
+        private readonly List<Player> _players;
+        private readonly int _amount;
+        private readonly Timer _pause;
+
+        // Those awaiting the spawn resume on the main thread's next pump, as after any awaited pause.
+        private readonly TaskCompletionSource<List<Player>> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public SpawnRun(PlayerSpawner spawner, List<Player> players, int amount)
+        {
+            _spawner = spawner;
+            _players = players;
+            _amount = amount;
+            _pause = new Timer(1, Next, spawner.Runtime.MainThread);
+        }
+
+        public Task<List<Player>> Start()
+        {
+            _pause.Start(_spawner.NextPauseMilliseconds());
+            return _done.Task;
+        }
+
+        /// <summary>The end of a pause: one more racer, then the next pause, or the end of the spawn.</summary>
+        private void Next()
+        {
+            _pause.Stop();
+            try
+            {
+                if (EngineObject.Exists(_spawner._transform?.SceneObject))
+                {
+                    _players.Add(_spawner.CreatePlayer());
+                    if (_players.Count < _amount)
+                    {
+                        _pause.Start(_spawner.NextPauseMilliseconds());
+                        return;
+                    }
+                }
+            }
+            catch (Exception error)
+            {
+                // What goes wrong reaches those awaiting the spawn, as it did from an awaited procedure.
+                _done.TrySetException(error);
+                return;
+            }
+
+            _done.TrySetResult(_players);
+        }
     }
 }

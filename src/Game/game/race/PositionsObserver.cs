@@ -9,6 +9,8 @@ namespace Game;
 public sealed class PositionsObserver
 {
     private readonly Dictionary<Player, int> _previousPositions = [];
+    private readonly List<FinishData> _finishes = [];
+    private readonly PlayerFinishedSignal _finished = new();
     private readonly List<Player> _racing = [];
     private readonly Comparison<Player> _byHeight = (a, b) => a.VisibleBodyPosition.Y.CompareTo(b.VisibleBodyPosition.Y);
 
@@ -68,9 +70,27 @@ public sealed class PositionsObserver
             return;
         }
 
-        var data = new FinishData(player, FinishedPlayers.Count + 1, timePassed);
+        var place = FinishedPlayers.Count;
+        if (place == _finishes.Count)
+        {
+            _finishes.Add(new FinishData());
+        }
+
+        var data = _finishes[place].Set(player, place + 1, timePassed);
         FinishedPlayers.Add(data);
-        SignalBus.Default.Fire(new PlayerFinishedSignal(data));
+        SignalBus.Default.Fire(_finished.Set(data));
+    }
+
+    /// <summary>Room for every racer of the level, made at its load, so that the race's places and finishes allocate no more.</summary>
+    public void Reserve(int racers)
+    {
+        _previousPositions.EnsureCapacity(racers);
+        _racing.EnsureCapacity(racers);
+        FinishedPlayers.EnsureCapacity(racers);
+        while (_finishes.Count < racers)
+        {
+            _finishes.Add(new FinishData());
+        }
     }
 
     public void Clear()

@@ -2,13 +2,24 @@ using System.Numerics;
 
 namespace Game;
 
-public sealed class ShowCoinsRewardSignal(Vector3 position, int amount, int multiplier)
+/// <summary>A reward to show over the course. Ice breaks come in runs, so the level fills one signal anew for each: read it during the call only.</summary>
+public sealed class ShowCoinsRewardSignal
 {
-    /// <summary>World position of the reward.</summary>
-    public Vector3 Position { get; } = position;
+    public ShowCoinsRewardSignal(Vector3 position, int amount, int multiplier) => Set(position, amount, multiplier);
 
-    public int Amount { get; } = amount;
+    /// <summary>World position of the reward.</summary>
+    public Vector3 Position { get; private set; }
+
+    public int Amount { get; private set; }
 
     /// <summary>The ice-break combo multiplier.</summary>
-    public int Multiplier { get; } = multiplier;
+    public int Multiplier { get; private set; }
+
+    internal ShowCoinsRewardSignal Set(Vector3 position, int amount, int multiplier)
+    {
+        Position = position;
+        Amount = amount;
+        Multiplier = multiplier;
+        return this;
+    }
 }

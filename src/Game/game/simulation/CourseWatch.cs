@@ -305,7 +305,7 @@ public sealed class CourseWatch : IDisposable
                 return;
             }
 
-            if (placed.GetComponent<TriangleExplosion>() is not null)
+            if (placed.GetComponent<TriangleExplosion>() is { IsTriggered: true })
             {
                 _done = true;
                 if (beam is not null)

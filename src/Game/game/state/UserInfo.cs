@@ -39,6 +39,10 @@ public sealed class UserInfo
 
     private readonly PreferenceStore _store;
 
+    // The signals carry nothing, so one of each serves every change; coins change mid-race.
+    private readonly CoinsAmountChangedSignal _coinsAmountChanged = new();
+    private readonly LevelProgressChangedSignal _levelProgressChanged = new();
+
     public UserInfo(PreferenceStore store)
     {
         _store = store;
@@ -60,7 +64,7 @@ public sealed class UserInfo
         set
         {
             _store.Write(PreferenceEdit.SetInt(LEVEL_PREFS, Math.Max(0, value)), PreferenceEdit.SetInt(LEVEL_COUNT_PREFS, 1));
-            SignalBus.Default.Fire(new LevelProgressChangedSignal());
+            SignalBus.Default.Fire(_levelProgressChanged);
         }
     }
 
@@ -75,7 +79,7 @@ public sealed class UserInfo
     public void AddCoins(int amount)
     {
         _store.Write(PreferenceEdit.Add(COINS_PREFS, amount));
-        SignalBus.Default.Fire(new CoinsAmountChangedSignal());
+        SignalBus.Default.Fire(_coinsAmountChanged);
     }
 
     /// <summary>
@@ -85,8 +89,8 @@ public sealed class UserInfo
     public void RecordWin(int coins)
     {
         _store.Write(PreferenceEdit.Add(COINS_PREFS, coins), PreferenceEdit.Add(LEVEL_PREFS, 1), PreferenceEdit.SetInt(LEVEL_COUNT_PREFS, 1));
-        SignalBus.Default.Fire(new CoinsAmountChangedSignal());
-        SignalBus.Default.Fire(new LevelProgressChangedSignal());
+        SignalBus.Default.Fire(_coinsAmountChanged);
+        SignalBus.Default.Fire(_levelProgressChanged);
     }
 
     /// <summary>Never below 0.</summary>
@@ -96,7 +100,7 @@ public sealed class UserInfo
         set
         {
             _store.SetInt(COINS_PREFS, Math.Max(0, value));
-            SignalBus.Default.Fire(new CoinsAmountChangedSignal());
+            SignalBus.Default.Fire(_coinsAmountChanged);
         }
     }
 

@@ -2,7 +2,6 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Vorn;
-using Vorn.Extensions;
 
 namespace Game;
 
@@ -11,7 +10,6 @@ public sealed class Beam : Component, ITriggerHandler
 {
     private AudioSource? _audioSource;
     private PhysicsMover? _mover;
-    private Action<Exception>? _reportException;
 
     public void SetAudioSource(AudioSource audioSource) => _audioSource = audioSource;
 
@@ -70,9 +68,7 @@ public sealed class Beam : Component, ITriggerHandler
         }
 
         // Fragments fly apart without falling; the procedure outlives the piece and reports its errors to the runtime.
-        levelObject.SceneObject.AddComponent<TriangleExplosion>()
-            .SplitMesh(App.Settings.TriangleExplosionData, NoGravity)
-            .HandleExceptionSynchronously(_reportException ??= Runtime.ReportException);
+        TriangleExplosion.Of(levelObject.SceneObject).SplitMesh(App.Settings.TriangleExplosionData, NoGravity);
     }
 
     private static void NoGravity(Rigidbody body) => body.UseGravity = false;

@@ -7,6 +7,7 @@ namespace Game;
 /// <summary>An ice block: the racer that enters it is slowed (or sped up) once, the user's racer is paid, and the block breaks.</summary>
 public sealed class VelocityModifier : Component, ITriggerHandler
 {
+    private IceBrokenSignal _broken = null!;
     private bool _isBroken;
 
     public void OnTriggerEnter(Collider other)
@@ -24,7 +25,10 @@ public sealed class VelocityModifier : Component, ITriggerHandler
             App.Game.CurrentLevel?.ProcessIceBreakByMainPlayer(Transform.Position);
         }
 
-        SignalBus.Default.Fire(new IceBrokenSignal(this, other));
+        SignalBus.Default.Fire(_broken.Set(other));
         SceneObject.Destroy(SceneObject);
     }
+
+    // Made with the block, which breaks once: the break itself allocates nothing.
+    protected override void OnCreate() => _broken = new IceBrokenSignal(this);
 }

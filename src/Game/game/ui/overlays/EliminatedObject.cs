@@ -16,7 +16,7 @@ public sealed class EliminatedObject : Component
 
     private TextLabel _label = null!;
     private TimelineDirector _director = null!;
-    private Action? _deactivate;
+    private Action _deactivate = null!;
     private bool _isWired;
 
     /// <summary>Scene wiring: the banner's label and the timeline that shows it and then hides it.</summary>
@@ -35,16 +35,7 @@ public sealed class EliminatedObject : Component
         }
 
         SceneObject.SetActive(true);
-        if (_banners.Count == 0)
-        {
-            var names = App.Settings.FakePlayerNames;
-            _banners.EnsureCapacity(names.Count);
-            foreach (var name in names)
-            {
-                _banners.TryAdd(name, name + ELIMINATED_SUFFIX);
-            }
-        }
-
+        MakeBanners();
         if (!_banners.TryGetValue(nickname, out var banner))
         {
             banner = nickname + ELIMINATED_SUFFIX;
@@ -53,7 +44,7 @@ public sealed class EliminatedObject : Component
 
         _label.Text = banner;
         _director.Stop();
-        _director.Play(_deactivate ??= Deactivate, 1f);
+        _director.Play(_deactivate, 1f);
     }
 
     private void Deactivate() => SceneObject.SetActive(false);
@@ -67,10 +58,34 @@ public sealed class EliminatedObject : Component
     protected override void OnCreate()
     {
         Wiring.Require(this, _isWired, "label and timeline");
+        _deactivate = Deactivate;
         SignalBus.Default.Subscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
+        SignalBus.Default.Subscribe<LevelInitializedSignal>(OnLevelInitializedSignal);
     }
 
-    protected override void OnDestroy() => SignalBus.Default.Unsubscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
+    protected override void OnDestroy()
+    {
+        SignalBus.Default.Unsubscribe<GameStateChangedSignal>(OnGameStateChangedSignal);
+        SignalBus.Default.Unsubscribe<LevelInitializedSignal>(OnLevelInitializedSignal);
+    }
+
+    /// <summary>Every name a computer racer can have gets its banner with the first level, so that no elimination builds one.</summary>
+    private void OnLevelInitializedSignal(LevelInitializedSignal signal) => MakeBanners();
+
+    private void MakeBanners()
+    {
+        if (_banners.Count != 0)
+        {
+            return;
+        }
+
+        var names = App.Settings.FakePlayerNames;
+        _banners.EnsureCapacity(names.Count);
+        foreach (var name in names)
+        {
+            _banners.TryAdd(name, name + ELIMINATED_SUFFIX);
+        }
+    }
 
     private static bool IsResultUp(GameState state) => state is GameState.Win or GameState.Lose;
 

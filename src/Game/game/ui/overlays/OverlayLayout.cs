@@ -31,6 +31,13 @@ public sealed class OverlayLayout : IComparer<PlayerInfo>
     public OverlayLayout() => _byDistance = Compare;
 
     /// <summary>Places <paramref name="overlays"/> on a canvas of <paramref name="canvasSize"/> canvas units.</summary>
+    /// <summary>Room for this many overlays and all their labels, made at a level's load so that no racer's arrival grows the lists.</summary>
+    public void Reserve(int overlays)
+    {
+        _order.EnsureCapacity(overlays);
+        _placed.EnsureCapacity(overlays * PlayerInfo.MAX_LABELS);
+    }
+
     public void Arrange(IReadOnlyList<PlayerInfo> overlays, Vector2 canvasSize)
     {
         _order.Clear();

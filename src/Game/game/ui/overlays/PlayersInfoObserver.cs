@@ -106,7 +106,14 @@ public sealed class PlayersInfoObserver : Component
     }
 
     /// <summary>An overlay for each computer racer of the level, built at its load rather than at the racer's release.</summary>
-    private void OnLevelInitializedSignal(LevelInitializedSignal signal) => _pool.Reserve(signal.Level.RacersAmount - 1);
+    private void OnLevelInitializedSignal(LevelInitializedSignal signal)
+    {
+        var racers = signal.Level.RacersAmount;
+        _pool.Reserve(racers - 1);
+        _playersInfo.EnsureCapacity(racers);
+        _layout.Reserve(racers);
+        _container.ReserveChildren(_container.ChildCount + racers);
+    }
 
     private void OnLevelDestroyedSignal(LevelDestroyedSignal signal)
     {
