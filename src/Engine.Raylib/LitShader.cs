@@ -9,9 +9,10 @@ namespace Engine.Raylib;
 /// renderer runs, so screenshots under Xvfb look like the real game. Beside it a plain-colour
 /// program for flat, dull panels, whose light is one colour over the whole panel: worked out once
 /// by <see cref="ShadeFlat"/>, it spares the lit program's work at every pixel (a software renderer
-/// pays for that work at each pixel a panel covers, even where the depth test hides it).
+/// pays for that work at each pixel a panel covers, even where the depth test hides it). And a
+/// program that lights at the corners, for dull meshes of flat faces: the walls, blocks and towers.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
     private const string VERTEX = """
         #version 330
@@ -60,6 +61,39 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The same light as the lit program's without its highlight, worked out at each corner: on a flat
+    // face all three corners share a normal, so the colour is the one the lit program gives every pixel.
+    private const string FACETED_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 lit = ambientColor + lightColor * max(dot(normal, -lightDirection), 0.0);
+            fragColor = vec4(colDiffuse.rgb * lit + emission, colDiffuse.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FACETED_FRAGMENT = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private const string FLAT_VERTEX = """
         #version 330
         in vec3 vertexPosition;
@@ -80,31 +114,22 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambientColor;
-    private readonly int _viewPosition;
-    private readonly int _glossiness;
-    private readonly int _emission;
-
-    // What the program holds now: a uniform keeps its value between draws, so an unchanged one is not sent again.
+    private readonly LightProgram _lit;
+    private readonly LightProgram _faceted;
     private Light _light;
-    private float _currentGlossiness = float.NaN;
-    private Vector3 _currentEmission = new(float.NaN);
 
-    private LitShader(Shader shader, Shader flat)
+    private LitShader(Shader shader, Shader faceted, Shader flat)
     {
-        Shader = shader;
+        _lit = new LightProgram(shader);
+        _faceted = new LightProgram(faceted);
         Flat = flat;
-        _lightDirection = Ray.GetShaderLocation(shader, "lightDirection");
-        _lightColor = Ray.GetShaderLocation(shader, "lightColor");
-        _ambientColor = Ray.GetShaderLocation(shader, "ambientColor");
-        _viewPosition = Ray.GetShaderLocation(shader, "viewPosition");
-        _glossiness = Ray.GetShaderLocation(shader, "glossiness");
-        _emission = Ray.GetShaderLocation(shader, "emission");
     }
 
-    public Shader Shader { get; }
+    /// <summary>Lights each pixel; for round and glossy surfaces.</summary>
+    public Shader Shader => _lit.Shader;
+
+    /// <summary>Lights each corner; for dull meshes made of flat faces (see <see cref="FlatFaces"/>), which it draws as <see cref="Shader"/> would.</summary>
+    public Shader Faceted => _faceted.Shader;
 
     /// <summary>Draws in the material's colour as it is; give it a colour from <see cref="ShadeFlat"/>.</summary>
     public Shader Flat { get; }
@@ -113,15 +138,17 @@ internal sealed unsafe class LitShader : IDisposable
     public static LitShader? TryLoad()
     {
         var shader = Load(VERTEX, FRAGMENT);
+        var faceted = Load(FACETED_VERTEX, FACETED_FRAGMENT);
         var flat = Load(FLAT_VERTEX, FLAT_FRAGMENT);
-        if (shader is null || flat is null)
+        if (shader is null || faceted is null || flat is null)
         {
             Unload(shader);
+            Unload(faceted);
             Unload(flat);
             return null;
         }
 
-        return new LitShader(shader.Value, flat.Value);
+        return new LitShader(shader.Value, faceted.Value, flat.Value);
     }
 
     /// <summary>
@@ -136,37 +163,19 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 viewPosition)
     {
-        var light = new Light(direction, color, ambient, viewPosition);
-        if (light == _light)
-        {
-            return;
-        }
-
-        _light = light;
-        SetVector(_lightDirection, direction);
-        SetVector(_lightColor, color);
-        SetVector(_ambientColor, ambient);
-        SetVector(_viewPosition, viewPosition);
+        _light = new Light(direction, color, ambient, viewPosition);
+        _lit.SetLight(_light);
+        _faceted.SetLight(_light);
     }
 
-    public void SetSurface(float glossiness, Vector3 emission)
-    {
-        if (glossiness != _currentGlossiness)
-        {
-            _currentGlossiness = glossiness;
-            Ray.SetShaderValue(Shader, _glossiness, &glossiness, ShaderUniformDataType.Float);
-        }
-
-        if (emission != _currentEmission)
-        {
-            _currentEmission = emission;
-            SetVector(_emission, emission);
-        }
-    }
+    /// <summary>The surface of the next mesh, for the program that draws it: <see cref="Faceted"/> when <paramref name="faceted"/>, else <see cref="Shader"/>.</summary>
+    public void SetSurface(bool faceted, float glossiness, Vector3 emission) =>
+        (faceted ? _faceted : _lit).SetSurface(glossiness, emission);
 
     public void Dispose()
     {
         Ray.UnloadShader(Shader);
+        Ray.UnloadShader(Faceted);
         Ray.UnloadShader(Flat);
     }
 
@@ -186,9 +195,4 @@ internal sealed unsafe class LitShader : IDisposable
             Ray.UnloadShader(made);
         }
     }
-
-    private void SetVector(int location, Vector3 value) =>
-        Ray.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
-
-    private readonly record struct Light(Vector3 Direction, Vector3 Color, Vector3 Ambient, Vector3 ViewPosition);
 }

@@ -193,9 +193,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 world)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
-        _shader?.SetSurface(material.GetFloat(_glossinessId), Rgb(material.GetColor(_emissionId)));
-        Ray.DrawMesh(_meshes.Get(mesh), _material, world.ToRaylib());
+        var gpu = _meshes.Get(mesh, out var flatFaces);
+        var drawn = _material;
+        if (_shader is not null)
+        {
+            // A dull flat face is one colour all over, so its light is worked out at its corners, not at each of its pixels.
+            var glossiness = material.GetFloat(_glossinessId);
+            var faceted = flatFaces && glossiness <= 0f;
+            _shader.SetSurface(faceted, glossiness, Rgb(material.GetColor(_emissionId)));
+            drawn.Shader = faceted ? _shader.Faceted : _shader.Shader;
+        }
+
+        // The copy shares the maps of the renderer's material; only its program differs.
+        drawn.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
+        Ray.DrawMesh(gpu, drawn, world.ToRaylib());
         DrawnMeshes++;
     }
 
