@@ -6,11 +6,11 @@ namespace Engine.Raylib;
 /// <summary>
 /// The shader of the 3D pass: a directional light, ambient light, an optional highlight for
 /// glossy balls and an emission colour for things that glow. GLSL 330, which Mesa's software
-/// renderer runs, so screenshots under Xvfb look like the real game. Beside it a plain-colour
-/// program for flat, dull panels, whose light is one colour over the whole panel: worked out once
-/// by <see cref="ShadeFlat"/>, it spares the lit program's work at every pixel (a software renderer
-/// pays for that work at each pixel a panel covers, even where the depth test hides it). And a
-/// program that lights at the corners, for dull meshes of flat faces: the walls, blocks and towers.
+/// renderer runs, so screenshots under Xvfb look like the real game. Beside it a program that
+/// lights at the corners, for dull meshes of flat faces (the walls, blocks and towers) and flat
+/// panels: one colour over each face, so it spares the lit program's work at every pixel (a
+/// software renderer pays for that work at each pixel a face covers, even where the depth test
+/// hides it).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -94,78 +94,41 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FLAT_VERTEX = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FLAT_FRAGMENT = """
-        #version 330
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = colDiffuse;
-        }
-        """;
-
     private readonly LightProgram _lit;
     private readonly LightProgram _faceted;
-    private Light _light;
 
-    private LitShader(Shader shader, Shader faceted, Shader flat)
+    private LitShader(Shader shader, Shader faceted)
     {
         _lit = new LightProgram(shader);
         _faceted = new LightProgram(faceted);
-        Flat = flat;
     }
 
     /// <summary>Lights each pixel; for round and glossy surfaces.</summary>
     public Shader Shader => _lit.Shader;
 
-    /// <summary>Lights each corner; for dull meshes made of flat faces (see <see cref="FlatFaces"/>), which it draws as <see cref="Shader"/> would.</summary>
+    /// <summary>Lights each corner; for dull meshes made of flat faces (see <see cref="FlatFaces"/>) and sprites, which it draws as <see cref="Shader"/> would.</summary>
     public Shader Faceted => _faceted.Shader;
-
-    /// <summary>Draws in the material's colour as it is; give it a colour from <see cref="ShadeFlat"/>.</summary>
-    public Shader Flat { get; }
 
     /// <summary>The compiled shader, or null when the driver refused it (the caller then draws unlit).</summary>
     public static LitShader? TryLoad()
     {
         var shader = Load(VERTEX, FRAGMENT);
         var faceted = Load(FACETED_VERTEX, FACETED_FRAGMENT);
-        var flat = Load(FLAT_VERTEX, FLAT_FRAGMENT);
-        if (shader is null || faceted is null || flat is null)
+        if (shader is null || faceted is null)
         {
             Unload(shader);
             Unload(faceted);
-            Unload(flat);
             return null;
         }
 
-        return new LitShader(shader.Value, faceted.Value, flat.Value);
-    }
-
-    /// <summary>
-    /// What the lit program makes of a dull surface of <paramref name="albedo"/> whose normal is
-    /// <paramref name="normal"/> (any length) under the light last set, rounded as the screen rounds it.
-    /// </summary>
-    public Raylib_cs.Color ShadeFlat(Raylib_cs.Color albedo, Vector3 normal)
-    {
-        var lit = _light.Ambient + (_light.Color * MathF.Max(Vector3.Dot(Vector3.Normalize(normal), -_light.Direction), 0f));
-        return new Raylib_cs.Color(Channel(albedo.R, lit.X), Channel(albedo.G, lit.Y), Channel(albedo.B, lit.Z), albedo.A);
+        return new LitShader(shader.Value, faceted.Value);
     }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 viewPosition)
     {
-        _light = new Light(direction, color, ambient, viewPosition);
-        _lit.SetLight(_light);
-        _faceted.SetLight(_light);
+        var light = new Light(direction, color, ambient, viewPosition);
+        _lit.SetLight(light);
+        _faceted.SetLight(light);
     }
 
     /// <summary>The surface of the next mesh, for the program that draws it: <see cref="Faceted"/> when <paramref name="faceted"/>, else <see cref="Shader"/>.</summary>
@@ -176,10 +139,7 @@ internal sealed class LitShader : IDisposable
     {
         Ray.UnloadShader(Shader);
         Ray.UnloadShader(Faceted);
-        Ray.UnloadShader(Flat);
     }
-
-    private static byte Channel(byte albedo, float light) => (byte)Math.Clamp(MathF.Round(albedo * light), 0f, 255f);
 
     private static Shader? Load(string vertex, string fragment)
     {

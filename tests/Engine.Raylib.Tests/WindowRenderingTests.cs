@@ -59,7 +59,7 @@ public sealed class WindowRenderingTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_sprite_shows_the_colour_a_lit_quad_of_its_colour_turned_the_same_way_shows()
+    public void A_sprite_shows_the_colour_a_pixel_lit_quad_of_its_colour_turned_the_same_way_shows()
     {
         var shot = Path.Combine(_folder, "sprites.png");
         var errors = new StringWriter();
@@ -77,7 +77,8 @@ public sealed class WindowRenderingTests : IDisposable
             for (var i = 0; i < yaws.Length; i++)
             {
                 var x = (i - 1) * 1.3f;
-                WindowTest.Quad(runtime, new Vector3(x, 0.7f, 6f), colour, yaws[i]);
+                // A highlight too faint to show sends the quad through the program that lights each pixel.
+                WindowTest.Quad(runtime, new Vector3(x, 0.7f, 6f), colour, yaws[i], glossiness: 1e-6f);
                 var sprite = new SceneObject(runtime, "Sprite");
                 sprite.Transform.LocalPosition = new Vector3(x, -0.7f, 6f);
                 sprite.Transform.LocalEulerAngles = new Vector3(0f, yaws[i], 0f);
@@ -100,7 +101,7 @@ public sealed class WindowRenderingTests : IDisposable
             var mesh = image.AtScreen(meshes[i]);
             var sprite = image.AtScreen(sprites[i]);
             var close = Math.Abs(mesh.R - sprite.R) <= 1 && Math.Abs(mesh.G - sprite.G) <= 1 && Math.Abs(mesh.B - sprite.B) <= 1;
-            Assert.True(close, $"turned {yaws[i]} degrees the quad shows {mesh} and the sprite {sprite}");
+            Assert.True(close, $"turned {yaws[i]} degrees the pixel-lit quad shows {mesh} and the sprite {sprite}");
             shades.Add(mesh.R);
         }
 
