@@ -134,6 +134,9 @@ internal static unsafe class BareLoop
                 if (frame < 0)
                 {
                     log.Open();
+                    // What opening the log costs stays out of the first measured frame.
+                    now = Stopwatch.GetTimestamp();
+                    bytes = GC.GetAllocatedBytesForCurrentThread();
                 }
                 else
                 {

@@ -6,7 +6,8 @@ namespace Frame.Bench;
 /// <summary>
 /// One loop's measured frames: the wall time between two presented frames, the bytes the main
 /// thread allocated in between and what the frame drew, in arrays made up front so that recording
-/// allocates nothing; and the collections the runtime made while the window was open.
+/// allocates nothing; and the collections the runtime made and the processor time the process's
+/// threads spent (the software renderer's among them) while the log was open.
 /// </summary>
 internal sealed class FrameLog
 {
@@ -15,6 +16,8 @@ internal sealed class FrameLog
     private readonly DrawCounts[] _drawn;
     private readonly int[] _collectionsAtOpen = new int[GC.MaxGeneration + 1];
     private readonly int[] _collections = new int[GC.MaxGeneration + 1];
+    private TimeSpan _processorAtOpen;
+    private TimeSpan _processor;
 
     public FrameLog(int capacity)
     {
@@ -36,6 +39,8 @@ internal sealed class FrameLog
         {
             _collectionsAtOpen[generation] = GC.CollectionCount(generation);
         }
+
+        _processorAtOpen = ProcessorTime();
     }
 
     public void Add(long ticks, long bytes, DrawCounts drawn)
@@ -52,6 +57,8 @@ internal sealed class FrameLog
         {
             _collections[generation] = GC.CollectionCount(generation) - _collectionsAtOpen[generation];
         }
+
+        _processor = ProcessorTime() - _processorAtOpen;
     }
 
     public FrameSummary Summarize(string name)
@@ -67,9 +74,16 @@ internal sealed class FrameLog
             Percentile.NearestRank(milliseconds, 0.99),
             Count == 0 ? 0 : bytes.Average(),
             Count == 0 ? 0 : bytes.Max(),
+            Count == 0 ? 0 : _processor.TotalMilliseconds / Count,
             [.. _collections],
             new DrawCounts(Median(drawn, d => d.Meshes), Median(drawn, d => d.Particles), Median(drawn, d => d.Labels)),
             new DrawCounts(Max(drawn, d => d.Meshes), Max(drawn, d => d.Particles), Max(drawn, d => d.Labels)));
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 
     private static int Median(DrawCounts[] drawn, Func<DrawCounts, int> count) =>

@@ -2,7 +2,10 @@ using Engine.Raylib;
 
 namespace Frame.Bench;
 
-/// <summary>One loop's figures over its measured frames: frame times in milliseconds, bytes per frame, collections by generation.</summary>
+/// <summary>
+/// One loop's figures over its measured frames: frame times in milliseconds, bytes per frame, the
+/// processor milliseconds of all the process's threads per frame, collections by generation.
+/// </summary>
 internal sealed record FrameSummary(
     string Name,
     int Frames,
@@ -11,6 +14,7 @@ internal sealed record FrameSummary(
     double P99Ms,
     double MeanBytes,
     long MaxBytes,
+    double ProcessorMs,
     IReadOnlyList<int> Collections,
     DrawCounts MedianDrawn,
     DrawCounts MaxDrawn);

@@ -6,12 +6,13 @@ namespace Engine.Raylib;
 /// <summary>
 /// The shader of the 3D pass: a directional light, ambient light, an optional highlight for
 /// glossy balls and an emission colour for things that glow. GLSL 330, which Mesa's software
-/// renderer runs, so screenshots under Xvfb look like the real game. Beside it a plain-colour
-/// program for flat, dull panels, whose light is one colour over the whole panel: worked out once
-/// by <see cref="ShadeFlat"/>, it spares the lit program's work at every pixel (a software renderer
-/// pays for that work at each pixel a panel covers, even where the depth test hides it).
+/// renderer runs, so screenshots under Xvfb look like the real game. Beside it a program that
+/// lights at the corners, for dull meshes of flat faces (the walls, blocks and towers) and flat
+/// panels: one colour over each face, so it spares the lit program's work at every pixel (a
+/// software renderer pays for that work at each pixel a face covers, even where the depth test
+/// hides it).
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
     private const string VERTEX = """
         #version 330
@@ -60,117 +61,85 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FLAT_VERTEX = """
+    // The same light as the lit program's without its highlight, worked out at each corner: on a flat
+    // face all three corners share a normal, so the colour is the one the lit program gives every pixel.
+    private const string FACETED_VERTEX = """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        out vec4 fragColor;
         void main()
         {
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 lit = ambientColor + lightColor * max(dot(normal, -lightDirection), 0.0);
+            fragColor = vec4(colDiffuse.rgb * lit + emission, colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string FLAT_FRAGMENT = """
+    private const string FACETED_FRAGMENT = """
         #version 330
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = colDiffuse;
+            finalColor = fragColor;
         }
         """;
 
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambientColor;
-    private readonly int _viewPosition;
-    private readonly int _glossiness;
-    private readonly int _emission;
+    private readonly LightProgram _lit;
+    private readonly LightProgram _faceted;
 
-    // What the program holds now: a uniform keeps its value between draws, so an unchanged one is not sent again.
-    private Light _light;
-    private float _currentGlossiness = float.NaN;
-    private Vector3 _currentEmission = new(float.NaN);
-
-    private LitShader(Shader shader, Shader flat)
+    private LitShader(Shader shader, Shader faceted)
     {
-        Shader = shader;
-        Flat = flat;
-        _lightDirection = Ray.GetShaderLocation(shader, "lightDirection");
-        _lightColor = Ray.GetShaderLocation(shader, "lightColor");
-        _ambientColor = Ray.GetShaderLocation(shader, "ambientColor");
-        _viewPosition = Ray.GetShaderLocation(shader, "viewPosition");
-        _glossiness = Ray.GetShaderLocation(shader, "glossiness");
-        _emission = Ray.GetShaderLocation(shader, "emission");
+        _lit = new LightProgram(shader);
+        _faceted = new LightProgram(faceted);
     }
 
-    public Shader Shader { get; }
+    /// <summary>Lights each pixel; for round and glossy surfaces.</summary>
+    public Shader Shader => _lit.Shader;
 
-    /// <summary>Draws in the material's colour as it is; give it a colour from <see cref="ShadeFlat"/>.</summary>
-    public Shader Flat { get; }
+    /// <summary>Lights each corner; for dull meshes made of flat faces (see <see cref="FlatFaces"/>) and sprites, which it draws as <see cref="Shader"/> would.</summary>
+    public Shader Faceted => _faceted.Shader;
 
     /// <summary>The compiled shader, or null when the driver refused it (the caller then draws unlit).</summary>
     public static LitShader? TryLoad()
     {
         var shader = Load(VERTEX, FRAGMENT);
-        var flat = Load(FLAT_VERTEX, FLAT_FRAGMENT);
-        if (shader is null || flat is null)
+        var faceted = Load(FACETED_VERTEX, FACETED_FRAGMENT);
+        if (shader is null || faceted is null)
         {
             Unload(shader);
-            Unload(flat);
+            Unload(faceted);
             return null;
         }
 
-        return new LitShader(shader.Value, flat.Value);
-    }
-
-    /// <summary>
-    /// What the lit program makes of a dull surface of <paramref name="albedo"/> whose normal is
-    /// <paramref name="normal"/> (any length) under the light last set, rounded as the screen rounds it.
-    /// </summary>
-    public Raylib_cs.Color ShadeFlat(Raylib_cs.Color albedo, Vector3 normal)
-    {
-        var lit = _light.Ambient + (_light.Color * MathF.Max(Vector3.Dot(Vector3.Normalize(normal), -_light.Direction), 0f));
-        return new Raylib_cs.Color(Channel(albedo.R, lit.X), Channel(albedo.G, lit.Y), Channel(albedo.B, lit.Z), albedo.A);
+        return new LitShader(shader.Value, faceted.Value);
     }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 viewPosition)
     {
         var light = new Light(direction, color, ambient, viewPosition);
-        if (light == _light)
-        {
-            return;
-        }
-
-        _light = light;
-        SetVector(_lightDirection, direction);
-        SetVector(_lightColor, color);
-        SetVector(_ambientColor, ambient);
-        SetVector(_viewPosition, viewPosition);
+        _lit.SetLight(light);
+        _faceted.SetLight(light);
     }
 
-    public void SetSurface(float glossiness, Vector3 emission)
-    {
-        if (glossiness != _currentGlossiness)
-        {
-            _currentGlossiness = glossiness;
-            Ray.SetShaderValue(Shader, _glossiness, &glossiness, ShaderUniformDataType.Float);
-        }
-
-        if (emission != _currentEmission)
-        {
-            _currentEmission = emission;
-            SetVector(_emission, emission);
-        }
-    }
+    /// <summary>The surface of the next mesh, for the program that draws it: <see cref="Faceted"/> when <paramref name="faceted"/>, else <see cref="Shader"/>.</summary>
+    public void SetSurface(bool faceted, float glossiness, Vector3 emission) =>
+        (faceted ? _faceted : _lit).SetSurface(glossiness, emission);
 
     public void Dispose()
     {
         Ray.UnloadShader(Shader);
-        Ray.UnloadShader(Flat);
+        Ray.UnloadShader(Faceted);
     }
-
-    private static byte Channel(byte albedo, float light) => (byte)Math.Clamp(MathF.Round(albedo * light), 0f, 255f);
 
     private static Shader? Load(string vertex, string fragment)
     {
@@ -186,9 +155,4 @@ internal sealed unsafe class LitShader : IDisposable
             Ray.UnloadShader(made);
         }
     }
-
-    private void SetVector(int location, Vector3 value) =>
-        Ray.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
-
-    private readonly record struct Light(Vector3 Direction, Vector3 Color, Vector3 Ambient, Vector3 ViewPosition);
 }

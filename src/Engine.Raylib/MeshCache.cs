@@ -7,6 +7,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// The engine's meshes on the GPU: uploaded on first use and again when their version changes,
 /// unloaded when no renderer has drawn them for a while (pieces of a broken block come and go).
+/// Whether a mesh is made of flat faces is found once per upload, for the program that lights it.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -19,12 +20,16 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => _entries.Count;
 
-    public Mesh Get(EngineMesh mesh)
+    public Mesh Get(EngineMesh mesh) => Get(mesh, out _);
+
+    /// <param name="flatFaces">Whether every triangle of the mesh has one normal at all three corners.</param>
+    public Mesh Get(EngineMesh mesh, out bool flatFaces)
     {
         if (_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
             entry.LastUsed = _frame;
             _entries[mesh] = entry;
+            flatFaces = entry.FlatFaces;
             return entry.Gpu;
         }
 
@@ -33,8 +38,9 @@ internal sealed unsafe class MeshCache : IDisposable
             Ray.UnloadMesh(entry.Gpu);
         }
 
-        entry = new Entry(Upload(mesh), mesh.Version, _frame);
+        entry = new Entry(Upload(mesh), mesh.Version, _frame, FlatFaces.Of(mesh));
         _entries[mesh] = entry;
+        flatFaces = entry.FlatFaces;
         return entry.Gpu;
     }
 
@@ -112,5 +118,5 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu;
     }
 
-    private record struct Entry(Mesh Gpu, int Version, int LastUsed);
+    private record struct Entry(Mesh Gpu, int Version, int LastUsed, bool FlatFaces);
 }

@@ -19,9 +19,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
 
-    /// <summary>The way the shared quad faces, before a sprite's transform turns it.</summary>
-    private static readonly Vector3 _quadNormal = -Vector3.UnitZ;
-
     private static readonly int _glossinessId = EngineMaterial.PropertyToId(EngineMaterial.GLOSSINESS);
     private static readonly int _emissionId = EngineMaterial.PropertyToId(EngineMaterial.EMISSION_COLOR);
 
@@ -191,40 +188,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Ray.EndMode3D();
     }
 
-    private void DrawMesh(Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 world)
-    {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
-        _shader?.SetSurface(material.GetFloat(_glossinessId), Rgb(material.GetColor(_emissionId)));
-        Ray.DrawMesh(_meshes.Get(mesh), _material, world.ToRaylib());
-        DrawnMeshes++;
-    }
+    private void DrawMesh(Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 world) =>
+        Draw(mesh, material.Color, material.GetFloat(_glossinessId), Rgb(material.GetColor(_emissionId)), world);
 
     private void DrawSprite(SpriteRenderer sprite, ViewFrustum frustum)
     {
         var world = Matrix4x4.CreateScale(sprite.Size.X, sprite.Size.Y, 1f) * sprite.Transform.LocalToWorldMatrix;
         var quad = Rendering.Mesh.SharedQuad;
-        if (!frustum.MaySee(quad.Bounds, world))
+        if (frustum.MaySee(quad.Bounds, world))
         {
-            return;
+            Draw(quad, sprite.Color, 0f, Vector3.Zero, world);
         }
+    }
 
-        var material = _material;
-        var color = sprite.Color.ToRaylib();
+    private void Draw(Rendering.Mesh mesh, Rendering.Color color, float glossiness, Vector3 emission, Matrix4x4 world)
+    {
+        var gpu = _meshes.Get(mesh, out var flatFaces);
+        var drawn = _material;
         if (_shader is not null)
         {
-            // A panel faces one way all over, so its light is worked out here once, not at each of its pixels.
-            if (!Matrix4x4.Invert(world, out var inverse))
-            {
-                return;
-            }
-
-            color = _shader.ShadeFlat(color, Vector3.TransformNormal(_quadNormal, Matrix4x4.Transpose(inverse)));
-            material.Shader = _shader.Flat;
+            // A dull flat face is one colour all over, so its light is worked out at its corners, not at each of its pixels.
+            var faceted = flatFaces && glossiness <= 0f;
+            _shader.SetSurface(faceted, glossiness, emission);
+            drawn.Shader = faceted ? _shader.Faceted : _shader.Shader;
         }
 
         // The copy shares the maps of the renderer's material; only its program differs.
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Ray.DrawMesh(_meshes.Get(quad), material, world.ToRaylib());
+        drawn.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        Ray.DrawMesh(gpu, drawn, world.ToRaylib());
         DrawnMeshes++;
     }
 

@@ -59,7 +59,7 @@ public sealed class WindowRenderingTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_sprite_shows_the_colour_a_lit_quad_of_its_colour_turned_the_same_way_shows()
+    public void A_sprite_shows_the_colour_a_pixel_lit_quad_of_its_colour_turned_the_same_way_shows()
     {
         var shot = Path.Combine(_folder, "sprites.png");
         var errors = new StringWriter();
@@ -77,7 +77,8 @@ public sealed class WindowRenderingTests : IDisposable
             for (var i = 0; i < yaws.Length; i++)
             {
                 var x = (i - 1) * 1.3f;
-                WindowTest.Quad(runtime, new Vector3(x, 0.7f, 6f), colour, yaws[i]);
+                // A highlight too faint to show sends the quad through the program that lights each pixel.
+                WindowTest.Quad(runtime, new Vector3(x, 0.7f, 6f), colour, yaws[i], glossiness: 1e-6f);
                 var sprite = new SceneObject(runtime, "Sprite");
                 sprite.Transform.LocalPosition = new Vector3(x, -0.7f, 6f);
                 sprite.Transform.LocalEulerAngles = new Vector3(0f, yaws[i], 0f);
@@ -100,11 +101,64 @@ public sealed class WindowRenderingTests : IDisposable
             var mesh = image.AtScreen(meshes[i]);
             var sprite = image.AtScreen(sprites[i]);
             var close = Math.Abs(mesh.R - sprite.R) <= 1 && Math.Abs(mesh.G - sprite.G) <= 1 && Math.Abs(mesh.B - sprite.B) <= 1;
-            Assert.True(close, $"turned {yaws[i]} degrees the quad shows {mesh} and the sprite {sprite}");
+            Assert.True(close, $"turned {yaws[i]} degrees the pixel-lit quad shows {mesh} and the sprite {sprite}");
             shades.Add(mesh.R);
         }
 
         Assert.True(shades.Count == yaws.Length, "the turns were meant to catch the light differently");
+    }
+
+    [DisplayFact]
+    public void A_dull_box_lit_at_its_corners_shows_the_colour_the_lit_program_gives_each_pixel()
+    {
+        // A highlight too faint to show sends the same boxes through the program that lights each pixel.
+        var (cornerShot, centres) = ShootBoxes("corners.png", glossiness: 0f);
+        var (pixelShot, _) = ShootBoxes("pixels.png", glossiness: 1e-6f);
+
+        using var corners = new PngPixels(cornerShot);
+        using var pixels = new PngPixels(pixelShot);
+        var shades = new HashSet<byte>();
+        foreach (var centre in centres)
+        {
+            var corner = corners.AtScreen(centre);
+            var pixel = pixels.AtScreen(centre);
+            var close = Math.Abs(corner.R - pixel.R) <= 1 && Math.Abs(corner.G - pixel.G) <= 1 && Math.Abs(corner.B - pixel.B) <= 1;
+            Assert.True(close, $"at {centre} the corner-lit box shows {corner} and the pixel-lit one {pixel}");
+            shades.Add(corner.R);
+        }
+
+        Assert.True(shades.Count == centres.Length, "the turns were meant to catch the light differently");
+    }
+
+    /// <summary>Boxes turned so that the faces in view catch the light differently, one of them glowing; where their centres fall.</summary>
+    private (string Shot, Vector3[] Centres) ShootBoxes(string name, float glossiness)
+    {
+        var shot = Path.Combine(_folder, name);
+        var errors = new StringWriter();
+        var turns = new[] { Vector3.Zero, new Vector3(30f, 40f, 0f), new Vector3(-35f, -50f, 10f), new Vector3(60f, 0f, 20f) };
+        var glows = new[] { EngineColor.Black, EngineColor.Black, new EngineColor(0.1f, 0.2f, 0f), EngineColor.Black };
+        var centres = new Vector3[turns.Length];
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        using var host = WindowTest.Open(runtime, errors);
+        RenderSettings.Of(runtime).LightDirection = new Vector3(0.6f, -0.3f, 0.75f);
+        var camera = new SceneObject(runtime, "Camera").AddComponent<EngineCamera>();
+        camera.Background = _sky;
+        for (var i = 0; i < turns.Length; i++)
+        {
+            var box = new SceneObject(runtime, "Box");
+            box.Transform.LocalPosition = new Vector3((i - 1.5f) * 1.4f, 0f, 8f);
+            box.Transform.LocalEulerAngles = turns[i];
+            box.Transform.LocalScale = new Vector3(0.9f);
+            var renderer = box.AddComponent<MeshRenderer>();
+            renderer.Mesh = Mesh.SharedBox;
+            renderer.Material = new Material("Box", new EngineColor(0.9f, 0.6f, 0.3f));
+            renderer.Material.SetFloat(Material.GLOSSINESS, glossiness);
+            renderer.Material.SetColor(Material.EMISSION_COLOR, glows[i]);
+            centres[i] = camera.WorldToScreenPoint(box.Transform.Position);
+        }
+
+        Assert.True(host.Run(quitAfterSeconds: 0, screenshotPath: shot), errors.ToString());
+        return (shot, centres);
     }
 
     private static void BuildInterface(Runtime runtime)

@@ -28,7 +28,7 @@ internal static class WindowTest
     }
 
     /// <summary>A unit quad of <paramref name="color"/>, facing a camera at the origin unless turned by <paramref name="yaw"/> degrees.</summary>
-    public static Vector3 Quad(Runtime runtime, Vector3 position, EngineColor color, float yaw = 0f, int layer = 0)
+    public static Vector3 Quad(Runtime runtime, Vector3 position, EngineColor color, float yaw = 0f, int layer = 0, float glossiness = 0f)
     {
         var quad = new SceneObject(runtime, "Quad") { Layer = layer };
         quad.Transform.LocalPosition = position;
@@ -36,6 +36,7 @@ internal static class WindowTest
         var renderer = quad.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.SharedQuad;
         renderer.Material = new Material("Quad", color);
+        renderer.Material.SetFloat(Material.GLOSSINESS, glossiness);
         return position;
     }
 
