@@ -31,6 +31,13 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or of an ancestor, so that followers (physics) can spot moves.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever the shape of this subtree changes: an object in it added, removed, moved
+    /// among its siblings, activated or deactivated, or a component on one added, removed, enabled
+    /// or disabled. What walks a subtree (the interface's raycasts) keeps what it found until then.
+    /// </summary>
+    public int SubtreeVersion { get; private set; }
+
     public Transform GetChild(int index) => _children[index];
 
     public IReadOnlyList<Transform> Children => _children;
@@ -251,6 +258,7 @@ public sealed class Transform
         }
         else
         {
+            Parent.MarkSubtreeChanged();
             Parent._children.Remove(this);
         }
 
@@ -266,6 +274,8 @@ public sealed class Transform
             SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
 
+        MarkSubtreeChanged();
+
         if (worldPositionStays)
         {
             Position = position;
@@ -280,6 +290,7 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        MarkSubtreeChanged();
         var siblings = Parent?._children;
         if (siblings is null)
         {
@@ -309,9 +320,19 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
+        Parent?.MarkSubtreeChanged();
         Parent?._children.Remove(this);
         Parent = null;
         Touch();
+    }
+
+    /// <summary>Bumps <see cref="SubtreeVersion"/> here and on every ancestor, whose subtrees hold this one.</summary>
+    internal void MarkSubtreeChanged()
+    {
+        for (var node = this; node is not null; node = node.Parent)
+        {
+            node.SubtreeVersion++;
+        }
     }
 
     /// <summary>The world values composed for the current version; whatever was composed for an older one is dropped.</summary>
