@@ -14,6 +14,12 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private WorldCache _world;
+    private int _version;
+
+    // Changed since anyone last read this transform's version or world values, and so is every
+    // descendant: a further change here has nothing new to tell the subtree. An overlay that moves
+    // and then places its labels in the same frame walks its subtree once, not once per write.
+    private bool _unread;
 
     internal Transform(SceneObject owner)
     {
@@ -28,8 +34,15 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    /// <summary>Bumped on every change of this transform or of an ancestor, so that followers (physics) can spot moves.</summary>
-    public int Version { get; private set; }
+    /// <summary>Moves on at every change of this transform or of an ancestor since it was last read, so that followers (physics) can spot moves.</summary>
+    public int Version
+    {
+        get
+        {
+            MarkRead();
+            return _version;
+        }
+    }
 
     /// <summary>
     /// Bumped whenever the shape of this subtree changes: an object in it added, removed, moved
@@ -340,9 +353,10 @@ public sealed class Transform
     {
         get
         {
-            if (_world.Version != Version)
+            MarkRead();
+            if (_world.Version != _version)
             {
-                _world.Version = Version;
+                _world.Version = _version;
                 _world.Valid = WorldParts.None;
             }
 
@@ -354,10 +368,25 @@ public sealed class Transform
 
     private void Touch()
     {
-        Version++;
+        if (_unread)
+        {
+            return;
+        }
+
+        _version++;
+        _unread = true;
         foreach (var child in _children)
         {
             child.Touch();
+        }
+    }
+
+    /// <summary>Someone has seen this transform as it is now, so also its ancestors: their next change must reach it.</summary>
+    private void MarkRead()
+    {
+        for (var node = this; node is not null && node._unread; node = node.Parent)
+        {
+            node._unread = false;
         }
     }
 }
