@@ -30,6 +30,13 @@ public sealed class OverlayLayout : IComparer<PlayerInfo>
 
     public OverlayLayout() => _byDistance = Compare;
 
+    /// <summary>Makes room for <paramref name="overlays"/> overlays, at a level's load, so that the race's first frames allocate nothing.</summary>
+    public void Reserve(int overlays)
+    {
+        _order.EnsureCapacity(overlays);
+        _placed.EnsureCapacity(overlays * PlayerInfo.MAX_LABELS);
+    }
+
     /// <summary>Places <paramref name="overlays"/> on a canvas of <paramref name="canvasSize"/> canvas units.</summary>
     public void Arrange(IReadOnlyList<PlayerInfo> overlays, Vector2 canvasSize)
     {

@@ -106,7 +106,12 @@ public sealed class PlayersInfoObserver : Component
     }
 
     /// <summary>An overlay for each computer racer of the level, built at its load rather than at the racer's release.</summary>
-    private void OnLevelInitializedSignal(LevelInitializedSignal signal) => _pool.Reserve(signal.Level.RacersAmount - 1);
+    private void OnLevelInitializedSignal(LevelInitializedSignal signal)
+    {
+        _pool.Reserve(signal.Level.RacersAmount - 1);
+        _layout.Reserve(signal.Level.RacersAmount);
+        _playersInfo.EnsureCapacity(signal.Level.RacersAmount);
+    }
 
     private void OnLevelDestroyedSignal(LevelDestroyedSignal signal)
     {
