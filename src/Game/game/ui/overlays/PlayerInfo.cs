@@ -26,6 +26,9 @@ public sealed class PlayerInfo : Component
     private Vector2 _nicknameAt;
     private Vector2 _positionAt;
     private Vector2 _emotionsAt;
+
+    // Where the labels were last moved to from their template places; none until the overlay is given a racer.
+    private Vector2? _placedOffset;
     private RectTransform? _rectTransform;
     private Player? _player;
     private Canvas? _canvas;
@@ -68,6 +71,7 @@ public sealed class PlayerInfo : Component
         _nickname.IsAlwaysVisible = IsMainPlayer;
         _extras.Marker.SetActive(IsMainPlayer);
         RememberTemplatePlaces();
+        _placedOffset = null;
         PlaceLabels(Vector2.Zero, shown: true);
         _overtakingEmotionsContainer.SetActive(false);
         _overtookEmotionsContainer.SetActive(false);
@@ -136,11 +140,16 @@ public sealed class PlayerInfo : Component
     /// <summary>Moves the labels and bubbles by <paramref name="offset"/> from their template places, and shows or hides them all.</summary>
     public void PlaceLabels(Vector2 offset, bool shown)
     {
-        _nicknameRect!.AnchoredPosition = _nicknameAt + offset;
-        _positionRect!.AnchoredPosition = _positionAt + offset;
-        foreach (var bubble in _emotionRects)
+        // The layout settles on one nudge for many frames in a row; the labels are still where it put them.
+        if (_placedOffset != offset)
         {
-            bubble.AnchoredPosition = _emotionsAt + offset;
+            _placedOffset = offset;
+            _nicknameRect!.AnchoredPosition = _nicknameAt + offset;
+            _positionRect!.AnchoredPosition = _positionAt + offset;
+            foreach (var bubble in _emotionRects)
+            {
+                bubble.AnchoredPosition = _emotionsAt + offset;
+            }
         }
 
         _extras.Labels.Alpha = shown ? 1f : 0f;
