@@ -6,8 +6,8 @@ using Race.Bench;
 //                                     of seeds, on every core; the level table, and what each placed object did where it failed
 //   keys [seeds] [level number]       the drag autopilot and the key bot on the same seeds of one level: each one's place per seed,
 //                                     wins and mean place
-//   autoplay [game seconds]           the headless game playing itself (900 s when not given): game seconds per wall second,
-//                                     and the fastest any racer went
+//   autoplay [game seconds] [parts]   the headless game playing itself (900 s when not given): game seconds per wall second,
+//                                     and the fastest any racer went; with parts, every frame probed and its cost by part
 //   mutate [runs] [seed]              the content's mutation run: each run one seeded change to one content file, in a fresh copy,
 //                                     started headless with the autoplay bot; every run must start cleanly or be refused in one line
 //   race-alloc [level number] [seed] [lose]   (lose: the laser takes the user's racer early) one whole race of a level after its load: the bytes it allocates, frame by frame with their
@@ -27,7 +27,7 @@ switch (mode)
     case RacePool.WORKER_MODE:
         return RacePool.Serve();
     case "autoplay":
-        return AutoplayPace.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 900);
+        return AutoplayPace.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 900, args.Length > 2 && args[2] == "parts");
     case "mutate":
         return MutateCommand.Run(
             args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2000,

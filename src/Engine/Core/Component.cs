@@ -39,6 +39,12 @@ public abstract class Component : EngineObject
                     Runtime.Components.Disable(this);
                 }
             }
+
+            // Which components are enabled is part of the subtree's shape; a component being made is on no object yet.
+            if (SceneObject is not null)
+            {
+                SceneObject.Transform.MarkSubtreeChanged();
+            }
         }
     }
 

@@ -61,6 +61,7 @@ public sealed class SceneObject : EngineObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        Transform.MarkSubtreeChanged();
         OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -71,6 +72,7 @@ public sealed class SceneObject : EngineObject
         var component = new T();
         component.Attach(this);
         _components.Add(component);
+        Transform.MarkSubtreeChanged();
         if (ActiveInHierarchy)
         {
             Runtime.Components.Awaken(component);
@@ -215,7 +217,11 @@ public sealed class SceneObject : EngineObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Transform.MarkSubtreeChanged();
+    }
 
     internal void MoveToScene(Scene? scene)
     {

@@ -14,6 +14,12 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private WorldCache _world;
+    private int _version;
+
+    // Changed since anyone last read this transform's version or world values, and so is every
+    // descendant: a further change here has nothing new to tell the subtree. An overlay that moves
+    // and then places its labels in the same frame walks its subtree once, not once per write.
+    private bool _unread;
 
     internal Transform(SceneObject owner)
     {
@@ -28,8 +34,22 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    /// <summary>Bumped on every change of this transform or of an ancestor, so that followers (physics) can spot moves.</summary>
-    public int Version { get; private set; }
+    /// <summary>Moves on at every change of this transform or of an ancestor since it was last read, so that followers (physics) can spot moves.</summary>
+    public int Version
+    {
+        get
+        {
+            MarkRead();
+            return _version;
+        }
+    }
+
+    /// <summary>
+    /// Bumped whenever the shape of this subtree changes: an object in it added, removed, moved
+    /// among its siblings, activated or deactivated, or a component on one added, removed, enabled
+    /// or disabled. What walks a subtree (the interface's raycasts) keeps what it found until then.
+    /// </summary>
+    public int SubtreeVersion { get; private set; }
 
     public Transform GetChild(int index) => _children[index];
 
@@ -254,6 +274,7 @@ public sealed class Transform
         }
         else
         {
+            Parent.MarkSubtreeChanged();
             Parent._children.Remove(this);
         }
 
@@ -269,6 +290,8 @@ public sealed class Transform
             SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
 
+        MarkSubtreeChanged();
+
         if (worldPositionStays)
         {
             Position = position;
@@ -283,6 +306,7 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        MarkSubtreeChanged();
         var siblings = Parent?._children;
         if (siblings is null)
         {
@@ -312,9 +336,19 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
+        Parent?.MarkSubtreeChanged();
         Parent?._children.Remove(this);
         Parent = null;
         Touch();
+    }
+
+    /// <summary>Bumps <see cref="SubtreeVersion"/> here and on every ancestor, whose subtrees hold this one.</summary>
+    internal void MarkSubtreeChanged()
+    {
+        for (var node = this; node is not null; node = node.Parent)
+        {
+            node.SubtreeVersion++;
+        }
     }
 
     /// <summary>The world values composed for the current version; whatever was composed for an older one is dropped.</summary>
@@ -322,9 +356,10 @@ public sealed class Transform
     {
         get
         {
-            if (_world.Version != Version)
+            MarkRead();
+            if (_world.Version != _version)
             {
-                _world.Version = Version;
+                _world.Version = _version;
                 _world.Valid = WorldParts.None;
             }
 
@@ -336,10 +371,25 @@ public sealed class Transform
 
     private void Touch()
     {
-        Version++;
+        if (_unread)
+        {
+            return;
+        }
+
+        _version++;
+        _unread = true;
         foreach (var child in _children)
         {
             child.Touch();
+        }
+    }
+
+    /// <summary>Someone has seen this transform as it is now, so also its ancestors: their next change must reach it.</summary>
+    private void MarkRead()
+    {
+        for (var node = this; node is not null && node._unread; node = node.Parent)
+        {
+            node._unread = false;
         }
     }
 }

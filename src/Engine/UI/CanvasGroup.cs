@@ -10,6 +10,8 @@ namespace Engine.UI;
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
+    private bool _blocksRaycasts = true;
+    private bool _ignoreParentGroups;
 
     /// <summary>Opacity of everything below, 0 to 1.</summary>
     public float Alpha
@@ -22,10 +24,18 @@ public sealed class CanvasGroup : Component
     public bool Interactable { get; set; } = true;
 
     /// <summary>When off, the graphics below are invisible to presses, which reach whatever lies beneath.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set => SetShaping(ref _blocksRaycasts, value);
+    }
 
     /// <summary>When on, the groups above this one have no say over the branch.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set => SetShaping(ref _ignoreParentGroups, value);
+    }
 
     /// <summary>What the groups on <paramref name="sceneObject"/> and above it make of it: its effective alpha and whether it may be pressed.</summary>
     public static CanvasGroupState Resolve(SceneObject? sceneObject)
@@ -41,5 +51,15 @@ public sealed class CanvasGroup : Component
         }
 
         return state;
+    }
+
+    /// <summary>Sets a flag that decides which graphics below take presses: the raycaster looks again at the branch.</summary>
+    private void SetShaping(ref bool field, bool value)
+    {
+        if (field != value)
+        {
+            field = value;
+            Transform.MarkSubtreeChanged();
+        }
     }
 }

@@ -11,6 +11,7 @@ namespace Engine.UI;
 public abstract class Graphic : Component
 {
     private RectTransform? _rect;
+    private bool _raycastTarget = true;
 
     public Color Color { get; set; } = Color.White;
 
@@ -18,9 +19,20 @@ public abstract class Graphic : Component
     public Color Tint { get; set; } = Color.White;
 
     /// <summary>Whether presses can land on this graphic; off for decorations that must let presses through.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget != value)
+            {
+                _raycastTarget = value;
+                Transform.MarkSubtreeChanged();
+            }
+        }
+    }
 
-    /// <summary>Place in its canvas's drawing order (higher is on top), as of the latest raycast over the canvas; -1 before any.</summary>
+    /// <summary>Place in its canvas's drawing order (higher is on top), as of the latest look its canvas's raycaster took at the canvas's shape; -1 before any.</summary>
     public int Depth { get; internal set; } = -1;
 
     public RectTransform RectTransform => EngineObject.Exists(_rect) ? _rect : _rect = ResolveRect();

@@ -10,11 +10,19 @@ namespace Engine.UI;
 /// them (later siblings and children over their parents), skipping graphics that are not raycast
 /// targets, lie under a canvas group that lets presses through, are turned away by a raycast
 /// filter, or are inactive or disabled. A nested canvas is left to a raycaster of its own.
+/// The graphics that could be hit are gathered once and kept until the canvas's subtree changes
+/// shape (<see cref="Transform.SubtreeVersion"/>) or the groups above it start or stop letting
+/// presses through: the event system asks every frame, and a resting pointer over a big canvas
+/// would otherwise walk all of it each time. Rectangles and filters are tested at every raycast.
 /// </summary>
 public class GraphicRaycaster : Component, IInterfaceRaycaster
 {
     private readonly List<RaycastResult> _hits = [];
+    private readonly List<Graphic> _targets = [];
     private Canvas? _canvas;
+    private Canvas? _targetsCanvas;
+    private int _targetsVersion;
+    private bool _targetsBlocked;
     private int _depth;
 
     /// <summary>The canvas on this raycaster's object.</summary>
@@ -32,11 +40,25 @@ public class GraphicRaycaster : Component, IInterfaceRaycaster
         }
 
         _hits.Clear();
-        _depth = 0;
-        var groups = CanvasGroup.Resolve(canvas.Transform.Parent?.SceneObject);
-        Visit(canvas, canvas.SceneObject, groups, eventData.Position);
+        RefreshTargets(canvas);
+        var screenPoint = eventData.Position;
+        for (var i = 0; i < _targets.Count; i++)
+        {
+            var graphic = _targets[i];
+            if (graphic.IsActiveAndEnabled && Holds(canvas, graphic, screenPoint) && PassesFilters(graphic, canvas, screenPoint, EventCamera))
+            {
+                _hits.Add(new RaycastResult
+                {
+                    SceneObject = graphic.SceneObject,
+                    Module = this,
+                    Depth = graphic.Depth,
+                    SortingOrder = canvas.SortingOrder,
+                    ScreenPosition = screenPoint,
+                });
+            }
+        }
 
-        // Visited in drawing order, bottom first; the list wants the top first.
+        // Kept in drawing order, bottom first; the list wants the top first.
         for (var i = _hits.Count - 1; i >= 0; i--)
         {
             resultAppendList.Add(_hits[i] with { Index = resultAppendList.Count });
@@ -78,7 +100,25 @@ public class GraphicRaycaster : Component, IInterfaceRaycaster
         return true;
     }
 
-    private void Visit(Canvas canvas, SceneObject node, CanvasGroupState parentGroups, Vector2 screenPoint)
+    /// <summary>Gathers the canvas's graphics that take presses again when what decides them may have changed, numbering every graphic's <see cref="Graphic.Depth"/> on the way.</summary>
+    private void RefreshTargets(Canvas canvas)
+    {
+        var groups = CanvasGroup.Resolve(canvas.Transform.Parent?.SceneObject);
+        var version = canvas.Transform.SubtreeVersion;
+        if (_targetsCanvas == canvas && _targetsVersion == version && _targetsBlocked == groups.BlocksRaycasts)
+        {
+            return;
+        }
+
+        _targets.Clear();
+        _depth = 0;
+        Visit(canvas, canvas.SceneObject, groups);
+        _targetsCanvas = canvas;
+        _targetsVersion = version;
+        _targetsBlocked = groups.BlocksRaycasts;
+    }
+
+    private void Visit(Canvas canvas, SceneObject node, CanvasGroupState parentGroups)
     {
         if (!node.ActiveInHierarchy || (node != canvas.SceneObject && node.GetComponent<Canvas>() is { IsActiveAndEnabled: true }))
         {
@@ -95,24 +135,16 @@ public class GraphicRaycaster : Component, IInterfaceRaycaster
             }
 
             graphic.Depth = _depth++;
-            if (graphic.RaycastTarget && groups.BlocksRaycasts && Holds(canvas, graphic, screenPoint)
-                && PassesFilters(graphic, canvas, screenPoint, EventCamera))
+            if (graphic.RaycastTarget && groups.BlocksRaycasts)
             {
-                _hits.Add(new RaycastResult
-                {
-                    SceneObject = node,
-                    Module = this,
-                    Depth = graphic.Depth,
-                    SortingOrder = canvas.SortingOrder,
-                    ScreenPosition = screenPoint,
-                });
+                _targets.Add(graphic);
             }
         }
 
         var transform = node.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {
-            Visit(canvas, transform.GetChild(i).SceneObject, groups, screenPoint);
+            Visit(canvas, transform.GetChild(i).SceneObject, groups);
         }
     }
 }

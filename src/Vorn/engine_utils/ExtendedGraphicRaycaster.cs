@@ -32,6 +32,10 @@ public sealed partial class ExtendedGraphicRaycaster : GraphicRaycaster
     private readonly Vector2[] _corners = new Vector2[4];
     private bool _isRaycastsEnabled = true;
 
+    // The canvas's controls as of this subtree version: a resting pointer over nothing asks for them every frame.
+    private int _selectablesVersion;
+    private bool _hasSelectables;
+
     /// <summary>When off, the canvas takes no presses at all.</summary>
     public bool IsRaycastsEnabled
     {
@@ -77,7 +81,7 @@ public sealed partial class ExtendedGraphicRaycaster : GraphicRaycaster
         }
         else
         {
-            SceneObject.GetComponentsInChildren(_selectables);
+            RefreshSelectables();
             if (AddClosestSelectable(eventData, resultAppendList, _selectables))
             {
                 resultAppendList.RemoveAll(SelectableIsNotInteractable);
@@ -88,14 +92,26 @@ public sealed partial class ExtendedGraphicRaycaster : GraphicRaycaster
                 LogSelectables(_selectables);
                 LogResultsList("after adding", resultAppendList);
             }
-
-            _selectables.Clear();
         }
 
         if (m_LogRaycasts && eventData.EligibleForClick)
         {
             WriteTrace();
         }
+    }
+
+    private void RefreshSelectables()
+    {
+        var version = Transform.SubtreeVersion;
+        if (_hasSelectables && _selectablesVersion == version)
+        {
+            return;
+        }
+
+        _selectables.Clear();
+        SceneObject.GetComponentsInChildren(_selectables);
+        _selectablesVersion = version;
+        _hasSelectables = true;
     }
 
     /// <summary>The control a hit belongs to, else its scroll view, else the hit object itself, as a copy of the hit.</summary>

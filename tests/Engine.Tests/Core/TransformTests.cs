@@ -97,6 +97,37 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(twinLeaf.WorldToLocalMatrix, leaf.WorldToLocalMatrix);
     }
 
+    [Theory]
+    [InlineData("root", "version")]
+    [InlineData("root", "position")]
+    [InlineData("middle", "version")]
+    [InlineData("middle", "position")]
+    public void Every_change_of_an_ancestor_between_two_reads_reaches_the_reader(string moved, string read)
+    {
+        var root = new SceneObject("root").Transform;
+        var middle = new SceneObject("middle", root).Transform;
+        var leaf = new SceneObject("leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        var ancestor = moved == "root" ? root : middle;
+        var seen = new List<(int Version, Vector3 Position)>();
+        void Read() => seen.Add(read == "version" ? (leaf.Version, default) : (0, leaf.Position));
+
+        Read();
+        for (var step = 1; step <= 3; step++)
+        {
+            // Twice between reads: the second write finds the subtree already told.
+            ancestor.LocalPosition = new Vector3(step, 0, 0);
+            ancestor.LocalPosition = new Vector3(step * 10, 0, 0);
+            Read();
+        }
+
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+        if (read == "position")
+        {
+            Near(new Vector3(31, 0, 0), leaf.Position);
+        }
+    }
+
     private static Transform Twin(Transform original, Transform? parent)
     {
         var twin = new SceneObject("twin", parent).Transform;

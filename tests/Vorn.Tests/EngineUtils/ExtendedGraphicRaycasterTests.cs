@@ -116,6 +116,21 @@ public sealed class ExtendedGraphicRaycasterTests : IDisposable
     }
 
     [Fact]
+    public void A_near_miss_at_rest_reaches_a_control_that_appears_after_it_and_not_one_that_is_gone()
+    {
+        var nearTarget = new Vector2(490, 350);
+        Assert.Equal("Backdrop", Names(Raycast(nearTarget)));
+
+        var button = Button("Target", _canvas.Transform, 500, 300, 200, 100);
+        Assert.Equal("Target", Names(Raycast(nearTarget)));
+
+        SceneObject.Destroy(button.SceneObject);
+        _host.Step();
+        Button("Elsewhere", _canvas.Transform, 900, 300, 200, 100);
+        Assert.Equal("Backdrop", Names(Raycast(nearTarget)));
+    }
+
+    [Fact]
     public void The_outline_is_the_control_s_own_rectangle_not_a_look_that_shrinks_while_held()
     {
         var button = Button("Target", _canvas.Transform, 500, 300, 200, 100);

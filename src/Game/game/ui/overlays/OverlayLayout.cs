@@ -30,14 +30,14 @@ public sealed class OverlayLayout : IComparer<PlayerInfo>
 
     public OverlayLayout() => _byDistance = Compare;
 
-    /// <summary>Places <paramref name="overlays"/> on a canvas of <paramref name="canvasSize"/> canvas units.</summary>
-    /// <summary>Room for this many overlays and all their labels, made at a level's load so that no racer's arrival grows the lists.</summary>
+    /// <summary>Makes room for <paramref name="overlays"/> overlays, at a level's load, so that the race's first frames allocate nothing.</summary>
     public void Reserve(int overlays)
     {
         _order.EnsureCapacity(overlays);
         _placed.EnsureCapacity(overlays * PlayerInfo.MAX_LABELS);
     }
 
+    /// <summary>Places <paramref name="overlays"/> on a canvas of <paramref name="canvasSize"/> canvas units.</summary>
     public void Arrange(IReadOnlyList<PlayerInfo> overlays, Vector2 canvasSize)
     {
         _order.Clear();

@@ -19,9 +19,16 @@ public sealed class PlayerInfo : Component
     private OverlayExtras _extras = null!;
     private RectTransform? _nicknameRect;
     private RectTransform? _positionRect;
+    private RectTransform? _markerRect;
+
+    // The three bubble containers' rectangles, in the order of their kinds; the layout asks for them at every nudge.
+    private readonly RectTransform[] _emotionRects = new RectTransform[3];
     private Vector2 _nicknameAt;
     private Vector2 _positionAt;
     private Vector2 _emotionsAt;
+
+    // Where the labels were last moved to from their template places; none until the overlay is given a racer.
+    private Vector2? _placedOffset;
     private RectTransform? _rectTransform;
     private Player? _player;
     private Canvas? _canvas;
@@ -64,6 +71,7 @@ public sealed class PlayerInfo : Component
         _nickname.IsAlwaysVisible = IsMainPlayer;
         _extras.Marker.SetActive(IsMainPlayer);
         RememberTemplatePlaces();
+        _placedOffset = null;
         PlaceLabels(Vector2.Zero, shown: true);
         _overtakingEmotionsContainer.SetActive(false);
         _overtookEmotionsContainer.SetActive(false);
@@ -115,15 +123,15 @@ public sealed class PlayerInfo : Component
             rects[count++] = Around(at + _positionAt, place.SizeDelta);
         }
 
-        if (CurrentEmotionContainer?.GetComponent<RectTransform>() is { } bubble)
+        if (CurrentEmotion != PlayerEmotionType.None)
         {
-            rects[count++] = Around(at + _emotionsAt, bubble.SizeDelta);
+            rects[count++] = Around(at + _emotionsAt, _emotionRects[(int)CurrentEmotion - 1].SizeDelta);
         }
 
         // The ring round the user's ball stays on the ball whatever the nudge, and keeps the rivals' labels off it.
         if (_extras.Marker.ActiveSelf)
         {
-            rects[count++] = Around(Anchor, _extras.Marker.GetComponent<RectTransform>()!.SizeDelta);
+            rects[count++] = Around(Anchor, _markerRect!.SizeDelta);
         }
 
         return count;
@@ -132,11 +140,16 @@ public sealed class PlayerInfo : Component
     /// <summary>Moves the labels and bubbles by <paramref name="offset"/> from their template places, and shows or hides them all.</summary>
     public void PlaceLabels(Vector2 offset, bool shown)
     {
-        _nicknameRect!.AnchoredPosition = _nicknameAt + offset;
-        _positionRect!.AnchoredPosition = _positionAt + offset;
-        foreach (var container in (ReadOnlySpan<SceneObject>)[_overtakingEmotionsContainer, _overtookEmotionsContainer, _collisionEmotionsContainer])
+        // The layout settles on one nudge for many frames in a row; the labels are still where it put them.
+        if (_placedOffset != offset)
         {
-            container.GetComponent<RectTransform>()!.AnchoredPosition = _emotionsAt + offset;
+            _placedOffset = offset;
+            _nicknameRect!.AnchoredPosition = _nicknameAt + offset;
+            _positionRect!.AnchoredPosition = _positionAt + offset;
+            foreach (var bubble in _emotionRects)
+            {
+                bubble.AnchoredPosition = _emotionsAt + offset;
+            }
         }
 
         _extras.Labels.Alpha = shown ? 1f : 0f;
@@ -221,6 +234,10 @@ public sealed class PlayerInfo : Component
         _positionRect = _positionIndicator.SceneObject.GetComponent<RectTransform>()!;
         _nicknameAt = _nicknameRect.AnchoredPosition;
         _positionAt = _positionRect.AnchoredPosition;
-        _emotionsAt = _overtakingEmotionsContainer.GetComponent<RectTransform>()!.AnchoredPosition;
+        _markerRect = _extras.Marker.GetComponent<RectTransform>()!;
+        _emotionRects[0] = _overtakingEmotionsContainer.GetComponent<RectTransform>()!;
+        _emotionRects[1] = _overtookEmotionsContainer.GetComponent<RectTransform>()!;
+        _emotionRects[2] = _collisionEmotionsContainer.GetComponent<RectTransform>()!;
+        _emotionsAt = _emotionRects[0].AnchoredPosition;
     }
 }
