@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Text.Json;
 using Engine.Diagnostics;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Storage;
 
@@ -44,14 +46,15 @@ public sealed class PreferenceStore
     private static readonly byte[] UTF8_BOM = [0xEF, 0xBB, 0xBF];
 
     private readonly string _lockPath;
+    private readonly string _temporaryPath;
     private readonly PreferenceSchema _schema;
 
     // A game writes its store mid-race (coins at an ice break), so what each read and save needs
-    // is kept: the read buffer, the order the keys are saved in and the writing callback.
+    // is kept: the file names, the read buffer, the order the keys are saved in, the saved bytes and their writer.
     private readonly List<string> _saveOrder = [];
-    private readonly Action<Stream> _writeSaving;
+    private readonly ArrayBufferWriter<byte> _saveBuffer = new();
+    private readonly Utf8JsonWriter _saveWriter;
     private byte[] _readBuffer = [];
-    private Dictionary<string, PreferenceValue>? _saving;
 
     // The values a write replaced, cleared and filled by the next read in place of a new dictionary.
     private Dictionary<string, PreferenceValue>? _spare;
@@ -67,8 +70,9 @@ public sealed class PreferenceStore
         Directory.CreateDirectory(folder);
         FilePath = Path.Combine(Path.GetFullPath(folder), FILE_NAME);
         _lockPath = FilePath + LOCK_SUFFIX;
+        _temporaryPath = AtomicFile.TemporaryOf(FilePath);
         _schema = schema ?? ANY_VALUES;
-        _writeSaving = WriteSaving;
+        _saveWriter = new Utf8JsonWriter(_saveBuffer, WRITER_OPTIONS);
         _values = LoadLocked();
     }
 
@@ -216,7 +220,7 @@ public sealed class PreferenceStore
         }
     }
 
-    private FileStream AcquireLock()
+    private SafeFileHandle AcquireLock()
     {
         // FileShare.None is an exclusive advisory lock on Unix and a sharing lock on Windows; it is
         // released by the OS when the holder dies, so a killed process never leaves it stuck.
@@ -225,8 +229,8 @@ public sealed class PreferenceStore
         {
             try
             {
-                // Never read or written, so it has no buffer: a store written mid-race must not cost one.
-                return new FileStream(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+                // Never read or written, so a bare handle: a store written mid-race must not cost a stream.
+                return File.OpenHandle(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
             // Only a lock that another copy of the game holds passes by waiting; a read-only or full
             // folder fails at once, so a store that cannot save never stalls the game.
@@ -255,20 +259,20 @@ public sealed class PreferenceStore
                 return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             }
 
-            // Read whole in one call, so a buffer of the stream's own would only be copied through.
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            if (stream.Length > MAX_FILE_BYTES)
+            // Read whole through a bare handle, so no stream or buffer of its own is made per read.
+            using var handle = File.OpenHandle(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var size = RandomAccess.GetLength(handle);
+            if (size > MAX_FILE_BYTES)
             {
-                return Recover($"it holds {stream.Length} bytes, more than the {MAX_FILE_BYTES} a store may", fallback);
+                return Recover($"it holds {size} bytes, more than the {MAX_FILE_BYTES} a store may", fallback);
             }
 
-            length = (int)stream.Length;
-            if (_readBuffer.Length < length)
+            if (_readBuffer.Length < size)
             {
-                _readBuffer = new byte[length];
+                _readBuffer = new byte[size];
             }
 
-            stream.ReadExactly(_readBuffer, 0, length);
+            length = ReadWhole(handle, _readBuffer.AsSpan(0, (int)size));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -376,27 +380,34 @@ public sealed class PreferenceStore
     /// <summary>The one name every copy kept beside the store takes: <c>preferences.json.{tag}-{UTC time}</c>.</summary>
     private string AsidePath(string tag) => $"{FilePath}.{tag}-{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}";
 
-    private void Save(Dictionary<string, PreferenceValue> values)
+    /// <summary>Reads into <paramref name="buffer"/> until it is full or the file ends; the count read.</summary>
+    private static int ReadWhole(SafeFileHandle handle, Span<byte> buffer)
     {
-        _saving = values;
-        try
+        var total = 0;
+        while (total < buffer.Length)
         {
-            AtomicFile.Replace(FilePath, _writeSaving);
+            var read = RandomAccess.Read(handle, buffer[total..], total);
+            if (read == 0)
+            {
+                break;
+            }
+
+            total += read;
         }
-        finally
-        {
-            _saving = null;
-        }
+
+        return total;
     }
 
-    /// <summary>Writes the values <see cref="Save"/> is saving, their keys in ordinal order.</summary>
-    private void WriteSaving(Stream stream)
+    /// <summary>Writes <paramref name="values"/>, their keys in ordinal order, and replaces the file with them.</summary>
+    private void Save(Dictionary<string, PreferenceValue> values)
     {
-        var values = _saving!;
         _saveOrder.Clear();
         _saveOrder.AddRange(values.Keys);
         _saveOrder.Sort(StringComparer.Ordinal);
-        using var writer = new Utf8JsonWriter(stream, WRITER_OPTIONS);
+        // Only the bytes of this save are handed over: the buffer's tail from a longer one is never written.
+        _saveBuffer.ResetWrittenCount();
+        var writer = _saveWriter;
+        writer.Reset(_saveBuffer);
         writer.WriteStartObject();
         foreach (var key in _saveOrder)
         {
@@ -412,5 +423,7 @@ public sealed class PreferenceStore
         }
 
         writer.WriteEndObject();
+        writer.Flush();
+        AtomicFile.Replace(FilePath, _temporaryPath, _saveBuffer.WrittenSpan);
     }
 }
