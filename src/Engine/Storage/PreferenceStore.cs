@@ -27,6 +27,10 @@ public sealed class PreferenceStore
     /// <summary>A real store holds a few dozen keys; a file this large is not one, and is not read into memory.</summary>
     public const int MAX_FILE_BYTES = 1 << 20;
 
+    // Room for a real store's few dozen keys from the start, so a write mid-race grows nothing.
+    private const int KEPT_BUFFER_BYTES = 4096;
+    private const int KEPT_KEYS = 64;
+
     private const string LOCK_SUFFIX = ".lock";
     private const int LOCK_RETRY_MILLISECONDS = 5;
 
@@ -51,10 +55,10 @@ public sealed class PreferenceStore
 
     // A game writes its store mid-race (coins at an ice break), so what each read and save needs
     // is kept: the file names, the read buffer, the order the keys are saved in, the saved bytes and their writer.
-    private readonly List<string> _saveOrder = [];
-    private readonly ArrayBufferWriter<byte> _saveBuffer = new();
+    private readonly List<string> _saveOrder = new(KEPT_KEYS);
+    private readonly ArrayBufferWriter<byte> _saveBuffer = new(KEPT_BUFFER_BYTES);
     private readonly Utf8JsonWriter _saveWriter;
-    private byte[] _readBuffer = [];
+    private byte[] _readBuffer = new byte[KEPT_BUFFER_BYTES];
 
     // The values a write replaced, cleared and filled by the next read in place of a new dictionary.
     private Dictionary<string, PreferenceValue>? _spare;
@@ -74,6 +78,7 @@ public sealed class PreferenceStore
         _schema = schema ?? ANY_VALUES;
         _saveWriter = new Utf8JsonWriter(_saveBuffer, WRITER_OPTIONS);
         _values = LoadLocked();
+        _spare = NewValues();
     }
 
     public string FilePath { get; }
@@ -209,14 +214,14 @@ public sealed class PreferenceStore
         {
             using (AcquireLock())
             {
-                return ReadOrRecover(NO_VALUES) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+                return ReadOrRecover(NO_VALUES) ?? NewValues();
             }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // Without the lock a read is still safe: writers only ever rename whole files into place.
             Log.Error($"Preferences lock {_lockPath} cannot be taken: {error.Message}");
-            return ReadOrRecover(NO_VALUES) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            return ReadOrRecover(NO_VALUES) ?? NewValues();
         }
     }
 
@@ -256,7 +261,7 @@ public sealed class PreferenceStore
         {
             if (!File.Exists(FilePath))
             {
-                return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+                return NewValues();
             }
 
             // Read whole through a bare handle, so no stream or buffer of its own is made per read.
@@ -286,7 +291,7 @@ public sealed class PreferenceStore
 
     private bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PreferenceValue> values, out string problem)
     {
-        values = Interlocked.Exchange(ref _spare, null) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        values = Interlocked.Exchange(ref _spare, null) ?? NewValues();
         values.Clear();
         try
         {
@@ -359,6 +364,8 @@ public sealed class PreferenceStore
 
         return null;
     }
+
+    private static Dictionary<string, PreferenceValue> NewValues() => new(KEPT_KEYS, StringComparer.Ordinal);
 
     private Dictionary<string, PreferenceValue> Recover(string problem, IReadOnlyDictionary<string, PreferenceValue> fallback)
     {
