@@ -65,10 +65,10 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         // One append of whole lines, so a second running copy of the game interleaves lines, not bytes.
         try
         {
-            // The lines go over in one write, so a stream buffer of its own would only copy them.
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-            buffer.WriteTo(stream);
-            stream.Flush(flushToDisk: true);
+            // The lines go over in one write at the end, through a bare handle: a stream would only copy them.
+            using var handle = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            RandomAccess.Write(handle, buffer.GetBuffer().AsSpan(0, (int)buffer.Length), RandomAccess.GetLength(handle));
+            RandomAccess.FlushToDisk(handle);
         }
         catch (IOException)
         {
