@@ -286,49 +286,53 @@ public sealed class PreferenceStore
             return null;
         }
 
-        return TryParse(_readBuffer.AsMemory(0, length), out var values, out var problem) ? values : Recover(problem, fallback);
+        return TryParse(_readBuffer.AsSpan(0, length), out var values, out var problem) ? values : Recover(problem, fallback);
     }
 
-    private bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PreferenceValue> values, out string problem)
+    private bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, PreferenceValue> values, out string problem)
     {
         values = Interlocked.Exchange(ref _spare, null) ?? NewValues();
         values.Clear();
         try
         {
             // Editors on some systems start a UTF-8 file with a byte order mark; the parser does not take one.
-            var json = bytes;
-            if (json.Span.StartsWith(UTF8_BOM))
+            var json = bytes.StartsWith(UTF8_BOM) ? bytes[UTF8_BOM.Length..] : bytes;
+
+            // Read twice with readers on the stack, so a write mid-race makes no document: first the
+            // whole file, which a broken one anywhere fails, then its keys.
+            var check = new Utf8JsonReader(json);
+            while (check.Read())
             {
-                json = json[UTF8_BOM.Length..];
             }
 
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            var reader = new Utf8JsonReader(json);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 problem = "it does not hold a JSON object";
                 return false;
             }
 
-            foreach (var property in document.RootElement.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
+                var known = KnownKey(ref reader);
+                var name = known ?? reader.GetString()!;
+                reader.Read();
                 PreferenceValue value;
-                var known = KnownKey(property);
-                var name = known ?? property.Name;
-                if (property.Value.ValueKind == JsonValueKind.String)
+                if (reader.TokenType == JsonTokenType.String)
                 {
                     // The text this run already holds is taken again when the file says the same.
-                    var text = known is not null && _values.TryGetValue(known, out var held) && held.Text is { } same && property.Value.ValueEquals(same)
+                    var text = known is not null && _values.TryGetValue(known, out var held) && held.Text is { } same && reader.ValueTextEquals(same)
                         ? same
-                        : property.Value.GetString();
+                        : reader.GetString();
                     value = new PreferenceValue(0, text);
                 }
-                else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var number))
+                else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var number))
                 {
                     value = new PreferenceValue(number, null);
                 }
                 else
                 {
-                    problem = $"the key '{property.Name}' holds neither a string nor a 32-bit integer";
+                    problem = $"the key '{name}' holds neither a string nor a 32-bit integer";
                     return false;
                 }
 
@@ -351,12 +355,12 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>The key this run holds that the property names, so that a read of an unchanged file makes no strings.</summary>
-    private string? KnownKey(JsonProperty property)
+    /// <summary>The key this run holds that the property at the reader names, so that a read of an unchanged file makes no strings.</summary>
+    private string? KnownKey(ref Utf8JsonReader reader)
     {
         foreach (var key in _values.Keys)
         {
-            if (property.NameEquals(key))
+            if (reader.ValueTextEquals(key))
             {
                 return key;
             }

@@ -111,6 +111,9 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{\"coins\": 1.5}")]
     [InlineData("{\"coins\": true}")]
+    [InlineData("{\"coins\": {\"inner\": 1}}")]
+    [InlineData("{\"coins\": 1} {")]
+    [InlineData("{\"coins\": 1, \"sound\": [1, }")]
     [InlineData("")]
     public void A_corrupt_file_is_kept_aside_and_the_store_starts_empty(string content)
     {
