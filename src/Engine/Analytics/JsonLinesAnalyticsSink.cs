@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -15,16 +16,20 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     private const int TAIL_CHUNK_BYTES = 4096;
 
+    // Room for a batch of a few long events from the start, so that a longer one than before grows nothing mid-game.
+    private const int LINES_BYTES = 8192;
+
     // Levels end with a write, so what a write needs is kept: the lines' buffer, their writer and the folder's name.
-    private readonly MemoryStream _lines = new();
+    private readonly ArrayBufferWriter<byte> _lines = new(LINES_BYTES);
+    private readonly Utf8JsonWriter _writer;
     private readonly string _folder;
-    private Utf8JsonWriter? _writer;
     private bool _tailMayBeTorn = true;
 
     public JsonLinesAnalyticsSink(string folder)
     {
         FilePath = Path.Combine(folder, FILE_NAME);
         _folder = Path.GetDirectoryName(FilePath)!;
+        _writer = new Utf8JsonWriter(_lines);
         try
         {
             DropPartialLastLine(FilePath);
@@ -40,15 +45,16 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     public void Write(IReadOnlyList<AnalyticsEvent> batch)
     {
-        var buffer = _lines;
-        buffer.SetLength(0);
+        // Only this batch's lines are written out: the tail of a longer batch before stays unread in the buffer.
+        var lines = _lines;
+        lines.ResetWrittenCount();
         for (var i = 0; i < batch.Count; i++)
         {
-            var writer = _writer ??= new Utf8JsonWriter(buffer);
-            writer.Reset(buffer);
-            WriteEvent(writer, batch[i]);
-            writer.Flush();
-            buffer.WriteByte((byte)'\n');
+            _writer.Reset(lines);
+            WriteEvent(_writer, batch[i]);
+            _writer.Flush();
+            lines.GetSpan(1)[0] = (byte)'\n';
+            lines.Advance(1);
         }
 
         if (!Directory.Exists(_folder))
@@ -65,10 +71,10 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         // One append of whole lines, so a second running copy of the game interleaves lines, not bytes.
         try
         {
-            // The lines go over in one write, so a stream buffer of its own would only copy them.
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-            buffer.WriteTo(stream);
-            stream.Flush(flushToDisk: true);
+            // The lines go over in one write at the end, through a bare handle: a stream would only copy them.
+            using var handle = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            RandomAccess.Write(handle, lines.WrittenSpan, RandomAccess.GetLength(handle));
+            RandomAccess.FlushToDisk(handle);
         }
         catch (IOException)
         {
@@ -116,8 +122,11 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         writer.WriteStartObject();
         writer.WriteString("name", analyticsEvent.Name);
         writer.WriteStartObject("parameters");
-        foreach (var (key, value) in analyticsEvent.Parameters)
+        // By index: an enumerator of the list's interface would be made for every event.
+        var parameters = analyticsEvent.Parameters;
+        for (var i = 0; i < parameters.Count; i++)
         {
+            var (key, value) = parameters[i];
             writer.WritePropertyName(key);
             WriteValue(writer, value);
         }

@@ -1,3 +1,5 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Engine.Storage;
 
 /// <summary>
@@ -10,21 +12,37 @@ public static class AtomicFile
 {
     public const string TEMP_SUFFIX = ".tmp";
 
-    public static void Replace(string path, Action<Stream> write)
-    {
-        ArgumentNullException.ThrowIfNull(write);
-        var temporary = path + TEMP_SUFFIX;
+    public static void Replace(string path, ReadOnlySpan<byte> content) => Replace(path, TemporaryOf(path), content);
 
-        // Deleting a link removes the link itself; CreateNew then fails rather than follow one that
-        // reappears in between.
-        File.Delete(temporary);
-        // Writers hand over whole blocks; a stream buffer of its own would only copy them.
-        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+    /// <summary>The name the content is written under before it is renamed into place.</summary>
+    public static string TemporaryOf(string path) => path + TEMP_SUFFIX;
+
+    /// <param name="temporary">The <see cref="TemporaryOf"/> <paramref name="path"/>, for a writer that keeps it between writes.</param>
+    public static void Replace(string path, string temporary, ReadOnlySpan<byte> content)
+    {
+        // A file opened as a bare handle costs the handle alone: a stream around it would only copy the content through.
+        using (var handle = CreateNew(temporary))
         {
-            write(stream);
-            stream.Flush(flushToDisk: true);
+            RandomAccess.Write(handle, content, fileOffset: 0);
+            RandomAccess.FlushToDisk(handle);
         }
 
         File.Move(temporary, path, overwrite: true);
+    }
+
+    private static SafeFileHandle CreateNew(string temporary)
+    {
+        try
+        {
+            return File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException)
+        {
+            // Something is in the way: a file a killed writer left, or a planted link. Deleting a
+            // link removes the link itself; the second CreateNew then fails rather than follow one
+            // that reappears in between. Only this rare path pays the delete.
+            File.Delete(temporary);
+            return File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
     }
 }

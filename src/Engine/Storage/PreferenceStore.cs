@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Text.Json;
 using Engine.Diagnostics;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Storage;
 
@@ -25,6 +27,10 @@ public sealed class PreferenceStore
     /// <summary>A real store holds a few dozen keys; a file this large is not one, and is not read into memory.</summary>
     public const int MAX_FILE_BYTES = 1 << 20;
 
+    // Room for a real store's few dozen keys from the start, so a write mid-race grows nothing.
+    private const int KEPT_BUFFER_BYTES = 4096;
+    private const int KEPT_KEYS = 64;
+
     private const string LOCK_SUFFIX = ".lock";
     private const int LOCK_RETRY_MILLISECONDS = 5;
 
@@ -44,14 +50,15 @@ public sealed class PreferenceStore
     private static readonly byte[] UTF8_BOM = [0xEF, 0xBB, 0xBF];
 
     private readonly string _lockPath;
+    private readonly string _temporaryPath;
     private readonly PreferenceSchema _schema;
 
     // A game writes its store mid-race (coins at an ice break), so what each read and save needs
-    // is kept: the read buffer, the order the keys are saved in and the writing callback.
-    private readonly List<string> _saveOrder = [];
-    private readonly Action<Stream> _writeSaving;
-    private byte[] _readBuffer = [];
-    private Dictionary<string, PreferenceValue>? _saving;
+    // is kept: the file names, the read buffer, the order the keys are saved in, the saved bytes and their writer.
+    private readonly List<string> _saveOrder = new(KEPT_KEYS);
+    private readonly ArrayBufferWriter<byte> _saveBuffer = new(KEPT_BUFFER_BYTES);
+    private readonly Utf8JsonWriter _saveWriter;
+    private byte[] _readBuffer = new byte[KEPT_BUFFER_BYTES];
 
     // The values a write replaced, cleared and filled by the next read in place of a new dictionary.
     private Dictionary<string, PreferenceValue>? _spare;
@@ -67,9 +74,11 @@ public sealed class PreferenceStore
         Directory.CreateDirectory(folder);
         FilePath = Path.Combine(Path.GetFullPath(folder), FILE_NAME);
         _lockPath = FilePath + LOCK_SUFFIX;
+        _temporaryPath = AtomicFile.TemporaryOf(FilePath);
         _schema = schema ?? ANY_VALUES;
-        _writeSaving = WriteSaving;
+        _saveWriter = new Utf8JsonWriter(_saveBuffer, WRITER_OPTIONS);
         _values = LoadLocked();
+        _spare = NewValues();
     }
 
     public string FilePath { get; }
@@ -205,18 +214,18 @@ public sealed class PreferenceStore
         {
             using (AcquireLock())
             {
-                return ReadOrRecover(NO_VALUES) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+                return ReadOrRecover(NO_VALUES) ?? NewValues();
             }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // Without the lock a read is still safe: writers only ever rename whole files into place.
             Log.Error($"Preferences lock {_lockPath} cannot be taken: {error.Message}");
-            return ReadOrRecover(NO_VALUES) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            return ReadOrRecover(NO_VALUES) ?? NewValues();
         }
     }
 
-    private FileStream AcquireLock()
+    private SafeFileHandle AcquireLock()
     {
         // FileShare.None is an exclusive advisory lock on Unix and a sharing lock on Windows; it is
         // released by the OS when the holder dies, so a killed process never leaves it stuck.
@@ -225,8 +234,8 @@ public sealed class PreferenceStore
         {
             try
             {
-                // Never read or written, so it has no buffer: a store written mid-race must not cost one.
-                return new FileStream(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+                // Never read or written, so a bare handle: a store written mid-race must not cost a stream.
+                return File.OpenHandle(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
             // Only a lock that another copy of the game holds passes by waiting; a read-only or full
             // folder fails at once, so a store that cannot save never stalls the game.
@@ -252,23 +261,23 @@ public sealed class PreferenceStore
         {
             if (!File.Exists(FilePath))
             {
-                return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+                return NewValues();
             }
 
-            // Read whole in one call, so a buffer of the stream's own would only be copied through.
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            if (stream.Length > MAX_FILE_BYTES)
+            // Read whole through a bare handle, so no stream or buffer of its own is made per read.
+            using var handle = File.OpenHandle(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var size = RandomAccess.GetLength(handle);
+            if (size > MAX_FILE_BYTES)
             {
-                return Recover($"it holds {stream.Length} bytes, more than the {MAX_FILE_BYTES} a store may", fallback);
+                return Recover($"it holds {size} bytes, more than the {MAX_FILE_BYTES} a store may", fallback);
             }
 
-            length = (int)stream.Length;
-            if (_readBuffer.Length < length)
+            if (_readBuffer.Length < size)
             {
-                _readBuffer = new byte[length];
+                _readBuffer = new byte[size];
             }
 
-            stream.ReadExactly(_readBuffer, 0, length);
+            length = ReadWhole(handle, _readBuffer.AsSpan(0, (int)size));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -277,49 +286,53 @@ public sealed class PreferenceStore
             return null;
         }
 
-        return TryParse(_readBuffer.AsMemory(0, length), out var values, out var problem) ? values : Recover(problem, fallback);
+        return TryParse(_readBuffer.AsSpan(0, length), out var values, out var problem) ? values : Recover(problem, fallback);
     }
 
-    private bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PreferenceValue> values, out string problem)
+    private bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, PreferenceValue> values, out string problem)
     {
-        values = Interlocked.Exchange(ref _spare, null) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        values = Interlocked.Exchange(ref _spare, null) ?? NewValues();
         values.Clear();
         try
         {
             // Editors on some systems start a UTF-8 file with a byte order mark; the parser does not take one.
-            var json = bytes;
-            if (json.Span.StartsWith(UTF8_BOM))
+            var json = bytes.StartsWith(UTF8_BOM) ? bytes[UTF8_BOM.Length..] : bytes;
+
+            // Read twice with readers on the stack, so a write mid-race makes no document: first the
+            // whole file, which a broken one anywhere fails, then its keys.
+            var check = new Utf8JsonReader(json);
+            while (check.Read())
             {
-                json = json[UTF8_BOM.Length..];
             }
 
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            var reader = new Utf8JsonReader(json);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 problem = "it does not hold a JSON object";
                 return false;
             }
 
-            foreach (var property in document.RootElement.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
+                var known = KnownKey(ref reader);
+                var name = known ?? reader.GetString()!;
+                reader.Read();
                 PreferenceValue value;
-                var known = KnownKey(property);
-                var name = known ?? property.Name;
-                if (property.Value.ValueKind == JsonValueKind.String)
+                if (reader.TokenType == JsonTokenType.String)
                 {
                     // The text this run already holds is taken again when the file says the same.
-                    var text = known is not null && _values.TryGetValue(known, out var held) && held.Text is { } same && property.Value.ValueEquals(same)
+                    var text = known is not null && _values.TryGetValue(known, out var held) && held.Text is { } same && reader.ValueTextEquals(same)
                         ? same
-                        : property.Value.GetString();
+                        : reader.GetString();
                     value = new PreferenceValue(0, text);
                 }
-                else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var number))
+                else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var number))
                 {
                     value = new PreferenceValue(number, null);
                 }
                 else
                 {
-                    problem = $"the key '{property.Name}' holds neither a string nor a 32-bit integer";
+                    problem = $"the key '{name}' holds neither a string nor a 32-bit integer";
                     return false;
                 }
 
@@ -342,12 +355,12 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>The key this run holds that the property names, so that a read of an unchanged file makes no strings.</summary>
-    private string? KnownKey(JsonProperty property)
+    /// <summary>The key this run holds that the property at the reader names, so that a read of an unchanged file makes no strings.</summary>
+    private string? KnownKey(ref Utf8JsonReader reader)
     {
         foreach (var key in _values.Keys)
         {
-            if (property.NameEquals(key))
+            if (reader.ValueTextEquals(key))
             {
                 return key;
             }
@@ -355,6 +368,8 @@ public sealed class PreferenceStore
 
         return null;
     }
+
+    private static Dictionary<string, PreferenceValue> NewValues() => new(KEPT_KEYS, StringComparer.Ordinal);
 
     private Dictionary<string, PreferenceValue> Recover(string problem, IReadOnlyDictionary<string, PreferenceValue> fallback)
     {
@@ -376,27 +391,34 @@ public sealed class PreferenceStore
     /// <summary>The one name every copy kept beside the store takes: <c>preferences.json.{tag}-{UTC time}</c>.</summary>
     private string AsidePath(string tag) => $"{FilePath}.{tag}-{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}";
 
-    private void Save(Dictionary<string, PreferenceValue> values)
+    /// <summary>Reads into <paramref name="buffer"/> until it is full or the file ends; the count read.</summary>
+    private static int ReadWhole(SafeFileHandle handle, Span<byte> buffer)
     {
-        _saving = values;
-        try
+        var total = 0;
+        while (total < buffer.Length)
         {
-            AtomicFile.Replace(FilePath, _writeSaving);
+            var read = RandomAccess.Read(handle, buffer[total..], total);
+            if (read == 0)
+            {
+                break;
+            }
+
+            total += read;
         }
-        finally
-        {
-            _saving = null;
-        }
+
+        return total;
     }
 
-    /// <summary>Writes the values <see cref="Save"/> is saving, their keys in ordinal order.</summary>
-    private void WriteSaving(Stream stream)
+    /// <summary>Writes <paramref name="values"/>, their keys in ordinal order, and replaces the file with them.</summary>
+    private void Save(Dictionary<string, PreferenceValue> values)
     {
-        var values = _saving!;
         _saveOrder.Clear();
         _saveOrder.AddRange(values.Keys);
         _saveOrder.Sort(StringComparer.Ordinal);
-        using var writer = new Utf8JsonWriter(stream, WRITER_OPTIONS);
+        // Only the bytes of this save are handed over: the buffer's tail from a longer one is never written.
+        _saveBuffer.ResetWrittenCount();
+        var writer = _saveWriter;
+        writer.Reset(_saveBuffer);
         writer.WriteStartObject();
         foreach (var key in _saveOrder)
         {
@@ -412,5 +434,7 @@ public sealed class PreferenceStore
         }
 
         writer.WriteEndObject();
+        writer.Flush();
+        AtomicFile.Replace(FilePath, _temporaryPath, _saveBuffer.WrittenSpan);
     }
 }

@@ -13,6 +13,10 @@ public abstract class AnimatedCounter : Component
     private static readonly Func<int, string> _plainDecimal = static value => value.ToString(CultureInfo.InvariantCulture);
 
     private Func<int, string> _format = _plainDecimal;
+
+    // The texts PrepareTexts made, of the values from _preparedFrom on, in the format they were made with.
+    private string[] _prepared = [];
+    private int _preparedFrom;
     private float _animationTime;
     private int _value;
     private bool _isAnimationInProgress;
@@ -37,10 +41,29 @@ public abstract class AnimatedCounter : Component
     {
         ArgumentNullException.ThrowIfNull(format);
         _format = format;
+        _prepared = [];
         if (_hasText)
         {
             WriteText(_value);
         }
+    }
+
+    /// <summary>
+    /// Makes the texts of the values <paramref name="from"/> to <paramref name="to"/> now, in the
+    /// format set, so that a count among them later makes none: a count shown mid-game then
+    /// allocates nothing. A new format drops them.
+    /// </summary>
+    public void PrepareTexts(int from, int to)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(to, from);
+        var texts = new string[to - from + 1];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            texts[i] = _format(from + i);
+        }
+
+        _prepared = texts;
+        _preparedFrom = from;
     }
 
     /// <summary>Runs from the value shown now to <paramref name="value"/>, or jumps there when changes are immediate.</summary>
@@ -65,7 +88,11 @@ public abstract class AnimatedCounter : Component
     protected abstract void WriteText(int value);
 
     /// <summary>The value as the counter's format writes it.</summary>
-    protected string Format(int value) => _format(value);
+    protected string Format(int value)
+    {
+        var index = (long)value - _preparedFrom;
+        return index >= 0 && index < _prepared.Length ? _prepared[index] : _format(value);
+    }
 
     protected override void OnCreate()
     {

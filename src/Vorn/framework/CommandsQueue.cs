@@ -38,6 +38,8 @@ public class CommandsQueue : Command
         }
     }
 
+    // One state machine for the whole queue, awaiting each batch in place: a queue run mid-game
+    // then allocates nothing per batch.
     private async Task ExecuteCommands()
     {
         // A queue that has ended never starts a command added afterwards.
@@ -45,32 +47,27 @@ public class CommandsQueue : Command
         {
             _currentlyExecutedCommands.Enqueue(holder.Command);
             _currentTasks.Add(holder.Command.Execute());
-            if (_commands.IsEmpty || holder.IsSyncPoint)
+            if (!_commands.IsEmpty && !holder.IsSyncPoint)
             {
-                await WaitForExecutedCommands();
+                continue;
             }
-        }
 
-        SetResult(CommandResult.Completed);
-    }
+            // Every member of the batch is waited for before a failure among them ends the queue.
+            var failed = false;
+            for (var i = 0; i < _currentTasks.Count; i++)
+            {
+                failed |= await _currentTasks[i] != CommandResult.Completed;
+            }
 
-    private async Task WaitForExecutedCommands()
-    {
-        var results = new CommandResult[_currentTasks.Count];
-        for (var i = 0; i < results.Length; i++)
-        {
-            results[i] = await _currentTasks[i];
-        }
-
-        _currentTasks.Clear();
-        _currentlyExecutedCommands.Clear();
-        foreach (var result in results)
-        {
-            if (result != CommandResult.Completed)
+            _currentTasks.Clear();
+            _currentlyExecutedCommands.Clear();
+            if (failed)
             {
                 SetResult(CommandResult.Failed);
             }
         }
+
+        SetResult(CommandResult.Completed);
     }
 
     public sealed class CommandHolder

@@ -27,4 +27,19 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
         Assert.All(lines, line => JsonDocument.Parse(line).Dispose());
         Assert.Equal("next", JsonDocument.Parse(lines[^1]).RootElement.GetProperty("name").GetString());
     }
+
+    [Fact]
+    public void A_batch_shorter_than_the_one_before_appends_only_its_own_lines()
+    {
+        var sink = new JsonLinesAnalyticsSink(_folder.Path);
+        var wide = new AnalyticsEvent("long", [new("text", new string('x', 3000))], DateTimeOffset.UnixEpoch);
+        sink.Write([wide, wide, wide, wide]);
+        sink.Write([new AnalyticsEvent("short", [], DateTimeOffset.UnixEpoch)]);
+
+        var lines = File.ReadAllLines(_folder.File(JsonLinesAnalyticsSink.FILE_NAME));
+
+        Assert.Equal(5, lines.Length);
+        Assert.Equal("short", JsonDocument.Parse(lines[^1]).RootElement.GetProperty("name").GetString());
+        Assert.DoesNotContain('x', lines[^1]);
+    }
 }

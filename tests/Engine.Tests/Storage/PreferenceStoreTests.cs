@@ -50,6 +50,31 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_shorter_than_the_one_before_leaves_nothing_of_the_longer_one_in_the_file()
+    {
+        var store = new PreferenceStore(_folder.Path);
+        store.SetString("name", new string('x', 400));
+        store.SetString("name", "ab");
+
+        var text = File.ReadAllText(_folder.File(PreferenceStore.FILE_NAME));
+
+        Assert.DoesNotContain('x', text);
+        using var document = System.Text.Json.JsonDocument.Parse(text);
+        Assert.Equal("ab", document.RootElement.GetProperty("name").GetString());
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_killed_write_is_replaced()
+    {
+        File.WriteAllText(_folder.File(PreferenceStore.FILE_NAME + AtomicFile.TEMP_SUFFIX), "{\"coins\": 1, \"torn");
+
+        new PreferenceStore(_folder.Path).SetInt("coins", 9);
+
+        Assert.Equal(9, new PreferenceStore(_folder.Path).GetInt("coins"));
+        Assert.False(File.Exists(_folder.File(PreferenceStore.FILE_NAME + AtomicFile.TEMP_SUFFIX)));
+    }
+
+    [Fact]
     public void Two_open_stores_keep_each_others_keys()
     {
         // Two running copies of the game: each opened the store before the other wrote.
@@ -86,6 +111,9 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{\"coins\": 1.5}")]
     [InlineData("{\"coins\": true}")]
+    [InlineData("{\"coins\": {\"inner\": 1}}")]
+    [InlineData("{\"coins\": 1} {")]
+    [InlineData("{\"coins\": 1, \"sound\": [1, }")]
     [InlineData("")]
     public void A_corrupt_file_is_kept_aside_and_the_store_starts_empty(string content)
     {

@@ -69,6 +69,40 @@ public sealed class AnimatedCounterTests
         Assert.Equal("+8", label.Text);
     }
 
+    [Fact]
+    public void Prepared_texts_are_shown_for_their_values_only_and_a_new_format_replaces_them()
+    {
+        using var host = new HeadlessHost(frameRate: FRAME_RATE);
+        var (counter, label) = Counter();
+        var made = 0;
+        counter.SetFormat(value =>
+        {
+            made++;
+            return $"+{value}";
+        });
+        counter.PrepareTexts(-2, 3);
+        made = 0;
+
+        counter.Set(-2);
+        Assert.Equal("+-2", label.Text);
+        counter.Set(3);
+        Assert.Equal("+3", label.Text);
+        counter.Set(0);
+        Assert.Equal("+0", label.Text);
+        Assert.Equal(0, made);
+
+        counter.Set(4);
+        Assert.Equal("+4", label.Text);
+        counter.Set(-3);
+        Assert.Equal("+-3", label.Text);
+        Assert.Equal(2, made);
+
+        counter.SetFormat(value => $"{value} coins");
+        Assert.Equal("-3 coins", label.Text);
+        counter.Set(1);
+        Assert.Equal("1 coins", label.Text);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

@@ -26,6 +26,10 @@ public static class EventsTracker
     public const string WINDOW_SKIN_SELECT = "skin_select";
     public const string WINDOW_NEW_SKIN = "new_skin";
 
+    // The level parameters and the four a finish adds: the dictionary is made at its final size,
+    // since each level start and finish builds one mid-game and growing it would copy it twice.
+    private const int LEVEL_FINISHED_PARAMETERS = 13;
+
     /// <summary>Reports the event to the runtime's analytics service; a host without one reports nowhere.</summary>
     public static void Track(string id, Dictionary<string, object>? data = null, bool flush = false)
     {
@@ -82,7 +86,7 @@ public static class EventsTracker
     /// The level parameters, read from the state at this moment: after a win has raised the level
     /// progress they describe the next level (number, loop index, attempt), with this level's name.
     /// </summary>
-    public static Dictionary<string, object> LevelParameters(LevelData data, int position) => new()
+    public static Dictionary<string, object> LevelParameters(LevelData data, int position) => new(LEVEL_FINISHED_PARAMETERS)
     {
         ["level_number"] = App.User.Level + 1,
         ["level_name"] = data.Label,

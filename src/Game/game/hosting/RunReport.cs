@@ -50,7 +50,7 @@ public sealed class RunReport : IDisposable
         }
 
         var json = Encoding.UTF8.GetBytes(ToJson());
-        AtomicFile.Replace(path, stream => stream.Write(json));
+        AtomicFile.Replace(path, json);
     }
 
     private void OnGameStateChanged(GameStateChangedSignal signal)

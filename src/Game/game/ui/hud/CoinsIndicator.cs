@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.Timeline;
 using Engine.UI;
@@ -14,8 +13,6 @@ public sealed class CoinsIndicator : Component
     /// <summary>Long enough to read the coins coming in, short enough that a run of ice breaks keeps up.</summary>
     public const float COUNT_SECONDS = 0.45f;
 
-    private static readonly Func<int, string> _abbreviated = ValueToString;
-
     private TimelineDirector? _bump;
     private TextAnimatedCounter _counter = null!;
     private bool _isWired;
@@ -28,25 +25,10 @@ public sealed class CoinsIndicator : Component
         _counter.SetAnimationTime(COUNT_SECONDS);
         if (intelligentView)
         {
-            _counter.SetFormat(_abbreviated);
+            _counter.SetFormat(new AbbreviatedTotalText().Of);
         }
 
         _isWired = true;
-    }
-
-    /// <summary>Short text for a total: thousands as K, millions as M, never rounded up; a billion or more is "CHEAT".</summary>
-    public static string ValueToString(int value)
-    {
-        var culture = CultureInfo.InvariantCulture;
-        return value switch
-        {
-            <= 999 => value.ToString(culture),
-            <= 9_999 => string.Format(culture, "{0}.{1}K", value / 1_000, value % 1_000 / 100),
-            <= 999_999 => string.Format(culture, "{0}K", value / 1_000),
-            <= 9_999_999 => string.Format(culture, "{0}.{1}M", value / 1_000_000, value % 1_000_000 / 100_000),
-            <= 999_999_999 => string.Format(culture, "{0}M", value / 1_000_000),
-            _ => "CHEAT",
-        };
     }
 
     /// <summary>Shows the total at once, abbreviated or in plain decimal as the view asks.</summary>

@@ -7,6 +7,13 @@ namespace Game.UI;
 /// <summary>One place of the leaderboard: empty, a finished racer with its time, or an eliminated racer.</summary>
 public sealed class LeaderBoardRow : Component
 {
+    /// <summary>Places whose texts are made ahead; a place beyond them is written when shown.</summary>
+    public const int PREPARED_POSITIONS = 64;
+
+    // Racers finish mid-race and their places show at once, so the texts are made with the rows, not at each finish.
+    private static readonly string[] POSITION_TEXTS = [.. Enumerable.Range(0, PREPARED_POSITIONS).Select(position => position.ToString(CultureInfo.InvariantCulture))];
+
+    private string[] _positionTexts = [];
     private LeaderBoardRowParts _parts;
     private bool _isWired;
 
@@ -14,6 +21,8 @@ public sealed class LeaderBoardRow : Component
     public void Setup(in LeaderBoardRowParts parts)
     {
         _parts = parts;
+        // Taken here, so the table is made while the scene is built.
+        _positionTexts = POSITION_TEXTS;
         _isWired = true;
     }
 
@@ -23,6 +32,9 @@ public sealed class LeaderBoardRow : Component
         var span = TimeSpan.FromMilliseconds(Math.Round(time * 1000.0, MidpointRounding.AwayFromZero));
         return span.ToString(@"m\:ss\:fff", CultureInfo.InvariantCulture);
     }
+
+    private string PositionText(int position) =>
+        position < _positionTexts.Length ? _positionTexts[position] : position.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>None hides the row, making room for the separator.</summary>
     public void ShowFinished(FinishData? data)
@@ -38,7 +50,7 @@ public sealed class LeaderBoardRow : Component
         _parts.DefaultBack.SetActive(!isMine);
         _parts.MainPlayerBack.SetActive(isMine);
         _parts.Crown.SetActive(data.Position == 1);
-        _parts.PositionLabel.Text = data.Position >= 2 ? data.Position.ToString(CultureInfo.InvariantCulture) : "";
+        _parts.PositionLabel.Text = data.Position >= 2 ? PositionText(data.Position) : "";
         _parts.NickNameLabel.Text = EngineObject.Exists(data.Player) ? data.Player.Nickname : "";
         _parts.TimeLabel.Text = data.Time > 0 ? GetPrettyTime(data.Time) : "";
     }

@@ -18,7 +18,13 @@ public sealed class WinPanel : Component
     /// <summary>The reward counts up from "+0" over this long once the panel has come in.</summary>
     public const float REWARD_COUNT_SECONDS = 0.6f;
 
-    private static readonly Func<int, string> _signed = static coins => string.Format(CultureInfo.InvariantCulture, "+{0}", coins);
+    /// <summary>
+    /// Rewards up to this many coins (the win's payment and the coins the race collected, far above
+    /// what a race earns) count without making a text a frame; beyond it a count makes its texts as it goes.
+    /// </summary>
+    public const int PREPARED_REWARD_TEXTS = 1000;
+
+    private static readonly Func<int, string> _signed = static coins => string.Create(CultureInfo.InvariantCulture, $"+{coins}");
 
     private TextAnimatedCounter _rewardCounter = null!;
     private int _pendingReward = -1;
@@ -75,6 +81,8 @@ public sealed class WinPanel : Component
     protected override void OnCreate()
     {
         Wiring.Require(this, _isWired, "label, timeline, decorations and buttons");
+        // The reward is counted up from "+0" while the result comes in; its texts are made with the panel.
+        _rewardCounter.PrepareTexts(0, PREPARED_REWARD_TEXTS);
         _nextLevelButton.OnClick += OnNextLevel;
         _restartButton.OnClick += OnRestart;
     }
