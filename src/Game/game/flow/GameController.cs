@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Haptics;
+using Engine.Physics;
 using Engine.Timing;
 using Engine.UI;
 using Game.UI;
@@ -168,6 +169,9 @@ public sealed class GameController : Component
                 await NextFrame.Wait(Runtime);
             }
             while (load == _levelLoads && !pieces.Stock(Runtime, triangles, PIECES_PER_FRAME));
+
+            // Room for the pieces' and the racers' contacts too, so that the level's own reserve has only its course to add.
+            PhysicsWorld.Of(Runtime).ReserveContacts(triangles + Math.Max(data.PlayersAmount, App.Settings.PlayersAmount));
 
             // From a frame's end to the next frame's main-thread work, ahead of its starts and physics steps.
             await Task.Yield();
