@@ -144,10 +144,24 @@ internal sealed class ComponentRegistry
             return;
         }
 
+        // Only the lists it joined are searched: a scene switching hundreds of objects off would
+        // otherwise look through every updating component for each part that never updates.
         component.IsEnabledNow = false;
-        _update.Remove(component);
-        _physics.Remove(component);
-        _late.Remove(component);
+        var overrides = component.Overrides;
+        if (overrides.Update)
+        {
+            _update.Remove(component);
+        }
+
+        if (overrides.PhysicsStep)
+        {
+            _physics.Remove(component);
+        }
+
+        if (overrides.LateUpdate)
+        {
+            _late.Remove(component);
+        }
         Invoke(component, static c => c.OnDisable());
     }
 
@@ -384,7 +398,8 @@ internal sealed class ComponentRegistry
 
         public void Remove(Component component)
         {
-            var index = _items.IndexOf(component);
+            // From the end: what goes soon after it came (a piece, a puff) was added last.
+            var index = _items.LastIndexOf(component);
             if (index < 0)
             {
                 return;
