@@ -148,20 +148,9 @@ internal sealed class ComponentRegistry
         // otherwise look through every updating component for each part that never updates.
         component.IsEnabledNow = false;
         var overrides = component.Overrides;
-        if (overrides.Update)
-        {
-            _update.Remove(component);
-        }
-
-        if (overrides.PhysicsStep)
-        {
-            _physics.Remove(component);
-        }
-
-        if (overrides.LateUpdate)
-        {
-            _late.Remove(component);
-        }
+        _update.RemoveJoined(component, overrides.Update);
+        _physics.RemoveJoined(component, overrides.PhysicsStep);
+        _late.RemoveJoined(component, overrides.LateUpdate);
         Invoke(component, static c => c.OnDisable());
     }
 
@@ -395,6 +384,15 @@ internal sealed class ComponentRegistry
         public Component? this[int index] => _items[index];
 
         public void Add(Component component) => _items.Add(component);
+
+        /// <summary>Removes <paramref name="component"/> when it <paramref name="joined"/> the list on enabling.</summary>
+        public void RemoveJoined(Component component, bool joined)
+        {
+            if (joined)
+            {
+                Remove(component);
+            }
+        }
 
         public void Remove(Component component)
         {
