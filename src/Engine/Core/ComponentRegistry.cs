@@ -144,10 +144,13 @@ internal sealed class ComponentRegistry
             return;
         }
 
+        // Only the lists it joined are searched: a scene switching hundreds of objects off would
+        // otherwise look through every updating component for each part that never updates.
         component.IsEnabledNow = false;
-        _update.Remove(component);
-        _physics.Remove(component);
-        _late.Remove(component);
+        var overrides = component.Overrides;
+        _update.RemoveJoined(component, overrides.Update);
+        _physics.RemoveJoined(component, overrides.PhysicsStep);
+        _late.RemoveJoined(component, overrides.LateUpdate);
         Invoke(component, static c => c.OnDisable());
     }
 
@@ -382,9 +385,19 @@ internal sealed class ComponentRegistry
 
         public void Add(Component component) => _items.Add(component);
 
+        /// <summary>Removes <paramref name="component"/> when it <paramref name="joined"/> the list on enabling.</summary>
+        public void RemoveJoined(Component component, bool joined)
+        {
+            if (joined)
+            {
+                Remove(component);
+            }
+        }
+
         public void Remove(Component component)
         {
-            var index = _items.IndexOf(component);
+            // From the end: what goes soon after it came (a piece, a puff) was added last.
+            var index = _items.LastIndexOf(component);
             if (index < 0)
             {
                 return;

@@ -28,14 +28,16 @@ public sealed class TriangleExplosionPiece : Component
 
     public Rigidbody Body => _body!;
 
-    internal void Bind(TrianglePiecePool pool, int generation, MeshRenderer renderer, BoxCollider collider, Rigidbody body)
+    internal void Bind(TrianglePiecePool pool, MeshRenderer renderer, BoxCollider collider, Rigidbody body)
     {
         _pool = pool;
-        Generation = generation;
         _renderer = renderer;
         _collider = collider;
         _body = body;
     }
+
+    /// <summary>The piece now belongs to the pool's refill <paramref name="generation"/>.</summary>
+    internal void Rebind(int generation) => Generation = generation;
 
     protected override void OnUpdate()
     {

@@ -11,6 +11,13 @@ namespace Vorn;
 /// <see cref="Refill"/>; an explosion that needs more than is waiting makes the rest. Refilling also
 /// lets go of the pieces of earlier courses, so every course starts from the same pieces and a seed
 /// replays its race whatever was played before.
+/// <para>
+/// Building hundreds of pieces' objects is most of a refill's cost, so it can be done ahead, a slice
+/// at a time, with <see cref="Stock"/>: a stocked piece has never been switched on, so it has no
+/// physics body yet, and a refill switches the stocked pieces on in the order they were built,
+/// exactly as it would switch on pieces it built itself. The physics world so gets the same bodies
+/// in the same order whether or not the pieces were stocked.
+/// </para>
 /// </summary>
 public sealed class TrianglePiecePool
 {
@@ -22,12 +29,18 @@ public sealed class TrianglePiecePool
 
     private readonly Stack<TriangleExplosionPiece> _idle = new();
 
+    /// <summary>Built ahead and never switched on, oldest first.</summary>
+    private readonly Queue<TriangleExplosionPiece> _stocked = new();
+
     /// <summary>"{origin}_Part_{triangle}" by origin name, made once: the same blocks break in every race.</summary>
     private readonly Dictionary<string, string[]> _names = [];
     private int _generation;
 
     /// <summary>Pieces waiting to fly.</summary>
     public int IdleCount => _idle.Count;
+
+    /// <summary>Pieces built ahead for the next <see cref="Refill"/>.</summary>
+    public int StockedCount => _stocked.Count;
 
     /// <summary>Lets go of every piece made so far (flying ones go when they land) and makes <paramref name="count"/> new ones, their bodies made and put to sleep.</summary>
     public void Refill(Runtime runtime, int count)
@@ -45,7 +58,11 @@ public sealed class TrianglePiecePool
         var made = new List<TriangleExplosionPiece>(count);
         for (var i = 0; i < count; i++)
         {
-            made.Add(Make(runtime, new Vector3(i * WAITING_SPACING, WAITING_DEPTH, 0f)));
+            var piece = TakeStocked() ?? Build(runtime);
+            piece.SceneObject.Transform.LocalPosition = new Vector3(i * WAITING_SPACING, WAITING_DEPTH, 0f);
+            piece.Rebind(_generation);
+            piece.SceneObject.SetActive(true);
+            made.Add(piece);
         }
 
         // Bodies are made while the pieces are on, then kept asleep while they are off.
@@ -54,6 +71,24 @@ public sealed class TrianglePiecePool
         {
             Return(piece);
         }
+    }
+
+    /// <summary>
+    /// Builds up to <paramref name="slice"/> more pieces ahead, switched off, until <paramref name="count"/>
+    /// wait for the next <see cref="Refill"/>; whether that many wait now. A level change calls it once a
+    /// frame, so that no frame builds them all.
+    /// </summary>
+    public bool Stock(Runtime runtime, int count, int slice)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(slice);
+        for (var built = 0; built < slice && _stocked.Count < count; built++)
+        {
+            _stocked.Enqueue(Build(runtime));
+        }
+
+        return _stocked.Count >= count;
     }
 
     /// <summary>Names the pieces of <paramref name="origin"/>'s <paramref name="triangles"/> triangles now, at a load, rather than at its first shatter.</summary>
@@ -76,7 +111,8 @@ public sealed class TrianglePiecePool
             piece = EngineObject.Exists(waiting) ? waiting : null;
         }
 
-        piece ??= Make(origin.Runtime, position);
+        piece ??= TakeStocked() ?? Build(origin.Runtime);
+        piece.Rebind(_generation);
         var sceneObject = piece.SceneObject;
         sceneObject.Name = NameOf(origin.Name, triangle);
         sceneObject.Layer = origin.Layer;
@@ -123,18 +159,29 @@ public sealed class TrianglePiecePool
         return names[triangle];
     }
 
-    private TriangleExplosionPiece Make(Runtime runtime, Vector3 position)
+    private TriangleExplosionPiece? TakeStocked()
+    {
+        while (_stocked.TryDequeue(out var stocked))
+        {
+            if (EngineObject.Exists(stocked))
+            {
+                return stocked;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A piece switched off before its parts are added: its parts wake, and its body is made, when it is first switched on.</summary>
+    private TriangleExplosionPiece Build(Runtime runtime)
     {
         var sceneObject = new SceneObject(runtime, IDLE_NAME);
-        sceneObject.Transform.LocalPosition = position;
-        using (runtime.BeginConstruction())
-        {
-            var renderer = sceneObject.AddComponent<MeshRenderer>();
-            var collider = sceneObject.AddComponent<BoxCollider>();
-            var body = sceneObject.AddComponent<Rigidbody>();
-            var piece = sceneObject.AddComponent<TriangleExplosionPiece>();
-            piece.Bind(this, _generation, renderer, collider, body);
-            return piece;
-        }
+        sceneObject.SetActive(false);
+        var renderer = sceneObject.AddComponent<MeshRenderer>();
+        var collider = sceneObject.AddComponent<BoxCollider>();
+        var body = sceneObject.AddComponent<Rigidbody>();
+        var piece = sceneObject.AddComponent<TriangleExplosionPiece>();
+        piece.Bind(this, renderer, collider, body);
+        return piece;
     }
 }

@@ -92,6 +92,30 @@ public sealed class TriangleExplosionTests
     }
 
     [Fact]
+    public void Pieces_stocked_a_slice_at_a_time_wait_switched_off_and_a_refill_or_a_shatter_takes_them_before_building_more()
+    {
+        using var host = new HeadlessHost(seed: 3, frameRate: 50);
+        var pool = host.Runtime.GetOrAddService<TrianglePiecePool>();
+        var roots = host.Runtime.Scenes.ActiveScene.RootObjects;
+        var before = roots.Count;
+        Assert.Equal([false, false, true], Enumerable.Range(0, 3).Select(_ => pool.Stock(host.Runtime, 5, slice: 2)).ToList());
+        Assert.Equal(5, pool.StockedCount);
+        Assert.Equal(before + 5, roots.Count);
+        Assert.All(roots.Skip(before), piece => Assert.False(piece.ActiveInHierarchy));
+
+        pool.Refill(host.Runtime, 3);
+        Assert.Equal((3, 2, before + 5), (pool.IdleCount, pool.StockedCount, roots.Count));
+        Assert.All(roots.Skip(before), piece => Assert.False(piece.ActiveInHierarchy));
+
+        // Twelve triangles: the three waiting, the two stocked, and seven built now.
+        Block(out _, out _).SplitMesh(Data());
+        host.Step();
+        Assert.Equal((0, 0), (pool.IdleCount, pool.StockedCount));
+        Assert.Equal(before + 12 + 1, roots.Count);
+        Assert.Equal(12, Pieces(host).Count(piece => piece.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void A_block_prepared_at_load_shatters_into_the_meshes_made_then_under_the_usual_names()
     {
         using var host = new HeadlessHost(seed: 3, frameRate: 50);

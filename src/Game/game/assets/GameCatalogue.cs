@@ -14,6 +14,8 @@ namespace Game;
 /// </summary>
 public sealed class GameCatalogue
 {
+    private readonly Dictionary<string, int> _breakableTriangles = [];
+
     private GameCatalogue(AssetCatalogue assets)
     {
         Assets = assets;
@@ -44,6 +46,12 @@ public sealed class GameCatalogue
     public void AddTemplate(string key, Template template) => Add(key, template, "template");
 
     public void AddMaterial(string key, Material material) => Add(key, material, "material");
+
+    /// <summary>Records that the level template under <paramref name="key"/> shatters into <paramref name="triangles"/> pieces, all told.</summary>
+    public void SetBreakableTriangles(string key, int triangles) => _breakableTriangles[key] = triangles;
+
+    /// <summary>The pieces the level template under <paramref name="key"/> shatters into, all told; none for a template that never said.</summary>
+    public int BreakableTrianglesOf(string key) => _breakableTriangles.GetValueOrDefault(key);
 
     public bool HasTemplate(string key) => Assets.Contains<Template>(key);
 

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Haptics;
+using Engine.Physics;
+using Engine.Timing;
 using Engine.UI;
 using Game.UI;
+using Vorn;
 using Vorn.Extensions;
 using Vorn.Signals;
 using Vorn.ThirdParty;
@@ -27,6 +30,9 @@ public sealed class GameController : Component
     /// </summary>
     public const float RACE_TIME_LIMIT = 180f;
 
+    /// <summary>Shatter pieces a level change builds ahead in one frame: a millisecond or two of work.</summary>
+    public const int PIECES_PER_FRAME = 128;
+
     private TutorialController _tutorialController = null!;
     private CameraController _cameraController = null!;
     private Transform _levelContainer = null!;
@@ -44,6 +50,9 @@ public sealed class GameController : Component
     private SceneObject? _levelInstance;
     private GameStateChangedSignal[] _stateChanged = [];
     private bool _isFingerDown;
+
+    /// <summary>Level loads asked for so far: a load that waited frames for its pieces gives way to any asked after it.</summary>
+    private int _levelLoads;
     private float _timePassed;
 
     public GameState State { get; private set; }
@@ -136,17 +145,47 @@ public sealed class GameController : Component
         _eliminated.Hide();
     }
 
+    /// <summary>
+    /// Loads the level of an index, its shatter pieces built first, a slice a frame (the loading screen
+    /// or the start-up covers those frames), so that no frame of the change builds them all. The level
+    /// itself then comes in all at once, early in a frame as it would without the wait, so its course,
+    /// its pieces and its racers join the physics world in the same order and the same race follows.
+    /// A load asked for while this one waits takes its place.
+    /// </summary>
     public async Task LoadLevel(int levelIndex)
     {
+        var load = ++_levelLoads;
         var command = new LoadLevelByIndexCommand(levelIndex);
         await command.Execute();
 
         // The content loader checked every level path at start-up, so a failure here is a broken file: say which.
-        LoadLevel(command.Result ?? throw new InvalidOperationException($"The level record of index {levelIndex} could not be loaded."));
+        var data = command.Result ?? throw new InvalidOperationException($"The level record of index {levelIndex} could not be loaded.");
+        var pieces = Runtime.GetOrAddService<TrianglePiecePool>();
+        var triangles = GameCatalogue.Current.BreakableTrianglesOf(data.Template);
+        if (!pieces.Stock(Runtime, triangles, PIECES_PER_FRAME))
+        {
+            do
+            {
+                await NextFrame.Wait(Runtime);
+            }
+            while (load == _levelLoads && !pieces.Stock(Runtime, triangles, PIECES_PER_FRAME));
+
+            // Room for the pieces' and the racers' contacts too, so that the level's own reserve has only its course to add.
+            PhysicsWorld.Of(Runtime).ReserveContacts(triangles + Math.Max(data.PlayersAmount, App.Settings.PlayersAmount));
+
+            // From a frame's end to the next frame's main-thread work, ahead of its starts and physics steps.
+            await Task.Yield();
+        }
+
+        if (load == _levelLoads)
+        {
+            LoadLevel(data);
+        }
     }
 
     public void LoadLevel(LevelData data)
     {
+        _levelLoads++;
         Reset();
         CurrentLevel?.Destroy();
         Data = data;

@@ -20,6 +20,7 @@ public static class CourseTemplates
         {
             CourseRules.CheckMaterials(course, CourseLoader.FileOf(key), catalogue.HasMaterial);
             catalogue.AddTemplate(key, new Template(key, root => CourseBuilder.Build(root, course)));
+            catalogue.SetBreakableTriangles(key, CourseBreakables.TrianglesOf(course));
         }
     }
 
