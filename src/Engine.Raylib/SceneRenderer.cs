@@ -11,7 +11,8 @@ namespace Engine.Raylib;
 /// The 3D pass: every live camera from the lowest depth up clears as it is told, then draws the
 /// opaque meshes, the sprites, the see-through meshes far to near, the trails, the lines, the
 /// world text and the particles. Cameras that target a texture draw into it first. Meshes and
-/// sprites whose box is out of a camera's sight are not drawn for it.
+/// sprites whose box is out of a camera's sight are not drawn for it, and a sprite wholly behind the
+/// opaque box that covers most of the view is drawn only around it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -29,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<SeeThrough> _seeThrough = [];
     private readonly RenderTextures _targets = new();
+    private readonly ScreenOccluder _occluder = new();
     private readonly WorldText _worldText;
     private Raylib_cs.Material _material;
 
@@ -131,6 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The engine winds front faces clockwise as seen on screen, the opposite of OpenGL's default.
         Rlgl.SetCullFace(CULL_FRONT);
         var frustum = new ViewFrustum(camera);
+        _occluder.Begin(camera, camera.TargetTexture?.Width ?? Ray.GetRenderWidth(), camera.TargetTexture?.Height ?? Ray.GetRenderHeight());
         var registry = RendererRegistry.Of(runtime);
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -154,6 +157,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             DrawMesh(renderer.Mesh, renderer.Material, world);
+            if (ReferenceEquals(renderer.Mesh, Rendering.Mesh.SharedBox))
+            {
+                _occluder.Offer(renderer.Mesh.Bounds, world);
+            }
         }
 
         // Sprites are flat, dull panels of colour, lit like the rest.
@@ -188,17 +195,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Ray.EndMode3D();
     }
 
-    private void DrawMesh(Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 world) =>
+    private void DrawMesh(Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 world)
+    {
         Draw(mesh, material.Color, material.GetFloat(_glossinessId), Rgb(material.GetColor(_emissionId)), world);
+        DrawnMeshes++;
+    }
 
     private void DrawSprite(SpriteRenderer sprite, ViewFrustum frustum)
     {
         var world = Matrix4x4.CreateScale(sprite.Size.X, sprite.Size.Y, 1f) * sprite.Transform.LocalToWorldMatrix;
         var quad = Rendering.Mesh.SharedQuad;
-        if (frustum.MaySee(quad.Bounds, world))
+        if (!frustum.MaySee(quad.Bounds, world))
+        {
+            return;
+        }
+
+        Span<PixelRect> strips = stackalloc PixelRect[ScreenOccluder.MAX_STRIPS];
+        var count = _occluder.Around(quad.Bounds, world, strips);
+        if (count < 0)
         {
             Draw(quad, sprite.Color, 0f, Vector3.Zero, world);
+            DrawnMeshes++;
+            return;
         }
+
+        // Only the pixels the occluder leaves uncovered are rasterised at all.
+        Rlgl.EnableScissorTest();
+        foreach (var strip in strips[..count])
+        {
+            Rlgl.Scissor(strip.X0, strip.Y0, strip.Width, strip.Height);
+            Draw(quad, sprite.Color, 0f, Vector3.Zero, world);
+        }
+
+        Rlgl.DisableScissorTest();
+        DrawnMeshes += count > 0 ? 1 : 0;
     }
 
     private void Draw(Rendering.Mesh mesh, Rendering.Color color, float glossiness, Vector3 emission, Matrix4x4 world)
@@ -216,7 +246,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The copy shares the maps of the renderer's material; only its program differs.
         drawn.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
         Ray.DrawMesh(gpu, drawn, world.ToRaylib());
-        DrawnMeshes++;
     }
 
     /// <summary>See-through meshes draw far to near so that nearer ones blend over farther ones.</summary>
