@@ -6,10 +6,10 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The largest rectangle of pixels that one opaque box in a camera's view surely covers, and how far
-/// from the camera the face covering it reaches. A flat panel lying wholly beyond that face cannot
-/// show inside the rectangle, so it is drawn only in the strips around it: a software renderer spends
+/// from the camera the face covering it reaches. A mesh lying wholly beyond that face cannot show
+/// inside the rectangle, so it is drawn only in the strips around it: a software renderer spends
 /// nearly as much on a pixel that fails the depth test as on one it shows, and a wide backdrop in
-/// front of a sky would otherwise have the sky's every hidden pixel shaded and thrown away.
+/// front of a sky and scenery would otherwise have their every hidden pixel shaded and thrown away.
 /// </summary>
 internal sealed class ScreenOccluder
 {
@@ -19,7 +19,8 @@ internal sealed class ScreenOccluder
     // Depths closer than this to the face count as in front of it, against rounding in the depth buffer.
     private const float DEPTH_MARGIN = 1e-3f;
 
-    private readonly Vector3[] _corners = new Vector3[4];
+    // Screen pixels and view depths of the four corners of a face, or the eight of a box.
+    private readonly Vector3[] _corners = new Vector3[8];
     private Matrix4x4 _viewProjection;
     private Vector3 _eye;
     private Vector3 _forward;
@@ -58,13 +59,13 @@ internal sealed class ScreenOccluder
     }
 
     /// <summary>
-    /// Writes the rectangles of pixels in which a flat quad (<paramref name="bounds"/> placed by
+    /// Writes the rectangles of pixels in which a mesh (its box <paramref name="bounds"/> placed by
     /// <paramref name="world"/>) may show and returns how many; -1 when it must be drawn whole, and 0
     /// when nothing of it can show.
     /// </summary>
     public int Around(Bounds bounds, Matrix4x4 world, Span<PixelRect> strips)
     {
-        if (_covered.Area == 0 || !TryQuadCorners(bounds, world))
+        if (_covered.Area == 0 || !TryBoxCorners(bounds, world))
         {
             return -1;
         }
@@ -181,39 +182,46 @@ internal sealed class ScreenOccluder
         var u = axes[(best + 1) % 3];
         var v = axes[(best + 2) % 3];
         var face = centre + (axes[best] * bestSign);
-        return TryProject(face - u - v, face + u - v, face + u + v, face - u + v, out farDepth);
-    }
-
-    private bool TryQuadCorners(Bounds bounds, Matrix4x4 world)
-    {
-        var min = bounds.Min;
-        var max = bounds.Max;
-        return TryProject(
-            Vector3.Transform(new Vector3(min.X, min.Y, bounds.Center.Z), world),
-            Vector3.Transform(new Vector3(max.X, min.Y, bounds.Center.Z), world),
-            Vector3.Transform(new Vector3(max.X, max.Y, bounds.Center.Z), world),
-            Vector3.Transform(new Vector3(min.X, max.Y, bounds.Center.Z), world),
-            out _);
-    }
-
-    /// <summary>Four world points into the corners as pixels and view depths; false when any is outside the depth range drawn.</summary>
-    private bool TryProject(Vector3 a, Vector3 b, Vector3 c, Vector3 d, out float farDepth)
-    {
-        farDepth = 0f;
-        Span<Vector3> points = [a, b, c, d];
-        for (var i = 0; i < points.Length; i++)
+        Span<Vector3> quad = [face - u - v, face + u - v, face + u + v, face - u + v];
+        for (var i = 0; i < quad.Length; i++)
         {
-            var clip = Vector4.Transform(new Vector4(points[i], 1f), _viewProjection);
-            if (clip.W <= 0f || clip.Z < -clip.W || clip.Z > clip.W)
+            if (!TryProject(quad[i], i, out var depth))
             {
                 return false;
             }
 
-            var depth = Vector3.Dot(points[i] - _eye, _forward);
             farDepth = MathF.Max(farDepth, depth);
-            _corners[i] = new Vector3(((clip.X / clip.W) + 1f) * 0.5f * _width, ((clip.Y / clip.W) + 1f) * 0.5f * _height, depth);
         }
 
+        return true;
+    }
+
+    private bool TryBoxCorners(Bounds bounds, Matrix4x4 world)
+    {
+        var (min, max) = (bounds.Min, bounds.Max);
+        for (var i = 0; i < _corners.Length; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            if (!TryProject(Vector3.Transform(corner, world), i, out _))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A world point into corner <paramref name="index"/> as pixels and view depth; false when it is outside the depth range drawn.</summary>
+    private bool TryProject(Vector3 point, int index, out float depth)
+    {
+        var clip = Vector4.Transform(new Vector4(point, 1f), _viewProjection);
+        depth = Vector3.Dot(point - _eye, _forward);
+        if (clip.W <= 0f || clip.Z < -clip.W || clip.Z > clip.W)
+        {
+            return false;
+        }
+
+        _corners[index] = new Vector3(((clip.X / clip.W) + 1f) * 0.5f * _width, ((clip.Y / clip.W) + 1f) * 0.5f * _height, depth);
         return true;
     }
 
@@ -224,7 +232,7 @@ internal sealed class ScreenOccluder
     private bool TryCoveredRect(out PixelRect rect)
     {
         rect = default;
-        var q = _corners;
+        var q = _corners.AsSpan(0, 4);
         var (left, right) = Inner(q[0].X, q[1].X, q[2].X, q[3].X);
         var (bottom, top) = Inner(q[0].Y, q[1].Y, q[2].Y, q[3].Y);
         if (right <= left || top <= bottom)

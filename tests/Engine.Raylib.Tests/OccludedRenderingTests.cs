@@ -7,10 +7,11 @@ using EngineColor = Engine.Rendering.Color;
 namespace Engine.Raylib.Tests;
 
 /// <summary>
-/// Sprites behind an opaque box are drawn only around it. The same sky drawn as mesh quads, which
-/// are never cut, is the reference: every pixel of the frame must match it, whatever the box does.
+/// Sprites and meshes behind an opaque box are drawn only around it. The reference is the same scene
+/// with the box made of a copy of the shared box mesh, which the renderer never takes to hide
+/// anything: every pixel of the frame must match it, whatever the box does.
 /// </summary>
-public sealed class OccludedSpriteRenderingTests : IDisposable
+public sealed class OccludedRenderingTests : IDisposable
 {
     private static readonly EngineColor[] _bands = [new(0.2f, 0.5f, 0.9f), new(0.5f, 0.7f, 0.95f), new(0.9f, 0.85f, 0.7f)];
 
@@ -30,12 +31,12 @@ public sealed class OccludedSpriteRenderingTests : IDisposable
     ];
 
     [DisplayFact]
-    public void A_sprite_sky_behind_an_opaque_box_shows_every_pixel_an_uncut_sky_shows()
+    public void A_sky_and_scenery_behind_an_opaque_box_show_every_pixel_they_show_drawn_whole()
     {
         foreach (var (name, centre, size, turn, skyShows) in _panels)
         {
-            var cut = Shoot(name + "-sprites.png", skyAsSprites: true, centre, size, turn, movedTo: null);
-            var whole = Shoot(name + "-quads.png", skyAsSprites: false, centre, size, turn, movedTo: null);
+            var cut = Shoot(name + "-cut.png", panelHides: true, centre, size, turn, movedTo: null);
+            var whole = Shoot(name + "-whole.png", panelHides: false, centre, size, turn, movedTo: null);
             AssertSame(cut, whole, $"with a panel {name}", skyShows);
         }
     }
@@ -46,8 +47,8 @@ public sealed class OccludedSpriteRenderingTests : IDisposable
         var covering = new Vector3(0f, 0f, 6f);
         var aside = new Vector3(12f, 0f, 6f);
         var size = new Vector3(3f, 3f, 0.2f);
-        var cut = Shoot("moved-sprites.png", skyAsSprites: true, covering, size, Vector3.Zero, movedTo: aside);
-        var whole = Shoot("moved-quads.png", skyAsSprites: false, aside, size, Vector3.Zero, movedTo: null);
+        var cut = Shoot("moved-cut.png", panelHides: true, covering, size, Vector3.Zero, movedTo: aside);
+        var whole = Shoot("moved-whole.png", panelHides: false, aside, size, Vector3.Zero, movedTo: null);
         AssertSame(cut, whole, "after the panel moved aside", skyShows: true);
     }
 
@@ -61,7 +62,7 @@ public sealed class OccludedSpriteRenderingTests : IDisposable
             for (var x = 0; x < cut.Width; x++)
             {
                 var (a, b) = (cut.At(x, row), whole.At(x, row));
-                Assert.True(a.Equals(b), $"{what}, pixel ({x}, {row} from the top) shows {a} where the uncut sky shows {b}");
+                Assert.True(a.Equals(b), $"{what}, pixel ({x}, {row} from the top) shows {a} where the scene drawn whole shows {b}");
                 // The two bluer bands; the panel is red-brown and the clear black.
                 skyShown += a.B > a.R ? 1 : 0;
             }
@@ -71,10 +72,11 @@ public sealed class OccludedSpriteRenderingTests : IDisposable
     }
 
     /// <summary>
-    /// Three bands of sky far off, as sprites or as mesh quads, behind a box of <paramref name="size"/>
-    /// at <paramref name="centre"/>; when <paramref name="movedTo"/> is given, the box moves there after one frame.
+    /// Three sprite bands of sky far off and a glossy ball nearer, behind a box of <paramref name="size"/>
+    /// at <paramref name="centre"/> that the renderer may take to hide them when <paramref name="panelHides"/>;
+    /// when <paramref name="movedTo"/> is given, the box moves there after one frame.
     /// </summary>
-    private string Shoot(string name, bool skyAsSprites, Vector3 centre, Vector3 size, Vector3 turn, Vector3? movedTo)
+    private string Shoot(string name, bool panelHides, Vector3 centre, Vector3 size, Vector3 turn, Vector3? movedTo)
     {
         var shot = Path.Combine(_folder, name);
         var errors = new StringWriter();
@@ -88,24 +90,24 @@ public sealed class OccludedSpriteRenderingTests : IDisposable
             var band = new SceneObject(runtime, "Sky " + i);
             band.Transform.LocalPosition = new Vector3(0f, (1 - i) * 6f, 20f);
             band.Transform.LocalScale = new Vector3(40f, 6.1f, 1f);
-            if (skyAsSprites)
-            {
-                band.AddComponent<SpriteRenderer>().Color = _bands[i];
-            }
-            else
-            {
-                var quad = band.AddComponent<MeshRenderer>();
-                quad.Mesh = Mesh.SharedQuad;
-                quad.Material = new Material("Sky", _bands[i]);
-            }
+            band.AddComponent<SpriteRenderer>().Color = _bands[i];
         }
+
+        var ball = new SceneObject(runtime, "Ball");
+        ball.Transform.LocalPosition = new Vector3(-1f, -1f, 12f);
+        ball.Transform.LocalScale = new Vector3(4f);
+        var shaded = ball.AddComponent<MeshRenderer>();
+        shaded.Mesh = Mesh.SharedSphere;
+        shaded.Material = new Material("Ball", new EngineColor(0.3f, 0.8f, 0.4f));
+        shaded.Material.SetFloat(Material.GLOSSINESS, 0.8f);
 
         var panel = new SceneObject(runtime, "Panel");
         panel.Transform.LocalPosition = centre;
         panel.Transform.LocalEulerAngles = turn;
         panel.Transform.LocalScale = size;
         var renderer = panel.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.SharedBox;
+        var box = Mesh.SharedBox;
+        renderer.Mesh = panelHides ? box : new Mesh("Box copy", box.Vertices.ToArray(), box.Normals.ToArray(), box.Indices.ToArray());
         renderer.Material = new Material("Panel", new EngineColor(0.6f, 0.3f, 0.2f));
 
         if (movedTo is { } moved)
