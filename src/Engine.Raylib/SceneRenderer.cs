@@ -11,7 +11,8 @@ namespace Engine.Raylib;
 /// The 3D pass: every live camera from the lowest depth up clears as it is told, then draws the
 /// opaque meshes, the sprites, the see-through meshes far to near, the trails, the lines, the
 /// world text and the particles. Cameras that target a texture draw into it first. Meshes and
-/// sprites whose box is out of a camera's sight are not drawn for it.
+/// sprites whose box is out of a camera's sight are not drawn for it, and those wholly behind the
+/// opaque box that covers most of the view are drawn only around it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,8 +28,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly ParticleBillboards _particles = new();
     private readonly List<EngineCamera> _cameras = [];
-    private readonly List<SeeThrough> _seeThrough = [];
+    private readonly List<PlacedMesh> _seeThrough = [];
+    private readonly List<PlacedMesh> _opaque = [];
     private readonly RenderTextures _targets = new();
+    private readonly ScreenOccluder _occluder = new();
     private readonly WorldText _worldText;
     private Raylib_cs.Material _material;
 
@@ -131,6 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The engine winds front faces clockwise as seen on screen, the opposite of OpenGL's default.
         Rlgl.SetCullFace(CULL_FRONT);
         var frustum = new ViewFrustum(camera);
+        _occluder.Begin(camera, camera.TargetTexture?.Width ?? Ray.GetRenderWidth(), camera.TargetTexture?.Height ?? Ray.GetRenderHeight());
         var registry = RendererRegistry.Of(runtime);
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -149,12 +153,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             if (renderer.Material.Color.A < 0.999f)
             {
-                InsertFarthestFirst(new SeeThrough(renderer, world, Vector3.Dot(world.Translation - eye, forward)));
+                InsertFarthestFirst(new PlacedMesh(renderer, world, Vector3.Dot(world.Translation - eye, forward)));
                 continue;
             }
 
-            DrawMesh(renderer.Mesh, renderer.Material, world);
+            // The box that hides most must be known before anything behind it is drawn.
+            _opaque.Add(new PlacedMesh(renderer, world, 0f));
+            if (ReferenceEquals(renderer.Mesh, Rendering.Mesh.SharedBox))
+            {
+                _occluder.Offer(renderer.Mesh.Bounds, world);
+            }
         }
+
+        foreach (var item in _opaque)
+        {
+            DrawMesh(item.Renderer.Mesh!, item.Renderer.Material!, item.World);
+        }
+
+        _opaque.Clear();
 
         // Sprites are flat, dull panels of colour, lit like the rest.
         var sprites = registry.Sprites;
@@ -189,7 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private void DrawMesh(Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 world) =>
-        Draw(mesh, material.Color, material.GetFloat(_glossinessId), Rgb(material.GetColor(_emissionId)), world);
+        DrawAround(mesh, material.Color, material.GetFloat(_glossinessId), Rgb(material.GetColor(_emissionId)), world);
 
     private void DrawSprite(SpriteRenderer sprite, ViewFrustum frustum)
     {
@@ -197,8 +213,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var quad = Rendering.Mesh.SharedQuad;
         if (frustum.MaySee(quad.Bounds, world))
         {
-            Draw(quad, sprite.Color, 0f, Vector3.Zero, world);
+            DrawAround(quad, sprite.Color, 0f, Vector3.Zero, world);
         }
+    }
+
+    /// <summary>A mesh drawn only where the occluder leaves it to show; behind the occluder a see-through one would fail the depth test too.</summary>
+    private void DrawAround(Rendering.Mesh mesh, Rendering.Color color, float glossiness, Vector3 emission, Matrix4x4 world)
+    {
+        Span<PixelRect> strips = stackalloc PixelRect[ScreenOccluder.MAX_STRIPS];
+        var count = _occluder.Around(mesh.Bounds, world, strips);
+        if (count < 0)
+        {
+            Draw(mesh, color, glossiness, emission, world);
+            DrawnMeshes++;
+            return;
+        }
+
+        // Only the pixels the occluder leaves uncovered are rasterised at all.
+        Rlgl.EnableScissorTest();
+        foreach (var strip in strips[..count])
+        {
+            Rlgl.Scissor(strip.X0, strip.Y0, strip.Width, strip.Height);
+            Draw(mesh, color, glossiness, emission, world);
+        }
+
+        Rlgl.DisableScissorTest();
+        DrawnMeshes += count > 0 ? 1 : 0;
     }
 
     private void Draw(Rendering.Mesh mesh, Rendering.Color color, float glossiness, Vector3 emission, Matrix4x4 world)
@@ -216,11 +256,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The copy shares the maps of the renderer's material; only its program differs.
         drawn.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
         Ray.DrawMesh(gpu, drawn, world.ToRaylib());
-        DrawnMeshes++;
     }
 
     /// <summary>See-through meshes draw far to near so that nearer ones blend over farther ones.</summary>
-    private void InsertFarthestFirst(SeeThrough item)
+    private void InsertFarthestFirst(PlacedMesh item)
     {
         // Sorting with a comparer would allocate a delegate every frame; the list is short.
         var at = _seeThrough.Count;
@@ -232,5 +271,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _seeThrough.Insert(at, item);
     }
 
-    private readonly record struct SeeThrough(MeshRenderer Renderer, Matrix4x4 World, float Depth);
+    private readonly record struct PlacedMesh(MeshRenderer Renderer, Matrix4x4 World, float Depth);
 }
