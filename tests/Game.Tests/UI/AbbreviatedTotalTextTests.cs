@@ -23,7 +23,7 @@ public sealed class AbbreviatedTotalTextTests
     [InlineData(1_000_000_000, "CHEAT")]
     [InlineData(int.MaxValue, "CHEAT")]
     public void Large_totals_are_abbreviated_without_rounding_up(int value, string expected) =>
-        Assert.Equal(expected, AbbreviatedTotalText.Make(value));
+        Assert.Equal(expected, new AbbreviatedTotalText().Of(value));
 
     [Fact]
     public void A_count_gets_the_kept_text_while_it_reads_the_same_and_a_new_one_the_moment_it_does_not()
@@ -36,7 +36,7 @@ public sealed class AbbreviatedTotalTextTests
         {
             var shown = text.Of(value);
 
-            Assert.Equal(AbbreviatedTotalText.Make(value), shown);
+            Assert.Equal(new AbbreviatedTotalText().Of(value), shown);
             if (previous == shown)
             {
                 Assert.Same(previous, shown);

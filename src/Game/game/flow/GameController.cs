@@ -33,6 +33,9 @@ public sealed class GameController : Component
     /// <summary>Shatter pieces a level change builds ahead in one frame: a millisecond or two of work.</summary>
     public const int PIECES_PER_FRAME = 128;
 
+    // One signal for each state (the states number 0 up), made once: a handler may change the state again while the first is delivered, so none is refilled.
+    private static readonly GameStateChangedSignal[] _stateChanged = Enum.GetValues<GameState>().Select(state => new GameStateChangedSignal(state)).ToArray();
+
     private TutorialController _tutorialController = null!;
     private CameraController _cameraController = null!;
     private Transform _levelContainer = null!;
@@ -48,7 +51,6 @@ public sealed class GameController : Component
     private bool _isWired;
 
     private SceneObject? _levelInstance;
-    private GameStateChangedSignal[] _stateChanged = [];
     private bool _isFingerDown;
 
     /// <summary>Level loads asked for so far: a load that waited frames for its pieces gives way to any asked after it.</summary>
@@ -126,7 +128,7 @@ public sealed class GameController : Component
     public void SetState(GameState state)
     {
         State = state;
-        SignalBus.Default.Fire(StateChangedSignal(state));
+        SignalBus.Default.Fire(_stateChanged[(int)state]);
     }
 
     public void Reset()
@@ -256,18 +258,7 @@ public sealed class GameController : Component
     /// <summary>Offers a level's reward skin; <paramref name="onClose"/> runs once, when the window has gone.</summary>
     public void ShowNewSkinWindow(SkinData? skinData, Action? onClose) => _newSkinWindow.Show(skinData, onClose);
 
-    protected override void OnCreate()
-    {
-        Wiring.Require(this, _isWired, nameof(GameControllerParts));
-
-        // One signal for each state, made now: a handler may change the state again while the first is delivered, so none is refilled.
-        var states = Enum.GetValues<GameState>();
-        _stateChanged = new GameStateChangedSignal[states.Max(s => (int)s) + 1];
-        foreach (var state in states)
-        {
-            _stateChanged[(int)state] = new GameStateChangedSignal(state);
-        }
-    }
+    protected override void OnCreate() => Wiring.Require(this, _isWired, nameof(GameControllerParts));
 
     protected override void OnUpdate()
     {
@@ -304,9 +295,6 @@ public sealed class GameController : Component
         // The runtime's clock starts with the application and, unlike the game's time, counts every second of a long frame.
         EventsTracker.Track(EventsTracker.APPLICATION_QUIT, new() { ["time"] = EventsTracker.RoundUp((float)Runtime.Clock.Now) }, flush: true);
     }
-
-    private GameStateChangedSignal StateChangedSignal(GameState state) =>
-        (uint)state < (uint)_stateChanged.Length ? _stateChanged[(int)state] : new GameStateChangedSignal(state);
 
     private int MainPlayerPosition => CurrentLevel?.MainPlayer?.Position ?? 0;
 

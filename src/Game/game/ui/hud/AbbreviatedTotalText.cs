@@ -28,9 +28,6 @@ public sealed class AbbreviatedTotalText
         return _text;
     }
 
-    /// <summary>The text of <paramref name="value"/>, made anew.</summary>
-    public static string Make(int value) => TextOf(StepOf(value));
-
     // The totals that share a text share a step: its size and how many of them the total holds.
     private static Step StepOf(int value) => value switch
     {
