@@ -49,8 +49,8 @@ public sealed class MainThreadContext : SynchronizationContext
         }
 
         using var done = new ManualResetEventSlim();
-        var item = new WorkItem(d, state, done);
-        _queue.Enqueue(item);
+        var sent = new SentWork(done);
+        _queue.Enqueue(new WorkItem(d, state, sent));
         if (_closed)
         {
             // Closed between the check and the enqueue: drain again so this waiter is released.
@@ -59,7 +59,7 @@ public sealed class MainThreadContext : SynchronizationContext
 
         // Closing releases waiters, so a timer thread never hangs on a game that has quit.
         done.Wait();
-        if (item.Error is { } error)
+        if (sent.Error is { } error)
         {
             throw new AggregateException(error);
         }
@@ -78,15 +78,18 @@ public sealed class MainThreadContext : SynchronizationContext
             }
             catch (Exception error)
             {
-                item.Error = error;
-                if (item.Done is null)
+                if (item.Sent is { } sent)
+                {
+                    sent.Error = error;
+                }
+                else
                 {
                     _onException(error);
                 }
             }
             finally
             {
-                item.Done?.Set();
+                item.Sent?.Done.Set();
             }
         }
     }
@@ -97,17 +100,16 @@ public sealed class MainThreadContext : SynchronizationContext
         _closed = true;
         while (_queue.TryDequeue(out var item))
         {
-            item.Done?.Set();
+            item.Sent?.Done.Set();
         }
     }
 
-    private sealed class WorkItem(SendOrPostCallback callback, object? state, ManualResetEventSlim? done)
+    // A value, so that posting allocates nothing; only a send, which waits, has an object to hear back through.
+    private readonly record struct WorkItem(SendOrPostCallback Callback, object? State, SentWork? Sent);
+
+    private sealed class SentWork(ManualResetEventSlim done)
     {
-        public SendOrPostCallback Callback { get; } = callback;
-
-        public object? State { get; } = state;
-
-        public ManualResetEventSlim? Done { get; } = done;
+        public ManualResetEventSlim Done { get; } = done;
 
         public Exception? Error { get; set; }
     }

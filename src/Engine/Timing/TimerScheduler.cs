@@ -29,6 +29,13 @@ public abstract class TimerScheduler
         previous?.Dispose();
         return Schedule(periodMs, tick);
     }
+
+    /// <summary>
+    /// A handle that schedules nothing until given to <see cref="Reschedule"/>, or null where the
+    /// scheduler has none to give: a timer made ahead of its use takes its handle with it, so that
+    /// even its first start allocates nothing.
+    /// </summary>
+    public virtual IDisposable? CreateIdleHandle() => null;
 }
 
 public sealed class RealTimerScheduler : TimerScheduler
@@ -82,6 +89,8 @@ public sealed class FrameTimerScheduler : TimerScheduler
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(periodMs);
         return Arm(new Entry(this), periodMs, tick);
     }
+
+    public override IDisposable CreateIdleHandle() => new Entry(this);
 
     public override IDisposable Reschedule(IDisposable? previous, int periodMs, Action tick)
     {

@@ -25,7 +25,7 @@ public sealed class CatalogueObjectsPool : IDisposable
     private readonly CatalogueKey _keyToInstantiate;
 
     /// <summary>The refill's instantiations that have not landed on the stack yet.</summary>
-    private readonly List<(InstantiateSceneObjectCommand Command, Task<CommandResult> Ended)> _expanding = [];
+    private readonly List<(InstantiateSceneObjectCommand Command, ValueTask<CommandResult> Ended)> _expanding = [];
     private SceneObject? _poolSceneObject;
     private Stack<SceneObject>? _pool;
     private List<SceneObject>? _allCreatedObjects;
@@ -266,7 +266,7 @@ public sealed class CatalogueObjectsPool : IDisposable
     }
 
     /// <summary>Puts the instance of an ended instantiation on the stack, inactive; an expansion lands once, and not after disposal.</summary>
-    private void Land((InstantiateSceneObjectCommand Command, Task<CommandResult> Ended) expansion)
+    private void Land((InstantiateSceneObjectCommand Command, ValueTask<CommandResult> Ended) expansion)
     {
         if (!_expanding.Remove(expansion) || expansion.Ended.Result != CommandResult.Completed || expansion.Command.Result is not { } instance)
         {

@@ -8,29 +8,41 @@ namespace Vorn.Commands;
 /// </summary>
 public sealed class DelayCommand : Command
 {
-    private readonly float _delayInSeconds;
     private readonly Action? _action;
     private readonly bool _callClosureInSameContext;
-    private Timer? _timer;
+    private readonly Action _onTimer;
+
+    // Made with the command for the context it is made in, so that its runs there allocate nothing;
+    // a run from another context makes it again for that one.
+    private Timer _timer;
+    private SynchronizationContext? _timerContext;
 
     public DelayCommand(float delayInSeconds, Action? action = null, bool callClosureInSameContext = true)
     {
-        _delayInSeconds = delayInSeconds;
+        DelayInSeconds = delayInSeconds;
         _action = action;
         _callClosureInSameContext = callClosureInSameContext;
+        _onTimer = OnTimer;
+        _timerContext = callClosureInSameContext ? SynchronizationContext.Current : null;
+        _timer = new Timer(1, _onTimer, _timerContext);
     }
 
-    /// <summary>A delay under one millisecond ends the command before this returns.</summary>
+    /// <summary>The delay of the next run; one under a millisecond ends the command inside <see cref="Command.Execute"/>.</summary>
+    public float DelayInSeconds { get; set; }
+
     protected override void ExecuteInternal()
     {
-        var milliseconds = (int)(_delayInSeconds * 1000);
         var context = _callClosureInSameContext ? SynchronizationContext.Current : null;
-        // Stored before it starts: a first tick on the timer thread may end the command at once, and its clean-up must find the timer to stop.
-        _timer = new Timer(milliseconds, OnTimer, context);
-        _timer.Start();
+        if (context != _timerContext)
+        {
+            _timerContext = context;
+            _timer = new Timer(1, _onTimer, context);
+        }
+
+        _timer.Start((int)(DelayInSeconds * 1000));
     }
 
-    protected override void CleanUpInternal(CommandResult result) => _timer?.Stop();
+    protected override void CleanUpInternal(CommandResult result) => _timer.Stop();
 
     private void OnTimer()
     {

@@ -18,7 +18,8 @@ public sealed class Timer
     private IDisposable? _timer;
 
     // The handle of the last run, given back to the scheduler at the next start: a timer started
-    // over and over, as a spawner's is, then schedules without allocating.
+    // over and over, as a spawner's is, then schedules without allocating; the scheduler's idle
+    // handle before the first, so that a timer made ahead starts without allocating at all.
     private IDisposable? _spent;
     private volatile bool _stopped;
 
@@ -29,6 +30,7 @@ public sealed class Timer
         _action = action;
         _syncContext = syncContext;
         _tick = Tick;
+        _spent = TimerScheduler.Current.CreateIdleHandle();
     }
 
     /// <summary>Starts again with a new interval, as <see cref="Start()"/> does.</summary>

@@ -32,12 +32,12 @@ public sealed class CommandTests
         // until that wait has run, so the wait's failure comes first: the stop must still win.
         var result = await Task.Run(() =>
         {
-            Task<CommandResult>? task = null;
-            var holding = new ProbeCommand(onCleanUp: () => SpinWait.SpinUntil(() => task!.IsCompleted, TimeSpan.FromMilliseconds(300)));
+            ValueTask<CommandResult>? task = null;
+            var holding = new ProbeCommand(onCleanUp: () => SpinWait.SpinUntil(() => task!.Value.IsCompleted, TimeSpan.FromMilliseconds(300)));
             var queue = new CommandsQueue().AddCommand(new ProbeCommand()).AddCommand(holding);
             task = queue.Execute();
             queue.Terminate();
-            return task;
+            return task.Value.AsTask();
         });
 
         Assert.Equal(CommandResult.Stopped, result);

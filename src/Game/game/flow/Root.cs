@@ -18,6 +18,11 @@ public sealed class Root : Component
     private AudioController _audioController = null!;
     private bool _isWired;
 
+    // Made once, at the start, and run at each press; a restart has its own, which a start its reload sets off may then stop.
+    private static readonly StopCountDownSignal _stopCountDown = new();
+
+    private StartLevelCommand _start = null!;
+    private StartLevelCommand _restart = null!;
     private StartLevelCommand? _startLevelCommand;
 
     /// <summary>Scene wiring: the two controllers the root registers.</summary>
@@ -54,6 +59,8 @@ public sealed class Root : Component
         physics.AllowSleeping = false;
         Runtime.ScreenNeverSleeps = true;
 
+        _start = new StartLevelCommand(isRestart: false);
+        _restart = new StartLevelCommand(isRestart: true);
         game.Init();
         App.Game.SetState(GameState.NotStarted);
         App.Game.LoadLevel(App.CurrentLevelIndex).HandleExceptionSynchronously(Runtime.ReportException);
@@ -89,13 +96,13 @@ public sealed class Root : Component
     private void StartLevel(bool isRestart)
     {
         ResetCurrentStartQueue();
-        _startLevelCommand = new StartLevelCommand(isRestart);
-        _startLevelCommand.Execute();
+        _startLevelCommand = isRestart ? _restart : _start;
+        _ = _startLevelCommand.Execute();
     }
 
     private void ResetCurrentStartQueue()
     {
-        SignalBus.Default.Fire(new StopCountDownSignal());
+        SignalBus.Default.Fire(_stopCountDown);
         _startLevelCommand?.Terminate();
         _startLevelCommand = null;
     }
