@@ -193,4 +193,31 @@ public sealed class LevelFlowTests : IDisposable
         var start = _rig.EventsNamed(EventsTracker.LEVEL_START).Last();
         Assert.Equal(attempts + 1, GameRig.Parameter(start, "level_count"));
     }
+
+    [Fact]
+    public void A_restart_during_the_spawn_of_a_restart_reaches_the_intro_only_once_its_own_racers_are_out()
+    {
+        // Past the first level, whose reload would start it by itself.
+        App.User.Level = 1;
+        GameRig.Fire<RestartLevelSignal>();
+        _rig.RunUntilState(GameState.Spawn);
+        _rig.Host.RunFor(0.5);
+        var states = new List<GameState>();
+        var racersOutAtIntro = -1;
+        SignalBus.Default.Subscribe<GameStateChangedSignal>(signal =>
+        {
+            states.Add(signal.State);
+            if (signal.State == GameState.Intro)
+            {
+                racersOutAtIntro = _rig.Level.Players?.Count ?? 0;
+            }
+        });
+
+        // The same start is run again while its spawn, and the wait for it, are still under way.
+        GameRig.Fire<RestartLevelSignal>();
+        _rig.RunUntilRace();
+
+        Assert.Equal([GameState.Restart, GameState.Spawn, GameState.Intro, GameState.Play], states);
+        Assert.Equal(_rig.Level.RacersAmount, racersOutAtIntro);
+    }
 }

@@ -155,6 +155,47 @@ public sealed class CommandTests
     }
 
     [Fact]
+    public void Executed_again_after_its_end_a_command_runs_afresh_and_the_earlier_result_is_spent()
+    {
+        var command = new ProbeCommand();
+        var first = command.Execute();
+        command.Complete();
+        var firstResult = Ended.With(first);
+
+        var second = command.Execute();
+        var pendingAtStart = second.IsCompleted;
+        command.Fail();
+
+        Assert.Equal(CommandResult.Completed, firstResult);
+        Assert.False(pendingAtStart);
+        Assert.Equal(2, command.Executions);
+        Assert.Equal(CommandResult.Failed, Ended.With(second));
+        Assert.Equal([CommandResult.Completed, CommandResult.Failed], command.CleanUps);
+        Assert.Throws<InvalidOperationException>(() => first.IsCompleted);
+    }
+
+    [Fact]
+    public void Awaiting_code_resumes_once_for_each_run_when_the_command_is_run_again()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var command = new ProbeCommand();
+        var results = new List<CommandResult>();
+
+        var first = AwaitResult();
+        command.Terminate();
+        host.Step();
+        var second = AwaitResult();
+        command.Complete();
+        host.Step();
+
+        Assert.True(first.IsCompletedSuccessfully);
+        Assert.True(second.IsCompletedSuccessfully);
+        Assert.Equal([CommandResult.Stopped, CommandResult.Completed], results);
+
+        async Task AwaitResult() => results.Add(await command.Execute());
+    }
+
+    [Fact]
     public void Action_wrapper_runs_its_action_and_completes_inside_execute()
     {
         var runs = 0;

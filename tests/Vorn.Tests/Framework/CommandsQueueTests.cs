@@ -265,5 +265,122 @@ public sealed class CommandsQueueTests : IDisposable
         Assert.Equal(0, next.Executions);
     }
 
+    [Fact]
+    public void A_queue_run_again_after_it_completed_runs_every_command_again_in_the_same_batches_without_allocating()
+    {
+        // Waits resume through the main thread's context, as in the game, not the test framework's, which allocates per post.
+        SynchronizationContext.SetSynchronizationContext(_host.Runtime.MainThread);
+
+        // The host's own first frames fill what it keeps; past them a frame with nothing to do allocates nothing.
+        _host.RunFrames(3);
+        var a = new ProbeCommand();
+        var b = new ProbeCommand();
+        var c = new ProbeCommand();
+        var queue = new CommandsQueue().AddCommand(a, isSyncPoint: false).AddCommand(b).AddCommand(c);
+        var first = RunThrough(queue, a, b, c);
+        var firstResult = Ended.With(first);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = queue.Execute();
+        var secondBatch = (a.Executions, b.Executions, c.Executions);
+        a.Complete();
+        b.Complete();
+        _host.Step();
+        var thirdBatch = (a.Executions, b.Executions, c.Executions);
+        c.Complete();
+        _host.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(CommandResult.Completed, firstResult);
+        Assert.Equal((2, 2, 1), secondBatch);
+        Assert.Equal((2, 2, 2), thirdBatch);
+        Assert.Equal(CommandResult.Completed, Ended.With(second));
+        Assert.Equal(0, allocated);
+
+        // The first run's task is spent once the queue runs again.
+        Assert.Throws<InvalidOperationException>(() => first.IsCompleted);
+    }
+
+    [Fact]
+    public void A_queue_stopped_halfway_and_run_again_at_once_starts_from_the_first_command_and_the_stopped_wait_moves_nothing()
+    {
+        var runs = 0;
+        var waiting = new ProbeCommand();
+        var last = new ProbeCommand();
+        var queue = new CommandsQueue().AddCommand(new ActionWrapperCommand(() => runs++)).AddCommand(waiting).AddCommand(last);
+        var stopped = queue.Execute();
+        _host.Step();
+
+        queue.Terminate();
+        var stoppedResult = Ended.With(stopped);
+        var again = queue.Execute();
+        _host.RunFrames(3);
+        var lastBeforeItsTurn = last.Executions;
+        waiting.Complete();
+        _host.Step();
+        var lastOnItsTurn = last.Executions;
+        last.Complete();
+        _host.Step();
+
+        Assert.Equal(CommandResult.Stopped, stoppedResult);
+        Assert.Equal(2, runs);
+        Assert.Equal(2, waiting.Executions);
+        Assert.Equal([CommandResult.Stopped, CommandResult.Completed], waiting.CleanUps);
+        Assert.Equal((0, 1), (lastBeforeItsTurn, lastOnItsTurn));
+        Assert.Equal([CommandResult.Stopped, CommandResult.Completed], last.CleanUps);
+        Assert.Equal(CommandResult.Completed, Ended.With(again));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failure_in_one_run_does_not_carry_into_the_next(bool stoppedWhileTheBatchWaits)
+    {
+        var failing = new ProbeCommand();
+        var slow = new ProbeCommand();
+        var next = new ProbeCommand();
+        var queue = new CommandsQueue().AddCommand(failing, isSyncPoint: false).AddCommand(slow).AddCommand(next);
+        var first = queue.Execute();
+        failing.Fail();
+        _host.Step();
+        if (stoppedWhileTheBatchWaits)
+        {
+            queue.Terminate();
+        }
+        else
+        {
+            slow.Complete();
+            _host.Step();
+        }
+
+        var firstResult = Ended.With(first);
+        var second = RunThrough(queue, failing, slow, next);
+
+        Assert.Equal(stoppedWhileTheBatchWaits ? CommandResult.Stopped : CommandResult.Failed, firstResult);
+        Assert.Equal(CommandResult.Completed, Ended.With(second));
+        Assert.Equal([2, 2, 1], Executions(failing, slow, next));
+    }
+
+    /// <summary>Runs the queue, completing each started member a frame at a time, in order.</summary>
+    private ValueTask<CommandResult> RunThrough(CommandsQueue queue, params ProbeCommand[] members)
+    {
+        var runs = members.Select(m => m.Executions).ToArray();
+        var task = queue.Execute();
+        for (var frame = 0; frame < members.Length && !task.IsCompleted; frame++)
+        {
+            for (var i = 0; i < members.Length; i++)
+            {
+                if (members[i].Executions > runs[i] && !members[i].IsResultSet)
+                {
+                    members[i].Complete();
+                }
+            }
+
+            _host.Step();
+        }
+
+        return task;
+    }
+
     private static int[] Executions(params ProbeCommand[] commands) => commands.Select(c => c.Executions).ToArray();
 }

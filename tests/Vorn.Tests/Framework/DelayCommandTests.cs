@@ -65,6 +65,52 @@ public sealed class DelayCommandTests
     }
 
     [Fact]
+    public void Run_again_a_delay_waits_its_length_anew_taking_a_new_length_and_allocating_nothing()
+    {
+        using var host = new HeadlessHost(seed: 1, frameRate: 50);
+        var ends = new List<double>();
+        var command = new DelayCommand(0.2f, () => ends.Add(host.Runtime.Time.Elapsed));
+        var first = command.Execute();
+        host.RunFor(0.3);
+        var firstResult = Ended.With(first);
+        var secondFrom = host.Runtime.Time.Elapsed;
+
+        command.DelayInSeconds = 0.5f;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = command.Execute();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.RunFor(0.6);
+
+        Assert.Equal(CommandResult.Completed, firstResult);
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, ends.Count);
+        Assert.Equal(secondFrom + 0.5, ends[1], 3);
+        Assert.Equal(CommandResult.Completed, Ended.With(second));
+    }
+
+    [Fact]
+    public void A_delay_made_outside_a_context_runs_its_action_through_the_context_that_executes_it()
+    {
+        var command = new DelayCommand(0.01f, () => { });
+        var context = new CountingContext();
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(context);
+        ValueTask<CommandResult> task;
+        try
+        {
+            task = command.Execute();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+
+        Assert.True(SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromSeconds(10)));
+        Assert.Equal(CommandResult.Completed, Ended.With(task));
+        Assert.Equal(1, context.Sends);
+    }
+
+    [Fact]
     public void Error_in_the_action_fails_the_command_and_goes_no_further()
     {
         using var host = new HeadlessHost(seed: 1);
@@ -125,6 +171,20 @@ public sealed class DelayCommandTests
 
         Assert.Equal(1, runs);
         Assert.Equal(CommandResult.Completed, Ended.With(task));
+    }
+
+    /// <summary>Runs what is sent to it at once, on the sending thread, and counts it.</summary>
+    private sealed class CountingContext : SynchronizationContext
+    {
+        private int _sends;
+
+        public int Sends => Volatile.Read(ref _sends);
+
+        public override void Send(SendOrPostCallback d, object? state)
+        {
+            Interlocked.Increment(ref _sends);
+            d(state);
+        }
     }
 
     /// <summary>Ticks inside <see cref="Schedule"/>, as a worker thread may before the caller has the handle, and again when told.</summary>

@@ -48,6 +48,27 @@ public sealed class TimerTests
         Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
     }
 
+    [Fact]
+    public void A_timer_made_ahead_on_a_runtime_allocates_nothing_at_its_first_start()
+    {
+        using var host = new HeadlessHost(seed: 1);
+
+        // Another timer has been and gone, so the scheduler has room for one, as in a running game.
+        new Timer(100, () => { }).Start()!.Stop();
+        var ticks = 0;
+        var timer = new Timer(100, () => ticks++);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        timer.Start();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.RunFor(0.15);
+        timer.Stop();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, ticks);
+        Assert.Equal(0, ((FrameTimerScheduler)host.Runtime.Timers).Pending);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]
