@@ -14,13 +14,14 @@ namespace Game;
 /// </summary>
 public sealed class Root : Component
 {
+    private static readonly StopCountDownSignal _stopCountDown = new();
+
     private GameController _gameController = null!;
     private AudioController _audioController = null!;
     private bool _isWired;
 
-    // Made once, at the start, and run at each press; a restart has its own, which a start its reload sets off may then stop.
-    private static readonly StopCountDownSignal _stopCountDown = new();
-
+    // Made once, at the start, and run again at each press. A restart has its own: the first
+    // level's reload starts that level by itself, and that start stops the restart, not itself.
     private StartLevelCommand _start = null!;
     private StartLevelCommand _restart = null!;
     private StartLevelCommand? _startLevelCommand;
@@ -38,6 +39,8 @@ public sealed class Root : Component
     protected override void OnStart()
     {
         EventsTracker.TrackTechnical(EventsTracker.StepParameters("03_root_entry"));
+        _start = new StartLevelCommand(isRestart: false);
+        _restart = new StartLevelCommand(isRestart: true);
         var bus = SignalBus.Default;
         bus.Subscribe<LoadLevelSignal>(OnLevelLoadSignal);
         bus.Subscribe<StartLevelSignal>(OnStartLevelSignal);
@@ -59,8 +62,6 @@ public sealed class Root : Component
         physics.AllowSleeping = false;
         Runtime.ScreenNeverSleeps = true;
 
-        _start = new StartLevelCommand(isRestart: false);
-        _restart = new StartLevelCommand(isRestart: true);
         game.Init();
         App.Game.SetState(GameState.NotStarted);
         App.Game.LoadLevel(App.CurrentLevelIndex).HandleExceptionSynchronously(Runtime.ReportException);

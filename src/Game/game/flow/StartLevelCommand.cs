@@ -20,15 +20,14 @@ public sealed class StartLevelCommand : CommandsQueue
 
     private readonly bool _isRestart;
 
-    // Its length is decided at each press; no pause ends the step inside the reload's batch, as if it were not there.
-    private readonly DelayCommand? _restartDelay;
+    // A restart's: its length is decided at each press, and no pause ends the step at once, as if it were not there.
+    private readonly DelayCommand _restartDelay = new(0f);
 
     public StartLevelCommand(bool isRestart)
     {
         _isRestart = isRestart;
         if (isRestart)
         {
-            _restartDelay = new DelayCommand(0f);
             AddCommand(new ActionWrapperCommand(ReloadLevel));
             AddCommand(_restartDelay);
         }
@@ -48,7 +47,7 @@ public sealed class StartLevelCommand : CommandsQueue
         {
             // The attempt counts from the press, whether or not the restart runs to its end.
             App.User.LevelCount += 1;
-            _restartDelay!.DelayInSeconds = App.Game.State is GameState.Intro or GameState.Spawn ? 0f : RESTART_DELAY;
+            _restartDelay.DelayInSeconds = App.Game.State is GameState.Intro or GameState.Spawn ? 0f : RESTART_DELAY;
         }
 
         base.ExecuteInternal();
