@@ -89,15 +89,17 @@ public sealed class DelayCommandTests
     }
 
     [Fact]
-    public void A_delay_made_outside_a_context_runs_its_action_through_the_context_that_executes_it()
+    public void A_delay_executed_in_another_context_than_it_was_made_in_runs_its_action_through_the_one_that_executes_it()
     {
-        var command = new DelayCommand(0.01f, () => { });
-        var context = new CountingContext();
+        var making = new CountingContext();
+        var executing = new CountingContext();
         var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(context);
         ValueTask<CommandResult> task;
         try
         {
+            SynchronizationContext.SetSynchronizationContext(making);
+            var command = new DelayCommand(0.01f, () => { });
+            SynchronizationContext.SetSynchronizationContext(executing);
             task = command.Execute();
         }
         finally
@@ -107,7 +109,7 @@ public sealed class DelayCommandTests
 
         Assert.True(SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromSeconds(10)));
         Assert.Equal(CommandResult.Completed, Ended.With(task));
-        Assert.Equal(1, context.Sends);
+        Assert.Equal((0, 1), (making.Sends, executing.Sends));
     }
 
     [Fact]
