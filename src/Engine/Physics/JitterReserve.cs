@@ -17,6 +17,10 @@ namespace Engine.Physics;
 internal static class JitterReserve
 {
     private const BindingFlags INSTANCE = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private const DynamicallyAccessedMemberTypes FIELDS = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+    private const string ENSURE_CAPACITY = nameof(List<int>.EnsureCapacity);
+    private const string JITTER = "Jitter2";
+    private const string SWEEP_QUERY = "Jitter2.World.CcdQuery";
 
     private static readonly FieldInfo _arbiterPool = Field(typeof(World), "arbiterPool");
     private static readonly FieldInfo _islandPool = Field(typeof(World), "islandPool");
@@ -119,22 +123,18 @@ internal static class JitterReserve
         }
     }
 
-    private const string JITTER = "Jitter2";
-    private const string SWEEP_QUERY = "Jitter2.World.CcdQuery";
-    private const DynamicallyAccessedMemberTypes FIELDS = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
-
     [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = "The query's constructor is kept by the dependency below.")]
     [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors, SWEEP_QUERY, JITTER)]
     private static object NewSweepQuery(World world) => Activator.CreateInstance(_sweepQuery, world)!;
 
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The collections' EnsureCapacity is kept by the dependencies below.")]
-    [DynamicDependency(nameof(List<int>.EnsureCapacity), typeof(List<>))]
-    [DynamicDependency(nameof(HashSet<int>.EnsureCapacity), typeof(HashSet<>))]
-    [DynamicDependency(nameof(Dictionary<int, int>.EnsureCapacity), typeof(Dictionary<,>))]
-    [DynamicDependency(nameof(Stack<int>.EnsureCapacity), typeof(Stack<>))]
-    [DynamicDependency(nameof(List<int>.EnsureCapacity), "Jitter2.DataStructures.SlimBag`1", JITTER)]
+    [DynamicDependency(ENSURE_CAPACITY, typeof(List<>))]
+    [DynamicDependency(ENSURE_CAPACITY, typeof(HashSet<>))]
+    [DynamicDependency(ENSURE_CAPACITY, typeof(Dictionary<,>))]
+    [DynamicDependency(ENSURE_CAPACITY, typeof(Stack<>))]
+    [DynamicDependency(ENSURE_CAPACITY, "Jitter2.DataStructures.SlimBag`1", JITTER)]
     private static void EnsureCapacity(object collection, int capacity) =>
-        collection.GetType().GetMethod("EnsureCapacity", INSTANCE, [typeof(int)])!.Invoke(collection, [capacity]);
+        collection.GetType().GetMethod(ENSURE_CAPACITY, INSTANCE, [typeof(int)])!.Invoke(collection, [capacity]);
 
     private static FieldInfo[] Fields(Type type, params string[] names) => [.. names.Select(name => Field(type, name))];
 
