@@ -12,14 +12,19 @@ internal static class GameProcess
     /// <summary>A copy of the built game in <paramref name="folder"/>, whose content a test may break; returns the program to run.</summary>
     public static string Copy(string folder)
     {
-        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        CopyFolder(AppContext.BaseDirectory, folder);
+        return Path.Combine(folder, "Game.Desktop.dll");
+    }
+
+    /// <summary>Everything in <paramref name="from"/>, subfolders too, copied into <paramref name="to"/>.</summary>
+    public static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(folder, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-
-        return Path.Combine(folder, "Game.Desktop.dll");
     }
 
     /// <summary>The built game started and left running; the caller ends it.</summary>
@@ -31,21 +36,25 @@ internal static class GameProcess
             WorkingDirectory = workingFolder,
         })!;
 
-    public static (int ExitCode, string Errors) RunProgram(string game, string workingFolder, params string[] args)
+    public static (int ExitCode, string Errors) RunProgram(string game, string workingFolder, params string[] args) =>
+        RunProcess(new ProcessStartInfo("dotnet", [game, .. args]), workingFolder);
+
+    /// <summary>Runs a native build of the game (<see cref="NativeBuild"/>), which starts without the dotnet host.</summary>
+    public static (int ExitCode, string Errors) RunNative(string program, string workingFolder, params string[] args) =>
+        RunProcess(new ProcessStartInfo(program, args), workingFolder);
+
+    private static (int ExitCode, string Errors) RunProcess(ProcessStartInfo start, string workingFolder)
     {
-        var start = new ProcessStartInfo("dotnet", [game, .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = workingFolder,
-        };
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.WorkingDirectory = workingFolder;
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not quit: {string.Join(' ', args)}");
+            Assert.Fail($"The game did not quit: {string.Join(' ', start.ArgumentList)}");
         }
 
         return (process.ExitCode, output.Result + errors.Result);

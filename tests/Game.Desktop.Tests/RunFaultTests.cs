@@ -144,7 +144,7 @@ public sealed class RunFaultTests : IDisposable
     private static List<string> Lines(string errors) =>
         [.. errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(line => !line.Contains("audio", StringComparison.OrdinalIgnoreCase))];
 
-    private static string ReplaceFirst(string text, string find, string replace)
+    internal static string ReplaceFirst(string text, string find, string replace)
     {
         var at = text.IndexOf(find, StringComparison.Ordinal);
         return text[..at] + replace + text[(at + find.Length)..];

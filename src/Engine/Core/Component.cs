@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine.Core;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Engine.Core;
 /// every physics step, after every frame, disable, destruction and application quit.
 /// Only components that are enabled on an object active in the hierarchy get frame and physics calls.
 /// </summary>
+[DynamicallyAccessedMembers(LifecycleMask.METHODS)]
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Engine.Physics;
 
@@ -13,13 +14,19 @@ internal readonly record struct LifecycleMask(bool Update, bool PhysicsStep, boo
 {
     private static readonly ConcurrentDictionary<Type, LifecycleMask> _byType = new();
 
-    public static LifecycleMask Of(Type type) => _byType.GetOrAdd(type, static t => new LifecycleMask(
-        Overrides(t, nameof(Component.OnUpdate)),
-        Overrides(t, nameof(Component.OnPhysicsStep)),
-        Overrides(t, nameof(Component.OnLateUpdate)),
-        t.IsAssignableTo(typeof(ITriggerHandler)),
-        t.IsAssignableTo(typeof(ICollisionHandler))));
+    /// <summary>The methods of every component type are kept in an ahead-of-time build (<see cref="Component"/> asks for them), so they can be looked up here.</summary>
+    public const DynamicallyAccessedMemberTypes METHODS = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static bool Overrides(Type type, string method) =>
+    public static LifecycleMask Of([DynamicallyAccessedMembers(METHODS)] Type type) =>
+        _byType.TryGetValue(type, out var mask) ? mask : _byType.GetOrAdd(type, Find(type));
+
+    private static LifecycleMask Find([DynamicallyAccessedMembers(METHODS)] Type type) => new(
+        Overrides(type, nameof(Component.OnUpdate)),
+        Overrides(type, nameof(Component.OnPhysicsStep)),
+        Overrides(type, nameof(Component.OnLateUpdate)),
+        type.IsAssignableTo(typeof(ITriggerHandler)),
+        type.IsAssignableTo(typeof(ICollisionHandler)));
+
+    private static bool Overrides([DynamicallyAccessedMembers(METHODS)] Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }

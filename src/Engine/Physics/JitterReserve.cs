@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
@@ -11,10 +12,15 @@ namespace Engine.Physics;
 /// body's sets of contacts and connections. Jitter 2.13 keeps all of these private and grows them
 /// one doubling at a time as contacts appear, so they are reached by name; a Jitter version that
 /// renames one fails here, on first use, with the field's name (the engine's physics tests reserve).
+/// An ahead-of-time build keeps what is named here because of the dependencies declared below.
 /// </summary>
 internal static class JitterReserve
 {
     private const BindingFlags INSTANCE = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private const DynamicallyAccessedMemberTypes FIELDS = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+    private const string ENSURE_CAPACITY = nameof(List<int>.EnsureCapacity);
+    private const string JITTER = "Jitter2";
+    private const string SWEEP_QUERY = "Jitter2.World.CcdQuery";
 
     private static readonly FieldInfo _arbiterPool = Field(typeof(World), "arbiterPool");
     private static readonly FieldInfo _islandPool = Field(typeof(World), "islandPool");
@@ -100,7 +106,7 @@ internal static class JitterReserve
         var queries = (System.Collections.IList)_sweepQueries.GetValue(world)!;
         while (queries.Count < shapes)
         {
-            queries.Add(Activator.CreateInstance(_sweepQuery, world));
+            queries.Add(NewSweepQuery(world));
         }
 
         foreach (var query in queries)
@@ -117,11 +123,28 @@ internal static class JitterReserve
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = "The query's constructor is kept by the dependency below.")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors, SWEEP_QUERY, JITTER)]
+    private static object NewSweepQuery(World world) => Activator.CreateInstance(_sweepQuery, world)!;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The collections' EnsureCapacity is kept by the dependencies below.")]
+    [DynamicDependency(ENSURE_CAPACITY, typeof(List<>))]
+    [DynamicDependency(ENSURE_CAPACITY, typeof(HashSet<>))]
+    [DynamicDependency(ENSURE_CAPACITY, typeof(Dictionary<,>))]
+    [DynamicDependency(ENSURE_CAPACITY, typeof(Stack<>))]
+    [DynamicDependency(ENSURE_CAPACITY, "Jitter2.DataStructures.SlimBag`1", JITTER)]
     private static void EnsureCapacity(object collection, int capacity) =>
-        collection.GetType().GetMethod("EnsureCapacity", INSTANCE, [typeof(int)])!.Invoke(collection, [capacity]);
+        collection.GetType().GetMethod(ENSURE_CAPACITY, INSTANCE, [typeof(int)])!.Invoke(collection, [capacity]);
 
     private static FieldInfo[] Fields(Type type, params string[] names) => [.. names.Select(name => Field(type, name))];
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The fields named here are kept by the dependencies below.")]
+    [DynamicDependency(FIELDS, typeof(World))]
+    [DynamicDependency(FIELDS, typeof(Island))]
+    [DynamicDependency(FIELDS, typeof(RigidBody))]
+    [DynamicDependency(FIELDS, typeof(DynamicTree))]
+    [DynamicDependency(FIELDS, "Jitter2.DataStructures.ShardedDictionary`2", JITTER)]
+    [DynamicDependency(FIELDS, SWEEP_QUERY, JITTER)]
     private static FieldInfo Field(Type type, string name) =>
         type.GetField(name, INSTANCE) ?? throw new MissingFieldException(type.FullName, name);
 }

@@ -15,8 +15,6 @@ public sealed class RunReport : IDisposable
     public const string RESULT_WIN = "win";
     public const string RESULT_LOSE = "lose";
 
-    private static readonly JsonSerializerOptions JSON = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower };
-
     private readonly List<LevelPlayed> _levels = [];
     private int _index;
     private string _label = "";
@@ -37,7 +35,7 @@ public sealed class RunReport : IDisposable
         var user = App.User;
         var owned = App.Settings.Skins.Where(skin => user.HasSkin(skin.Id)).Select(skin => skin.Id).ToList();
         var report = new Report(_levels, new UserState(user.Level, user.LevelCount, user.Coins, user.CurrentSkinId, App.CurrentLevelIndex, owned));
-        return JsonSerializer.Serialize(report, JSON);
+        return JsonSerializer.Serialize(report, RunReportJsonContext.Default.Report);
     }
 
     /// <summary>Writes the report atomically: a reader never sees half of it.</summary>
@@ -86,5 +84,5 @@ public sealed class RunReport : IDisposable
     /// <param name="SkinsOwned">The ids of the shop's skins the user owns, in shop order.</param>
     public sealed record UserState(int Level, int LevelCount, int Coins, int CurrentSkin, int CurrentLevelIndex, IReadOnlyList<int> SkinsOwned);
 
-    private sealed record Report(IReadOnlyList<LevelPlayed> Levels, UserState User);
+    internal sealed record Report(IReadOnlyList<LevelPlayed> Levels, UserState User);
 }
