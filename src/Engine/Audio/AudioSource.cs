@@ -83,6 +83,10 @@ public sealed class AudioSource : Component
         }
     }
 
+    internal override void MakeRoom() => AudioSystem.Of(Runtime).MakeRoom(1);
+
+    internal override void GiveBackRoom() => AudioSystem.Of(Runtime).MakeRoom(-1);
+
     protected internal override void OnEnable()
     {
         if (_hasBeenEnabled)

@@ -18,6 +18,9 @@ public sealed class AudioSystem : IEngineSystem
     private List<AudioEvent> _published = [];
     private float _masterVolume = 1f;
 
+    // Sources on objects and not destroyed: each may play at once, and start and stop in the same frame.
+    private int _sources;
+
     internal AudioSystem(Runtime runtime)
     {
         _runtime = runtime;
@@ -68,6 +71,15 @@ public sealed class AudioSystem : IEngineSystem
         _playing.Clear();
         _pending.Clear();
         _published.Clear();
+    }
+
+    /// <summary>Counts a source made (+1) or destroyed (-1), so that no first play of a source grows the lists.</summary>
+    internal void MakeRoom(int change)
+    {
+        _sources += change;
+        _playing.EnsureCapacity(_sources);
+        _pending.EnsureCapacity(2 * _sources);
+        _published.EnsureCapacity(2 * _sources);
     }
 
     internal void Start(AudioSource source)

@@ -75,6 +75,19 @@ public abstract class Component : EngineObject
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
 
+    /// <summary>
+    /// Once the component is on its object, before it is created: a kind that holds a slot or a part
+    /// in the engine's lists while enabled makes room for it here, so that enabling it allocates nothing.
+    /// </summary>
+    internal virtual void MakeRoom()
+    {
+    }
+
+    /// <summary>When the component is destroyed, whether or not it was ever created: gives back what <see cref="MakeRoom"/> took.</summary>
+    internal virtual void GiveBackRoom()
+    {
+    }
+
     public T AddComponent<T>()
         where T : Component, new() => SceneObject.AddComponent<T>();
 

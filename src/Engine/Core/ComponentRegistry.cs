@@ -19,12 +19,33 @@ internal sealed class ComponentRegistry
     private readonly Stack<List<SceneObject>> _spareObjectLists = new();
     private int _constructionDepth;
 
+    // Components on objects and not destroyed, in all and by the phases they take part in.
+    private int _known;
+    private int _knownUpdate;
+    private int _knownPhysics;
+    private int _knownLate;
+
     public ComponentRegistry(Runtime runtime)
     {
         _runtime = runtime;
     }
 
     public int PendingDestroyCount => _pendingDestroy.Count;
+
+    /// <summary>
+    /// A component was put on an object: the lists it may join when enabled get room for it now, while
+    /// its object is built, so that enabling it later (a pooled object coming out mid-run) allocates nothing.
+    /// </summary>
+    public void Attach(Component component)
+    {
+        Count(component, 1);
+        _pendingStarts.EnsureCapacity(_known);
+        _startsRunning.EnsureCapacity(_known);
+        _update.EnsureCapacity(_knownUpdate);
+        _physics.EnsureCapacity(_knownPhysics);
+        _late.EnsureCapacity(_knownLate);
+        component.MakeRoom();
+    }
 
     /// <summary>While a construction scope is open, new components wait to be created until it closes.</summary>
     public void BeginConstruction() => _constructionDepth++;
@@ -98,6 +119,36 @@ internal sealed class ComponentRegistry
     /// long (puffs, overlays, emotion bubbles), so the lists are lent, not made. Calls may nest.
     /// </summary>
     public List<SceneObject> RentObjects() => _spareObjectLists.TryPop(out var list) ? list : [];
+
+    /// <summary>
+    /// Gives the lent lists room to switch <paramref name="root"/>'s whole subtree on or off in one go, so
+    /// that an object built now and first switched on later (one kept in a pool) allocates nothing then.
+    /// </summary>
+    public void ReserveActivation(SceneObject root)
+    {
+        var objects = 0;
+        var components = 0;
+        root.CountSubtree(ref objects, ref components);
+        if (_spareObjectLists.Count == 0)
+        {
+            _spareObjectLists.Push(new List<SceneObject>(objects));
+        }
+
+        if (_spareComponentLists.Count == 0)
+        {
+            _spareComponentLists.Push(new List<Component>(components));
+        }
+
+        foreach (var list in _spareObjectLists)
+        {
+            list.EnsureCapacity(objects);
+        }
+
+        foreach (var list in _spareComponentLists)
+        {
+            list.EnsureCapacity(components);
+        }
+    }
 
     public void Return(List<SceneObject> list)
     {
@@ -248,7 +299,7 @@ internal sealed class ComponentRegistry
                     Invoke(each, static c => c.OnDestroy());
                 }
 
-                each.IsDestroyed = true;
+                Forget(each);
             }
 
             components.Clear();
@@ -324,8 +375,25 @@ internal sealed class ComponentRegistry
             Invoke(component, static c => c.OnDestroy());
         }
 
-        component.IsDestroyed = true;
+        Forget(component);
         component.SceneObject.RemoveComponent(component);
+    }
+
+    /// <summary>Marks the component destroyed and gives up the room it was counted for.</summary>
+    private void Forget(Component component)
+    {
+        component.IsDestroyed = true;
+        Count(component, -1);
+        component.GiveBackRoom();
+    }
+
+    private void Count(Component component, int change)
+    {
+        var overrides = component.Overrides;
+        _known += change;
+        _knownUpdate += overrides.Update ? change : 0;
+        _knownPhysics += overrides.PhysicsStep ? change : 0;
+        _knownLate += overrides.LateUpdate ? change : 0;
     }
 
     private void Run(PhaseList list, string phase, Action<Component> call)
@@ -384,6 +452,8 @@ internal sealed class ComponentRegistry
         public Component? this[int index] => _items[index];
 
         public void Add(Component component) => _items.Add(component);
+
+        public void EnsureCapacity(int capacity) => _items.EnsureCapacity(capacity);
 
         /// <summary>Removes <paramref name="component"/> when it <paramref name="joined"/> the list on enabling.</summary>
         public void RemoveJoined(Component component, bool joined)

@@ -72,6 +72,7 @@ public sealed class SceneObject : EngineObject
         var component = new T();
         component.Attach(this);
         _components.Add(component);
+        Runtime.Components.Attach(component);
         Transform.MarkSubtreeChanged();
         if (ActiveInHierarchy)
         {
@@ -283,6 +284,16 @@ public sealed class SceneObject : EngineObject
         {
             var child = Transform.GetChild(i);
             child.SceneObject.CollectSubtree(into);
+        }
+    }
+
+    internal void CountSubtree(ref int objects, ref int components)
+    {
+        objects++;
+        components += _components.Count;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.CountSubtree(ref objects, ref components);
         }
     }
 

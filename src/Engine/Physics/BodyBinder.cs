@@ -363,7 +363,7 @@ internal sealed class BodyBinder(World world)
 
         body.Position = transform.TransformPoint(collider.Center);
         body.Orientation = transform.Rotation;
-        var shape = collider.CreateShape(scale);
+        var shape = collider.TakeOwnShape(scale);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Friction = collider.Friction;
         body.Restitution = collider.Bounciness;

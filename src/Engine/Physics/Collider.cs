@@ -13,6 +13,8 @@ namespace Engine.Physics;
 public abstract class Collider : Component
 {
     private PhysicsWorld? _world;
+    private RigidBodyShape? _spareShape;
+    private bool _spareIsAhead;
     private bool _isTrigger;
     private Vector3 _center;
     private float _friction = 0.6f;
@@ -75,15 +77,51 @@ public abstract class Collider : Component
     /// <summary>Fits <paramref name="spare"/>, a shape this collider had before, to the given world scale; false when it is of another kind.</summary>
     internal abstract bool Reshape(RigidBodyShape spare, Vector3 scale);
 
-    /// <summary>The last shape this collider gave up while its body was off, kept to be fitted again rather than made anew.</summary>
-    internal RigidBodyShape? SpareShape { get; set; }
+    /// <summary>
+    /// The last shape this collider gave up while its body was off, kept to be fitted again rather than
+    /// made anew; or, until it first joins, the shape made with the collider.
+    /// </summary>
+    internal RigidBodyShape? SpareShape
+    {
+        get => _spareShape;
+        set
+        {
+            _spareShape = value;
+            _spareIsAhead = false;
+        }
+    }
 
-    /// <summary>A shape for the given scale: the spare one refitted when there is one of the right kind, so that a pooled body costs nothing to bring back.</summary>
+    /// <summary>
+    /// A shape for the given scale: the spare one refitted when there is one of the right kind, so that a
+    /// pooled body costs nothing to bring back. The shape made ahead takes its number in the physics
+    /// world's order now, as a shape made now would.
+    /// </summary>
     internal RigidBodyShape TakeShape(Vector3 scale)
     {
-        var spare = SpareShape;
+        var spare = _spareShape;
+        var ahead = _spareIsAhead;
         SpareShape = null;
-        return spare is not null && spare.RigidBody is null && Reshape(spare, scale) ? spare : CreateShape(scale);
+        if (spare is null || spare.RigidBody is not null || !Reshape(spare, scale))
+        {
+            return CreateShape(scale);
+        }
+
+        if (ahead)
+        {
+            JitterReserve.Renumber(spare);
+        }
+
+        return spare;
+    }
+
+    /// <summary>A shape for a static body of the collider's own: the one made ahead while it waits, else a new one; a spare kept from a rigid body stays for that body.</summary>
+    internal RigidBodyShape TakeOwnShape(Vector3 scale) => _spareIsAhead ? TakeShape(scale) : CreateShape(scale);
+
+    /// <summary>The shape is made with the collider, at build time, so that joining the world mid-run allocates nothing.</summary>
+    internal override void MakeRoom()
+    {
+        _spareShape = CreateShape(Vector3.One);
+        _spareIsAhead = true;
     }
 
     /// <summary>Volume at the given world scale; weights the colliders of one body for its centre of mass.</summary>

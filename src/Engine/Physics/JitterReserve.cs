@@ -1,7 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Engine.Physics;
@@ -99,6 +101,13 @@ internal static class JitterReserve
         ((HashSet<Arbiter>)_bodyContacts.GetValue(body)!).EnsureCapacity(pairs);
         ((List<RigidBody>)_bodyConnections.GetValue(body)!).EnsureCapacity(pairs);
     }
+
+    /// <summary>
+    /// Gives a shape made ahead the number it would have had, were it made now. Jitter numbers bodies and
+    /// shapes from one counter and orders contact pairs and its solver's work by those numbers, so a
+    /// shape made at load that joins mid-run must come after everything made in between, as before.
+    /// </summary>
+    public static void Renumber(Shape shape) => Unsafe.AsRef(in shape.ShapeId) = World.RequestId();
 
     private static void ReserveSweeps(World world, int shapes, int pairsPerShape)
     {

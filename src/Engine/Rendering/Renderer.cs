@@ -7,4 +7,8 @@ public abstract class Renderer : Component
 {
     /// <summary>The slot in the registry's list of this kind; -1 while not live.</summary>
     internal int RegistryIndex { get; set; } = -1;
+
+    internal override void MakeRoom() => RendererRegistry.Of(Runtime).MakeRoom(this, 1);
+
+    internal override void GiveBackRoom() => RendererRegistry.Of(Runtime).MakeRoom(this, -1);
 }

@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// The renderers that are live now (enabled, on active objects), for the backend to draw.
 /// Removal swaps the last entry into the gap, so hundreds of blocks can come and go cheaply;
-/// the order of the lists is therefore not the order in which renderers were enabled.
+/// the order of the lists is therefore not the order in which renderers were enabled. Each list has
+/// room for every renderer of its kind that exists, live or not, so that a renderer going live allocates nothing.
 /// </summary>
 public sealed class RendererRegistry
 {
@@ -15,6 +16,9 @@ public sealed class RendererRegistry
     private readonly List<LineRenderer> _lines = [];
     private readonly List<TextMesh> _texts = [];
     private readonly List<ParticleSystem> _particleSystems = [];
+
+    // Renderers of each kind that exist (on objects, not destroyed), in the order of the lists above.
+    private readonly int[] _known = new int[6];
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshes;
 
@@ -53,6 +57,38 @@ public sealed class RendererRegistry
     internal void Add(ParticleSystem system) => Add(_particleSystems, system);
 
     internal void Remove(ParticleSystem system) => Remove(_particleSystems, system);
+
+    /// <summary>Counts a renderer made (+1) or destroyed (-1), and makes room for every one of its kind.</summary>
+    internal void MakeRoom(Renderer renderer, int change)
+    {
+        switch (renderer)
+        {
+            case MeshRenderer:
+                Room(_meshes, ref _known[0], change);
+                break;
+            case TrailRenderer:
+                Room(_trails, ref _known[1], change);
+                break;
+            case SpriteRenderer:
+                Room(_sprites, ref _known[2], change);
+                break;
+            case LineRenderer:
+                Room(_lines, ref _known[3], change);
+                break;
+            case TextMesh:
+                Room(_texts, ref _known[4], change);
+                break;
+            case ParticleSystem:
+                Room(_particleSystems, ref _known[5], change);
+                break;
+        }
+    }
+
+    private static void Room<T>(List<T> list, ref int known, int change)
+    {
+        known += change;
+        list.EnsureCapacity(known);
+    }
 
     private static void Add<T>(List<T> list, T renderer)
         where T : Renderer

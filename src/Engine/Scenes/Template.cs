@@ -38,6 +38,7 @@ public sealed class Template
             }
 
             _build(root);
+            runtime.Components.ReserveActivation(root);
             return root;
         }
     }

@@ -1,5 +1,7 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Tests.Core;
@@ -188,6 +190,47 @@ public sealed class LifecycleTests : IDisposable
         var error = Assert.Single(_host.Runtime.TakeExceptions());
         Assert.Equal("boom", error.Message);
         Assert.Contains(_host.Runtime.Log.Entries, e => e.Level == Diagnostics.LogLevel.Error && e.Message.Contains("boom"));
+    }
+
+    [Fact]
+    public void Objects_kept_under_an_inactive_holder_come_to_life_and_play_one_by_one_without_allocating()
+    {
+        var clip = new AudioClip("sounds/hit.wav", 10f);
+        static void Effect(SceneObject root, int sparks)
+        {
+            root.AddComponent<MeshRenderer>();
+            root.AddComponent<TrailRenderer>();
+            root.AddComponent<AudioSource>().PlayOnCreate = false;
+            for (var i = 0; i < sparks; i++)
+            {
+                new SceneObject("sparks", root.Transform).AddComponent<ParticleSystem>();
+            }
+        }
+
+        var live = new SceneObject("live").Transform;
+        var holder = new SceneObject("holder");
+        holder.SetActive(false);
+
+        // One small object pays the first calls of every path; the big ones are built after it, as a pool builds at load.
+        var first = new Template("puff", root => Effect(root, sparks: 1)).Instantiate(holder.Transform);
+        first.Transform.SetParent(live, worldPositionStays: false);
+        var template = new Template("burst", root => Effect(root, sparks: 6));
+        var idle = Enumerable.Range(0, 40).Select(_ => template.Instantiate(holder.Transform)).ToList();
+        live.ReserveChildren(idle.Count + 1);
+
+        foreach (var sceneObject in idle)
+        {
+            var source = sceneObject.GetComponent<AudioSource>()!;
+            source.Clip = clip;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            sceneObject.Transform.SetParent(live, worldPositionStays: false);
+            source.Play();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.All(idle, sceneObject => Assert.True(sceneObject.GetComponent<AudioSource>()!.IsPlaying));
+        Assert.Equal(idle.Count + 1, RendererRegistry.Of(_host.Runtime).Trails.Count);
+        Assert.Equal((idle.Count * 6) + 1, RendererRegistry.Of(_host.Runtime).ParticleSystems.Count);
     }
 
     [Fact]

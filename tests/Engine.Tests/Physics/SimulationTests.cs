@@ -119,6 +119,53 @@ public sealed class SimulationTests
     }
 
     [Fact]
+    public void Bodies_built_while_off_join_on_the_shapes_made_with_them_numbered_after_those_made_since_and_fall_as_bodies_built_then()
+    {
+        static Rigidbody Ball(Transform? holder, int i)
+        {
+            var sceneObject = new SceneObject($"Ball {i}", holder);
+            sceneObject.Transform.Position = new Vector3((i % 2) * 0.4f, 3f + (i * 1.1f), 0f);
+            sceneObject.AddComponent<SphereCollider>().Radius = 0.5f;
+            return sceneObject.AddComponent<Rigidbody>();
+        }
+
+        static (Vector3[] Positions, bool OnShapesMadeWithThem, ulong[] Numbers, ulong LedgeNumber) Drop(bool builtAhead)
+        {
+            using var scene = new PhysicsScene();
+            PhysicsScene.Floor();
+            var holder = new SceneObject("Holder");
+            holder.SetActive(false);
+            var balls = builtAhead ? [.. Enumerable.Range(0, 4).Select(i => Ball(holder.Transform, i))] : Array.Empty<Rigidbody>();
+            var madeWith = balls.Select(ball => ball.GetComponent<SphereCollider>()!.SpareShape).ToList();
+            scene.Step(5);
+            var ledge = PhysicsScene.Box(new Vector3(0.3f, 2f, 0f), new Vector3(1f, 0.2f, 1f), name: "Ledge");
+            scene.Step(5);
+            if (builtAhead)
+            {
+                foreach (var ball in balls)
+                {
+                    ball.Transform.SetParent(null);
+                }
+            }
+            else
+            {
+                balls = [.. Enumerable.Range(0, 4).Select(i => Ball(null, i))];
+            }
+
+            scene.Step(90);
+            var shapes = balls.Select(ball => ball.GetComponent<SphereCollider>()!.Shape!).ToList();
+            return ([.. balls.Select(ball => ball.Transform.Position)], shapes.SequenceEqual(madeWith), [.. shapes.Select(shape => shape.ShapeId)], ledge.Shape!.ShapeId);
+        }
+
+        var built = Drop(builtAhead: false);
+        var ahead = Drop(builtAhead: true);
+
+        Assert.Equal(built.Positions, ahead.Positions);
+        Assert.True(ahead.OnShapesMadeWithThem);
+        Assert.All(ahead.Numbers, number => Assert.True(number > ahead.LedgeNumber, $"a ball is numbered {number}, before the ledge's {ahead.LedgeNumber}"));
+    }
+
+    [Fact]
     public void A_body_under_a_parent_is_reset_by_moving_the_parent_and_its_own_local_pose()
     {
         using var scene = new PhysicsScene();

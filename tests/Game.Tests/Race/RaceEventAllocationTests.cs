@@ -57,4 +57,38 @@ public sealed class RaceEventAllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_computer_racer_first_brought_out_of_the_reserve_comes_to_life_and_joins_the_world_without_allocating()
+    {
+        using var rig = GameRig.Race();
+
+        // Two racers beyond the warm-up wait in the pool's reserve, never yet created, as on the biggest levels.
+        rig.Data.PlayersAmount = MainScene.AI_PLAYERS_WARMUP + 3;
+        rig.Load();
+        var look = rig.Data.Materials.AiPlayersData[0];
+        var pool = rig.Pool;
+        var released = 0;
+        void Release()
+        {
+            var racer = pool.Take();
+            racer.Transform.Position = new Vector3(100f + (3f * released++), 0f, 0f);
+            racer.Init(look);
+            rig.Host.Step();
+        }
+
+        // The warm-up's racers and the first from the reserve pay the first calls of every path.
+        for (var i = 0; i <= MainScene.AI_PLAYERS_WARMUP; i++)
+        {
+            Release();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Release();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(rig.Data.PlayersAmount, rig.Overlays.PlayersInfo.Count);
+        Assert.Empty(pool.Idle);
+    }
 }

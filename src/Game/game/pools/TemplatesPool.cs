@@ -51,7 +51,8 @@ public abstract class TemplatesPool<T> : Component
     /// Builds instances until <paramref name="idle"/> wait, so that a level that takes more than the
     /// warm-up builds them at its load and not mid-race. They wait under an inactive holder, never
     /// yet created: each comes to life when taken, as a fresh instance would, so its creation calls
-    /// and its colliders' places in the physics world's order come at the same moment as before.
+    /// and its colliders' places in the physics world's order come at the same moment as before. What
+    /// coming to life takes (room in the engine's lists, the colliders' shapes) is made with them, now.
     /// </summary>
     public void Reserve(int idle)
     {

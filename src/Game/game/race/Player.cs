@@ -84,6 +84,11 @@ public abstract class Player : Component
         _deathAnimation = parts.DeathAnimation;
         _fastSwipeParticles = parts.FastSwipeParticles;
         _finishAnimation = parts.FinishAnimation;
+
+        // The signals name only the racer, so each racer tells all its news with one of each, made with
+        // it; a pooled racer that first comes out mid-race then allocates nothing.
+        _stateChanged = new PlayerStateChangedSignal(this);
+        _initialized = new PlayerInitializedSignal(this);
         _isWired = true;
     }
 
@@ -217,10 +222,6 @@ public abstract class Player : Component
     {
         Wiring.Require(this, _isWired, nameof(RacerParts));
         InitialMass = Body.Mass;
-
-        // The signals name only the racer, so each racer tells all its news with one of each, made with it.
-        _stateChanged = new PlayerStateChangedSignal(this);
-        _initialized = new PlayerInitializedSignal(this);
     }
 
     protected override void OnDestroy() => InternalDestroy();

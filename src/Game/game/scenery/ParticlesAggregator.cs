@@ -6,7 +6,10 @@ namespace Game;
 /// <summary>Plays or stops the particle systems of its object and its active descendants as one effect.</summary>
 public sealed class ParticlesAggregator : Component
 {
-    private ParticleSystem[] _systems = [];
+    /// <summary>Room for the systems of an effect, made with the component: a pooled racer's effects are first created mid-race.</summary>
+    public const int TYPICAL_SYSTEMS = 4;
+
+    private readonly List<ParticleSystem> _systems = new(TYPICAL_SYSTEMS);
 
     public IReadOnlyList<ParticleSystem> Systems => _systems;
 
@@ -26,5 +29,5 @@ public sealed class ParticlesAggregator : Component
         }
     }
 
-    protected override void OnCreate() => _systems = [.. SceneObject.GetComponentsInChildren<ParticleSystem>()];
+    protected override void OnCreate() => SceneObject.GetComponentsInChildren(_systems);
 }
