@@ -74,6 +74,7 @@ public sealed class PreferenceStore
     /// <param name="schema">What the keys may hold; any int or string when not given.</param>
     public PreferenceStore(string folder, PreferenceSchema? schema = null)
     {
+        FileHandleType.Keep();
         Directory.CreateDirectory(folder);
         FilePath = Path.Combine(Path.GetFullPath(folder), FILE_NAME);
         _lockPath = FilePath + LOCK_SUFFIX;

@@ -296,7 +296,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_allocates_no_more_than_the_three_file_handles_it_opens()
+    public void A_write_allocates_no_more_than_the_three_file_handles_it_opens_even_after_a_collection()
     {
         // The lock, the read and the temporary file each open a handle, an object the runtime makes
         // per open; everything else a write needs is kept by the store.
@@ -316,6 +316,9 @@ public sealed class PreferenceStoreTests : IDisposable
             }
 
             handles = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // A collection between writes, as the game has them, makes the next one no dearer.
+            GC.Collect(0);
             before = GC.GetAllocatedBytesForCurrentThread();
             store.Write(PreferenceEdit.Add("coins", 5), PreferenceEdit.Add("level", 1), PreferenceEdit.SetInt("level_count", 1));
             write = GC.GetAllocatedBytesForCurrentThread() - before;
