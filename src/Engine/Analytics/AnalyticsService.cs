@@ -53,7 +53,9 @@ public sealed class AnalyticsService : IAnalyticsService, IEngineSystem
     public void Record(string name, IEnumerable<KeyValuePair<string, object>>? parameters = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        _buffer[_buffered++].Set(name, parameters, _now());
+        // Counted once filled, so parameters that fail to convert leave no half-made event behind.
+        _buffer[_buffered].Set(name, parameters, _now());
+        _buffered++;
         FlushWhenFull();
     }
 
@@ -61,7 +63,8 @@ public sealed class AnalyticsService : IAnalyticsService, IEngineSystem
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(parameters);
-        _buffer[_buffered++].Set(name, parameters, _now());
+        _buffer[_buffered].Set(name, parameters, _now());
+        _buffered++;
         FlushWhenFull();
     }
 
