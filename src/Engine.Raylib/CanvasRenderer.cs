@@ -239,14 +239,14 @@ internal sealed unsafe class CanvasRenderer
     {
         var size = label.FontSize * pixelScale;
         var color = Modulate(label.Color, modulation);
-        if (string.IsNullOrEmpty(label.Text) || size < 1f || color.A == 0)
+        if (label.Characters.IsEmpty || size < 1f || color.A == 0)
         {
             return;
         }
 
         DrawnLabels++;
         var font = label.Bold ? _fonts.Bold : _fonts.Regular;
-        SplitLines(label.Text);
+        SplitLines(label.Characters);
         var gap = size * label.LineSpacing;
         var blockWidth = 0f;
         fixed (byte* text = _utf8)
@@ -283,7 +283,7 @@ internal sealed unsafe class CanvasRenderer
     }
 
     /// <summary>Encodes the text as NUL-terminated UTF-8 lines in one reused buffer ('\n' never occurs inside a UTF-8 sequence).</summary>
-    private void SplitLines(string text)
+    private void SplitLines(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_utf8.Length < needed)

@@ -39,15 +39,19 @@ public sealed class EventsTrackerTests : IDisposable
     [InlineData(nameof(EventsTracker.TrackAbGroup), "ab_group", true)]
     public void Each_shortcut_sends_its_event_and_flushes_only_when_it_should(string shortcut, string eventName, bool flushes)
     {
-        var data = new Dictionary<string, object> { ["id"] = 3 };
-        typeof(EventsTracker).GetMethod(shortcut)!.Invoke(null, [data]);
+        // The level shortcuts take kept, typed parameters; the others a dictionary.
+        var method = typeof(EventsTracker).GetMethod(shortcut)!;
+        object data = method.GetParameters()[0].ParameterType == typeof(AnalyticsParameters)
+            ? new AnalyticsParameters().Add("id", 3)
+            : new Dictionary<string, object> { ["id"] = 3 };
+        method.Invoke(null, [data]);
 
         var recorded = flushes ? Assert.Single(Assert.Single(_sink.Batches)) : null;
         Assert.Equal(flushes ? 0 : 1, _analytics.BufferedCount);
         _analytics.Flush();
         recorded ??= Assert.Single(Assert.Single(_sink.Batches));
         Assert.Equal(eventName, recorded.Name);
-        Assert.Equal(data, recorded.Parameters);
+        Assert.Equal([new KeyValuePair<string, AnalyticsValue>("id", AnalyticsValue.Of(3))], recorded.Parameters);
     }
 
     /// <summary>
@@ -69,26 +73,25 @@ public sealed class EventsTrackerTests : IDisposable
             App.IncreaseLevelProgress();
         }
 
-        var parameters = EventsTracker.LevelFinishedParameters(_level, position: 2, result, timePassed: 12.2f, progress: 63.01f);
+        var parameters = EventsTracker.LevelFinishedParameters(new AnalyticsParameters(), _level, position: 2, result, timePassed: 12.2f, progress: 63.01f);
 
         Assert.Equal(
-            new Dictionary<string, object>
-            {
-                ["level_number"] = number,
-                ["level_name"] = "Laser Gate",
-                ["level_count"] = count,
-                ["level_diff"] = LevelDifficulty.Medium,
-                ["level_loop"] = loop,
-                ["level_random"] = 0,
-                ["position"] = 2,
-                ["level_type"] = "normal",
-                ["game_mode"] = "classic",
-                ["result"] = result,
-                ["time"] = 13,
-                ["progress"] = 64,
-                ["continue"] = count,
-            },
+            new AnalyticsParameters()
+                .Add("level_number", number)
+                .Add("level_name", "Laser Gate")
+                .Add("level_count", count)
+                .Add("level_diff", LevelDifficulty.Medium)
+                .Add("level_loop", loop)
+                .Add("level_random", 0)
+                .Add("position", 2)
+                .Add("level_type", "normal")
+                .Add("game_mode", "classic")
+                .Add("result", result)
+                .Add("time", 13)
+                .Add("progress", 64)
+                .Add("continue", count),
             parameters);
+        Assert.Equal("Medium", parameters["level_diff"].Text);
     }
 
     [Fact]
@@ -98,9 +101,9 @@ public sealed class EventsTrackerTests : IDisposable
         _user.LevelCount = 3;
         _user.LevelCount += 1;
 
-        var parameters = EventsTracker.LevelParameters(_level, position: 0);
+        var parameters = EventsTracker.LevelParameters(new AnalyticsParameters(), _level, position: 0);
 
-        Assert.Equal((5, 4, 5), ((int)parameters["level_number"], (int)parameters["level_count"], (int)parameters["level_loop"]));
+        Assert.Equal((5L, 4L, 5L), (parameters["level_number"].Integer, parameters["level_count"].Integer, parameters["level_loop"].Integer));
     }
 
     [Theory]
@@ -130,7 +133,7 @@ public sealed class EventsTrackerTests : IDisposable
     {
         var service = AnalyticsService.Install(_game.Host.Runtime, _game.DataFolder);
 
-        EventsTracker.TrackLevelStarted(EventsTracker.LevelParameters(_level, position: 1));
+        EventsTracker.TrackLevelStarted(EventsTracker.LevelParameters(new AnalyticsParameters(), _level, position: 1));
 
         var line = Assert.Single(File.ReadAllLines(Path.Combine(_game.DataFolder, JsonLinesAnalyticsSink.FILE_NAME)));
         using var document = JsonDocument.Parse(line);
@@ -146,6 +149,7 @@ public sealed class EventsTrackerTests : IDisposable
     {
         public List<IReadOnlyList<AnalyticsEvent>> Batches { get; } = [];
 
-        public void Write(IReadOnlyList<AnalyticsEvent> batch) => Batches.Add(batch);
+        // Copies: the service fills its events again once a batch is written.
+        public void Write(IReadOnlyList<AnalyticsEvent> batch) => Batches.Add([.. batch.Select(e => e.Copy())]);
     }
 }

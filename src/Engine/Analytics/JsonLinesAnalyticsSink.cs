@@ -1,6 +1,6 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
+using Engine.Storage;
 
 namespace Engine.Analytics;
 
@@ -27,6 +27,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     public JsonLinesAnalyticsSink(string folder)
     {
+        FileHandleType.Keep();
         FilePath = Path.Combine(folder, FILE_NAME);
         _folder = Path.GetDirectoryName(FilePath)!;
         _writer = new Utf8JsonWriter(_lines);
@@ -136,27 +137,21 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         writer.WriteEndObject();
     }
 
-    private static void WriteValue(Utf8JsonWriter writer, object value)
+    private static void WriteValue(Utf8JsonWriter writer, AnalyticsValue value)
     {
-        switch (value)
+        switch (value.Kind)
         {
-            case Enum enumeration:
-                writer.WriteStringValue(enumeration.ToString());
+            case AnalyticsValueKind.Integer:
+                writer.WriteNumberValue(value.Integer);
                 break;
-            case string text:
-                writer.WriteStringValue(text);
+            case AnalyticsValueKind.Real:
+                writer.WriteNumberValue(value.Real);
                 break;
-            case bool flag:
-                writer.WriteBooleanValue(flag);
-                break;
-            case int or long or short or byte or sbyte or ushort or uint:
-                writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
-                break;
-            case float or double or decimal when double.IsFinite(Convert.ToDouble(value, CultureInfo.InvariantCulture)):
-                writer.WriteNumberValue(Convert.ToDouble(value, CultureInfo.InvariantCulture));
+            case AnalyticsValueKind.Boolean:
+                writer.WriteBooleanValue(value.Flag);
                 break;
             default:
-                writer.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                writer.WriteStringValue(value.Text);
                 break;
         }
     }

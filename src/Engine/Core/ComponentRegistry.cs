@@ -57,9 +57,13 @@ internal sealed class ComponentRegistry
             return;
         }
 
-        var built = _constructed.ToArray();
+        // Through a lent list, which keeps the room a whole scene or level took: a part of one
+        // switched on later mid-game (a result board) then fits in it without growing it.
+        var built = RentComponents();
+        built.AddRange(_constructed);
         _constructed.Clear();
         AwakenAll(built);
+        Return(built);
     }
 
     public void Awaken(Component component)

@@ -49,6 +49,9 @@ public sealed class PreferenceStore
     private static readonly PreferenceSchema ANY_VALUES = new();
     private static readonly byte[] UTF8_BOM = [0xEF, 0xBB, 0xBF];
 
+    // A list sorted by a comparer makes a delegate of its Compare on every sort; a kept one makes none.
+    private static readonly Comparison<string> ORDINAL = string.CompareOrdinal;
+
     private readonly string _lockPath;
     private readonly string _temporaryPath;
     private readonly PreferenceSchema _schema;
@@ -71,6 +74,7 @@ public sealed class PreferenceStore
     /// <param name="schema">What the keys may hold; any int or string when not given.</param>
     public PreferenceStore(string folder, PreferenceSchema? schema = null)
     {
+        FileHandleType.Keep();
         Directory.CreateDirectory(folder);
         FilePath = Path.Combine(Path.GetFullPath(folder), FILE_NAME);
         _lockPath = FilePath + LOCK_SUFFIX;
@@ -358,7 +362,8 @@ public sealed class PreferenceStore
     /// <summary>The key this run holds that the property at the reader names, so that a read of an unchanged file makes no strings.</summary>
     private string? KnownKey(ref Utf8JsonReader reader)
     {
-        foreach (var key in _values.Keys)
+        // Over the pairs: a dictionary makes its key collection the first time it is asked for it.
+        foreach (var (key, _) in _values)
         {
             if (reader.ValueTextEquals(key))
             {
@@ -413,8 +418,12 @@ public sealed class PreferenceStore
     private void Save(Dictionary<string, PreferenceValue> values)
     {
         _saveOrder.Clear();
-        _saveOrder.AddRange(values.Keys);
-        _saveOrder.Sort(StringComparer.Ordinal);
+        foreach (var (key, _) in values)
+        {
+            _saveOrder.Add(key);
+        }
+
+        _saveOrder.Sort(ORDINAL);
         // Only the bytes of this save are handed over: the buffer's tail from a longer one is never written.
         _saveBuffer.ResetWrittenCount();
         var writer = _saveWriter;

@@ -67,6 +67,26 @@ public class GraphicRaycaster : Component, IInterfaceRaycaster
         _hits.Clear();
     }
 
+    /// <summary>The graphics under the canvas that could ever take presses, shown or hidden, counted when the raycaster starts.</summary>
+    protected int PossibleTargets { get; private set; }
+
+    /// <summary>
+    /// Makes room for every graphic the canvas could ever offer, so that a panel switched on mid-game
+    /// (a result card and its buttons) joins the lists without growing them; the hidden parts are
+    /// built with the canvas, so they are counted with it.
+    /// </summary>
+    protected internal override void OnStart()
+    {
+        if (Canvas is not { } canvas)
+        {
+            return;
+        }
+
+        PossibleTargets = CountPossibleTargets(canvas, canvas.SceneObject);
+        _targets.EnsureCapacity(PossibleTargets);
+        _hits.EnsureCapacity(PossibleTargets);
+    }
+
     protected internal override void OnEnable() => EventSystem.Of(Runtime).AddRaycaster(this);
 
     protected internal override void OnDisable() => EventSystem.Of(Runtime).RemoveRaycaster(this);
@@ -116,6 +136,32 @@ public class GraphicRaycaster : Component, IInterfaceRaycaster
         _targetsCanvas = canvas;
         _targetsVersion = version;
         _targetsBlocked = groups.BlocksRaycasts;
+    }
+
+    private static int CountPossibleTargets(Canvas canvas, SceneObject node)
+    {
+        if (node != canvas.SceneObject && node.GetComponent<Canvas>() is not null)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { RaycastTarget: true })
+            {
+                count++;
+            }
+        }
+
+        var transform = node.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            count += CountPossibleTargets(canvas, transform.GetChild(i).SceneObject);
+        }
+
+        return count;
     }
 
     private void Visit(Canvas canvas, SceneObject node, CanvasGroupState parentGroups)

@@ -9,7 +9,43 @@ namespace Engine.UI;
 /// </summary>
 public sealed class TextLabel : Graphic
 {
-    public string Text { get; set; } = "";
+    private string? _text = "";
+    private char[] _characters = [];
+    private int _length;
+
+    /// <summary>
+    /// The text shown. After <see cref="SetCharacters"/> it is made from the characters the first
+    /// time it is read, so a label whose characters are only drawn never makes a string of them.
+    /// </summary>
+    public string Text
+    {
+        get => _text ??= new string(_characters, 0, _length);
+        set => _text = value;
+    }
+
+    /// <summary>What is drawn: the text, or the characters last given to <see cref="SetCharacters"/>.</summary>
+    public ReadOnlySpan<char> Characters => _text is { } text ? text : new ReadOnlySpan<char>(_characters, 0, _length);
+
+    /// <summary>Room for <paramref name="capacity"/> characters, so that setting up to that many grows nothing.</summary>
+    public void ReserveCharacters(int capacity)
+    {
+        if (_characters.Length < capacity)
+        {
+            Array.Resize(ref _characters, capacity);
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="characters"/>, copied into a buffer the label keeps: a text that changes
+    /// while the game runs (a time, a count) is shown without a string made for each value.
+    /// </summary>
+    public void SetCharacters(ReadOnlySpan<char> characters)
+    {
+        ReserveCharacters(characters.Length);
+        characters.CopyTo(_characters);
+        _length = characters.Length;
+        _text = null;
+    }
 
     /// <summary>Height of one line in canvas units.</summary>
     public float FontSize { get; set; } = 36f;

@@ -100,6 +100,35 @@ public sealed partial class ExtendedGraphicRaycaster : GraphicRaycaster
         }
     }
 
+    /// <summary>Room for every hit the canvas could give and every control it holds, shown or hidden.</summary>
+    protected override void OnStart()
+    {
+        base.OnStart();
+        _hits.EnsureCapacity(PossibleTargets);
+        _selectables.EnsureCapacity(CountSelectables(SceneObject));
+    }
+
+    private static int CountSelectables(SceneObject node)
+    {
+        var count = 0;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Selectable)
+            {
+                count++;
+            }
+        }
+
+        var transform = node.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            count += CountSelectables(transform.GetChild(i).SceneObject);
+        }
+
+        return count;
+    }
+
     private void RefreshSelectables()
     {
         var version = Transform.SubtreeVersion;

@@ -93,4 +93,51 @@ public sealed class AnalyticsServiceTests : IDisposable
         var error = Assert.Single(_host.Runtime.Log.Messages(LogLevel.Error));
         Assert.Contains("dropped", error);
     }
+
+    [Fact]
+    public void Typed_parameters_and_the_same_given_as_objects_are_written_as_the_line_they_always_were()
+    {
+        // The line the sink wrote for these values when every value was handed over boxed.
+        const string LINE = "{\"name\":\"level_finish\",\"parameters\":{\"level_number\":7,\"level_name\":\"Spiral \\u0022\\u00DC\\u0022 \\u003Cb\\u003E\",\"level_diff\":\"Hard\",\"first\":true,\"big\":9223372036854775807,\"short\":-3,\"byte\":200,\"uint\":4294967295,\"ratio\":0.10000000149011612,\"exact\":2.5,\"money\":1.25,\"nan\":\"NaN\",\"inf\":\"Infinity\",\"neg\":\"-Infinity\",\"flags\":\"7\",\"empty\":\"\"},\"time\":\"2026-03-01T12:30:05+00:00\"}";
+        _service.Record("level_finish", new Dictionary<string, object>
+        {
+            ["level_number"] = 7, ["level_name"] = "Spiral \"Ü\" <b>", ["level_diff"] = Difficulty.Hard, ["first"] = true, ["big"] = long.MaxValue,
+            ["short"] = (short)-3, ["byte"] = (byte)200, ["uint"] = uint.MaxValue, ["ratio"] = 0.1f, ["exact"] = 2.5, ["money"] = 1.25m,
+            ["nan"] = float.NaN, ["inf"] = double.PositiveInfinity, ["neg"] = float.NegativeInfinity, ["flags"] = (Difficulty)7, ["empty"] = "",
+        });
+        var typed = new AnalyticsParameters()
+            .Add("level_number", 7).Add("level_name", "Spiral \"Ü\" <b>").Add("level_diff", Difficulty.Hard).Add("first", true).Add("big", long.MaxValue)
+            .Add("short", (short)-3).Add("byte", (byte)200).Add("uint", uint.MaxValue).Add("ratio", 0.1f).Add("exact", 2.5).Add("money", (double)1.25m)
+            .Add("nan", float.NaN).Add("inf", double.PositiveInfinity).Add("neg", float.NegativeInfinity).Add("flags", (Difficulty)7).Add("empty", "");
+        _service.Record("level_finish", typed);
+        _service.Flush();
+
+        Assert.Equal([LINE, LINE], File.ReadAllLines(_sink.FilePath));
+    }
+
+    [Fact]
+    public void A_kept_event_is_recorded_and_written_without_allocating()
+    {
+        var parameters = new AnalyticsParameters(AnalyticsService.KEPT_PARAMETERS);
+        void Report(int round)
+        {
+            parameters.Clear().Add("level_number", round).Add("level_name", "Spiral").Add("level_diff", Difficulty.Hard).Add("progress", 0.5);
+            _service.Record("level_finish", parameters);
+        }
+
+        Report(0);
+        _service.Flush();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Report(1);
+        var recorded = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Refilled at once: the buffered event keeps what it was given.
+        Report(2);
+        _service.Flush();
+        var lines = File.ReadAllLines(_sink.FilePath);
+        Assert.Equal(0, recorded);
+        Assert.Equal(3, lines.Length);
+        Assert.Contains("\"level_number\":1,", lines[1]);
+        Assert.Contains("\"level_diff\":\"Hard\"", lines[2]);
+    }
 }

@@ -32,7 +32,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
     public void A_batch_shorter_than_the_one_before_appends_only_its_own_lines()
     {
         var sink = new JsonLinesAnalyticsSink(_folder.Path);
-        var wide = new AnalyticsEvent("long", [new("text", new string('x', 3000))], DateTimeOffset.UnixEpoch);
+        var wide = new AnalyticsEvent("long", [new("text", AnalyticsValue.Of(new string('x', 3000)))], DateTimeOffset.UnixEpoch);
         sink.Write([wide, wide, wide, wide]);
         sink.Write([new AnalyticsEvent("short", [], DateTimeOffset.UnixEpoch)]);
 

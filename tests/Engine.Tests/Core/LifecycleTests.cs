@@ -252,4 +252,30 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["s:quit", "k:quit", "s:disable", "s:destroy", "k:disable", "k:destroy"], _journal);
         Assert.Null(Runtime.Current);
     }
+
+    [Fact]
+    public void A_part_of_a_built_scene_switched_on_again_later_allocates_nothing()
+    {
+        const int PIECES = 100;
+        var root = new SceneObject("scene");
+        SceneObject board;
+        using (_host.Runtime.BeginConstruction())
+        {
+            board = new SceneObject("board", root.Transform);
+            for (var i = 0; i < PIECES; i++)
+            {
+                new SceneObject("piece", board.Transform).AddComponent<Passive>();
+            }
+        }
+
+        // Started, then switched off, as a result board hides itself until it is wanted.
+        _host.Step();
+        board.SetActive(false);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        board.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(board.Transform.Children, piece => Assert.True(piece.SceneObject.GetComponent<Passive>()!.IsActiveAndEnabled));
+        Assert.Equal(0, allocated);
+    }
 }

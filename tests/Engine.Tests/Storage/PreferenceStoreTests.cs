@@ -295,6 +295,39 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2 * ADDS, new PreferenceStore(_folder.Path).GetInt("coins"));
     }
 
+    [Fact]
+    public void A_write_allocates_no_more_than_the_three_file_handles_it_opens_even_after_a_collection()
+    {
+        // The lock, the read and the temporary file each open a handle, an object the runtime makes
+        // per open; everything else a write needs is kept by the store.
+        var store = new PreferenceStore(_folder.Path);
+        store.SetString("version", "1.2");
+        store.SetInt("level", 3);
+        var probe = _folder.File("probe");
+        File.WriteAllText(probe, "");
+        long handles = 0;
+        long write = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 3; i++)
+            {
+                File.OpenHandle(probe, FileMode.Open, FileAccess.Read, FileShare.ReadWrite).Dispose();
+            }
+
+            handles = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // A collection between writes, as the game has them, makes the next one no dearer.
+            GC.Collect(0);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            store.Write(PreferenceEdit.Add("coins", 5), PreferenceEdit.Add("level", 1), PreferenceEdit.SetInt("level_count", 1));
+            write = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(15, store.GetInt("coins"));
+        Assert.InRange(write, 0, handles);
+    }
+
     private static int JsonInt(string path, string key)
     {
         using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));

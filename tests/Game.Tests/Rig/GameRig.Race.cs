@@ -89,7 +89,7 @@ internal sealed partial class GameRig
         var settings = new ContentLoader(ContentPaths.ContentRoot).LoadSettings();
         rig.Store.SetString(UserInfo.VERSION, settings.Version);
         rig.Store.SetInt(UserInfo.LEVEL_PREFS, 1);
-        rig._session = GameSession.Start(rig.Host.Runtime, rig.DataFolder, developerTools: developerTools);
+        rig._session = GameSession.Start(rig.Host.Runtime, rig.DataFolder, developerTools: developerTools, recordEvents: true);
         rig.RunUntilState(GameState.NotStarted);
         tune?.Invoke(App.Settings);
         GameCatalogue.Current.AddTemplate(LEVEL_KEY, new Template(LEVEL_KEY, root => BuildCourse(root, course, spawner)));

@@ -23,7 +23,7 @@ internal sealed partial class GameRig
         var rig = new GameRig(seed, frameRate, dataFolder) { ContentRoot = contentRoot };
         try
         {
-            rig._session = GameSession.Start(rig.Host.Runtime, rig.DataFolder, contentRoot, initialScene);
+            rig._session = GameSession.Start(rig.Host.Runtime, rig.DataFolder, contentRoot, initialScene, recordEvents: true);
         }
         catch
         {
@@ -41,8 +41,25 @@ internal sealed partial class GameRig
         return Session.Events.Where(e => e.Name == name);
     }
 
-    public static object? Parameter(AnalyticsEvent analyticsEvent, string key) =>
-        analyticsEvent.Parameters.FirstOrDefault(pair => pair.Key == key).Value;
+    /// <summary>The parameter's value as the game gave it: a whole number as an int, else a flag, a real or a text; null when the event has none of that key.</summary>
+    public static object? Parameter(AnalyticsEvent analyticsEvent, string key)
+    {
+        foreach (var (name, value) in analyticsEvent.Parameters)
+        {
+            if (name == key)
+            {
+                return value.Kind switch
+                {
+                    AnalyticsValueKind.Integer => (int)value.Integer,
+                    AnalyticsValueKind.Boolean => value.Flag,
+                    AnalyticsValueKind.Real => value.Real,
+                    _ => value.Text,
+                };
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Runs until the state is <paramref name="state"/>; fails the test when it does not come within the time.</summary>
     public void RunUntilState(GameState state, double maxSeconds = 30)
@@ -82,6 +99,6 @@ internal sealed partial class GameRig
         Host.Dispose();
         GameSession.ResetStatics();
         Host = new Engine.Hosting.HeadlessHost(Seed, FrameRate);
-        _session = GameSession.Start(Host.Runtime, DataFolder, ContentRoot);
+        _session = GameSession.Start(Host.Runtime, DataFolder, ContentRoot, recordEvents: true);
     }
 }

@@ -72,7 +72,7 @@ public sealed class TutorialTests : IDisposable
         Assert.Contains(texts, text => text.Contains("Drag", StringComparison.Ordinal) && text.Contains("arrow keys", StringComparison.Ordinal) && text.Contains("WASD", StringComparison.Ordinal));
 
         var tutorialEvent = Assert.Single(_rig.EventsNamed(EventsTracker.TUTORIAL));
-        Assert.Equal(type, GameRig.Parameter(tutorialEvent, "step_name"));
+        Assert.Equal(type.ToString(), GameRig.Parameter(tutorialEvent, "step_name"));
 
         // Nothing moves while it is up, however long the user reads; the layer has come in.
         var positions = _rig.Level.Players!.Select(player => player.Body.Transform.Position).ToList();

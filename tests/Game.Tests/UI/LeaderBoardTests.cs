@@ -112,8 +112,46 @@ public sealed class LeaderBoardTests : IDisposable
     [InlineData(3725.5f, "2:05:500")]
     [InlineData(59.9996f, "1:00:000")]
     [InlineData(0.0004f, "0:00:000")]
-    public void Times_read_minutes_seconds_and_milliseconds_rounded_to_the_millisecond(float seconds, string expected) =>
-        Assert.Equal(expected, LeaderBoardRow.GetPrettyTime(seconds));
+    [InlineData(3599.999f, "59:59:999")]
+    public void Times_read_minutes_seconds_and_milliseconds_rounded_to_the_millisecond(float seconds, string expected)
+    {
+        var time = new char[LeaderBoardRow.TIME_CHARACTERS];
+        var written = LeaderBoardRow.FormatPrettyTime(seconds, time);
+        Assert.Equal(expected, new string(time, 0, written));
+    }
+
+    [Fact]
+    public void A_time_with_too_little_room_is_refused() =>
+        Assert.Throws<ArgumentException>(() => LeaderBoardRow.FormatPrettyTime(3599.999f, new char[LeaderBoardRow.TIME_CHARACTERS - 1]));
+
+    [Fact]
+    public void Each_finisher_row_shows_its_own_time_and_a_new_board_shows_the_new_times()
+    {
+        var others = Others;
+        Finish(others[0], Me);
+        _rig.Game.SetState(GameState.Win);
+        var finished = _rig.Game.PositionsObserver.FinishedPlayers;
+        Assert.Equal([TimeOf(finished[0].Time), TimeOf(finished[1].Time)], Times()[..2]);
+        Assert.NotEqual(Times()[0], Times()[1]);
+
+        // The rows write into the same characters again: a shorter race shows its own times, nothing of the last.
+        _rig.Game.SetState(GameState.NotStarted);
+        _rig.Game.PositionsObserver.Clear();
+        _rig.Game.SetState(GameState.Play);
+        _rig.Game.PositionsObserver.AddFinished(Me, 0.5f);
+        _rig.Game.SetState(GameState.Win);
+
+        Assert.Equal("0:00:500", Times()[0]);
+    }
+
+    private static string TimeOf(float seconds)
+    {
+        var time = new char[LeaderBoardRow.TIME_CHARACTERS];
+        return new string(time, 0, LeaderBoardRow.FormatPrettyTime(seconds, time));
+    }
+
+    private string[] Times() =>
+        [.. Enumerable.Range(1, 5).Select(i => Card.Find("Row " + i)!.Find("Regular")!.Find("Time")!.SceneObject.GetComponent<TextLabel>()!.Text)];
 
     private SceneObject Delimiter => Card.Find("Delimiter")!.SceneObject;
 

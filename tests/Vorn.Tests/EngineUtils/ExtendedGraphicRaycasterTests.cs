@@ -131,6 +131,40 @@ public sealed class ExtendedGraphicRaycasterTests : IDisposable
     }
 
     [Fact]
+    public void A_hidden_card_built_with_the_canvas_is_raycast_without_allocating_once_it_shows()
+    {
+        // A press on a control elsewhere first, so what the process makes once for the first such press is made.
+        Button("Menu", _canvas.Transform, 0, 0, 100, 100);
+        Raycast(new Vector2(50, 50));
+
+        // A result card: a stack of pictures and buttons under the pointer, hidden until the race is won.
+        const int LAYERS = 24;
+        var card = Rect("Card", _canvas.Transform, 400, 200, 480, 320).SceneObject;
+        for (var i = 0; i < LAYERS; i++)
+        {
+            Image("Picture " + i, card.Transform, 0, 0, 480, 320);
+            Button("Button " + i, card.Transform, 100, 100, 200, 100);
+        }
+
+        card.SetActive(false);
+        _host.Step();
+        var point = new Vector2(600, 350);
+        var results = new List<RaycastResult>(4 * LAYERS);
+        var press = new PointerEventData(0) { Position = point };
+        var events = EventSystem.Of(_host.Runtime);
+        events.RaycastAll(press, results);
+        results.Clear();
+
+        card.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        events.RaycastAll(press, results);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("Button " + (LAYERS - 1), results[0].SceneObject?.Name);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_outline_is_the_control_s_own_rectangle_not_a_look_that_shrinks_while_held()
     {
         var button = Button("Target", _canvas.Transform, 500, 300, 200, 100);

@@ -26,19 +26,33 @@ public static class EventsTracker
     public const string WINDOW_SKIN_SELECT = "skin_select";
     public const string WINDOW_NEW_SKIN = "new_skin";
 
-    // The level parameters and the four a finish adds: the dictionary is made at its final size,
-    // since each level start and finish builds one mid-game and growing it would copy it twice.
-    private const int LEVEL_FINISHED_PARAMETERS = 13;
+    /// <summary>The level parameters and the four a finish adds: the room a kept set of level parameters needs.</summary>
+    public const int LEVEL_FINISHED_PARAMETERS = 13;
 
     /// <summary>Reports the event to the runtime's analytics service; a host without one reports nowhere.</summary>
     public static void Track(string id, Dictionary<string, object>? data = null, bool flush = false)
     {
-        if (Runtime.Current?.GetService<IAnalyticsService>() is not { } service)
+        if (Service is { } service)
         {
-            return;
+            service.Record(id, data);
+            SendIf(service, flush);
         }
+    }
 
-        service.Record(id, data);
+    private static IAnalyticsService? Service => Runtime.Current?.GetService<IAnalyticsService>();
+
+    /// <summary>Reports the event with typed parameters, so that a report mid-game boxes nothing; the service copies them.</summary>
+    private static void Track(string id, AnalyticsParameters parameters, bool flush)
+    {
+        if (Service is { } service)
+        {
+            service.Record(id, parameters);
+            SendIf(service, flush);
+        }
+    }
+
+    private static void SendIf(IAnalyticsService service, bool flush)
+    {
         if (flush)
         {
             service.Flush();
@@ -47,9 +61,9 @@ public static class EventsTracker
 
     public static void TrackTechnical(Dictionary<string, object>? data = null) => Track(TECHNICAL, data, flush: true);
 
-    public static void TrackLevelStarted(Dictionary<string, object>? data = null) => Track(LEVEL_START, data, flush: true);
+    public static void TrackLevelStarted(AnalyticsParameters data) => Track(LEVEL_START, data, flush: true);
 
-    public static void TrackLevelFinished(Dictionary<string, object>? data = null) => Track(LEVEL_FINISH, data, flush: true);
+    public static void TrackLevelFinished(AnalyticsParameters data) => Track(LEVEL_FINISH, data, flush: true);
 
     public static void TrackTutorial(Dictionary<string, object>? data = null) => Track(TUTORIAL, data, flush: true);
 
@@ -83,32 +97,28 @@ public static class EventsTracker
     };
 
     /// <summary>
-    /// The level parameters, read from the state at this moment: after a win has raised the level
-    /// progress they describe the next level (number, loop index, attempt), with this level's name.
+    /// The level parameters, read from the state at this moment, written into <paramref name="into"/>
+    /// (cleared first): after a win has raised the level progress they describe the next level
+    /// (number, loop index, attempt), with this level's name.
     /// </summary>
-    public static Dictionary<string, object> LevelParameters(LevelData data, int position) => new(LEVEL_FINISHED_PARAMETERS)
-    {
-        ["level_number"] = App.User.Level + 1,
-        ["level_name"] = data.Label,
-        ["level_count"] = App.User.LevelCount,
-        ["level_diff"] = data.Difficulty,
-        ["level_loop"] = App.CurrentLevelIndex + 1,
-        ["level_random"] = 0,
-        ["position"] = position,
-        ["level_type"] = "normal",
-        ["game_mode"] = "classic",
-    };
+    public static AnalyticsParameters LevelParameters(AnalyticsParameters into, LevelData data, int position) => into.Clear()
+        .Add("level_number", App.User.Level + 1)
+        .Add("level_name", data.Label)
+        .Add("level_count", App.User.LevelCount)
+        .Add("level_diff", data.Difficulty)
+        .Add("level_loop", App.CurrentLevelIndex + 1)
+        .Add("level_random", 0)
+        .Add("position", position)
+        .Add("level_type", "normal")
+        .Add("game_mode", "classic");
 
     /// <summary>The level parameters followed by the outcome of the race.</summary>
-    public static Dictionary<string, object> LevelFinishedParameters(LevelData data, int position, string result, float timePassed, float progress)
-    {
-        var parameters = LevelParameters(data, position);
-        parameters["result"] = result;
-        parameters["time"] = RoundUp(timePassed);
-        parameters["progress"] = RoundUp(progress);
-        parameters["continue"] = App.User.LevelCount;
-        return parameters;
-    }
+    public static AnalyticsParameters LevelFinishedParameters(AnalyticsParameters into, LevelData data, int position, string result, float timePassed, float progress) =>
+        LevelParameters(into, data, position)
+            .Add("result", result)
+            .Add("time", RoundUp(timePassed))
+            .Add("progress", RoundUp(progress))
+            .Add("continue", App.User.LevelCount);
 
     public static int RoundUp(float value) => (int)MathF.Ceiling(value);
 }

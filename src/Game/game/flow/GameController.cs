@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Analytics;
 using Engine.Core;
 using Engine.Haptics;
 using Engine.Physics;
@@ -49,6 +50,9 @@ public sealed class GameController : Component
     private NewSkinWindow _newSkinWindow = null!;
     private AiPlayersPool _aiPlayersPool = null!;
     private bool _isWired;
+
+    // Each level start and end is reported mid-game, so their parameters are filled into one kept set.
+    private readonly AnalyticsParameters _levelParameters = new(EventsTracker.LEVEL_FINISHED_PARAMETERS);
 
     private SceneObject? _levelInstance;
     private bool _isFingerDown;
@@ -208,11 +212,11 @@ public sealed class GameController : Component
     }
 
     public void TrackLevelStarted() =>
-        EventsTracker.TrackLevelStarted(EventsTracker.LevelParameters(Data!, MainPlayerPosition));
+        EventsTracker.TrackLevelStarted(EventsTracker.LevelParameters(_levelParameters, Data!, MainPlayerPosition));
 
     public void TrackLevelFinished(string result) =>
         EventsTracker.TrackLevelFinished(EventsTracker.LevelFinishedParameters(
-            Data!, MainPlayerPosition, result, _timePassed, CurrentLevel?.CurrentProgress ?? 0f));
+            _levelParameters, Data!, MainPlayerPosition, result, _timePassed, CurrentLevel?.CurrentProgress ?? 0f));
 
     public void SetIntroState()
     {

@@ -20,9 +20,9 @@ public sealed class GameSession
     /// <summary>The game's name, as its window shows it.</summary>
     public const string TITLE = "Plunge Racers";
 
-    private readonly RecordingAnalyticsSink _sink;
+    private readonly RecordingAnalyticsSink? _recording;
 
-    private GameSession(Runtime runtime, string dataFolder, ContentLoader content, Settings settings, List<AudioData> sounds, PreferenceStore store, RecordingAnalyticsSink sink)
+    private GameSession(Runtime runtime, string dataFolder, ContentLoader content, Settings settings, List<AudioData> sounds, PreferenceStore store, IAnalyticsSink sink)
     {
         Runtime = runtime;
         DataFolder = dataFolder;
@@ -30,7 +30,7 @@ public sealed class GameSession
         Settings = settings;
         Sounds = sounds;
         Store = store;
-        _sink = sink;
+        _recording = sink as RecordingAnalyticsSink;
         Analytics = new AnalyticsService(sink);
         runtime.SetService<IAnalyticsService>(Analytics);
         runtime.AddSystem(Analytics);
@@ -52,16 +52,19 @@ public sealed class GameSession
 
     public AnalyticsService Analytics { get; }
 
-    /// <summary>The analytics events the service has sent so far, in order.</summary>
-    public IReadOnlyList<AnalyticsEvent> Events => _sink.Events;
+    /// <summary>The analytics events the service has sent so far, in order, in a session started to record them.</summary>
+    /// <exception cref="InvalidOperationException">The session was started without recording its events.</exception>
+    public IReadOnlyList<AnalyticsEvent> Events => _recording?.Events
+        ?? throw new InvalidOperationException("This session keeps no record of its analytics events: start it with recordEvents.");
 
     /// <summary>Starts the game in <paramref name="runtime"/>; the start-up scene runs from its next frame.</summary>
     /// <param name="dataFolder">Where the preferences and the analytics buffer live.</param>
     /// <param name="contentRoot">The content folder; the one beside the program when not given.</param>
     /// <param name="initialScene">The scene the program starts in; from any other than the start-up scene the bootstrapper goes there first.</param>
     /// <param name="developerTools">The game has the development tools: the cheats panel and the debug display.</param>
+    /// <param name="recordEvents">Keep the analytics events in memory as well, for <see cref="Events"/>; each event is then copied as it is sent.</param>
     /// <param name="reading">The content, already being read (a host starts it before its own set-up); the content folder is then its, and <paramref name="contentRoot"/> is not used.</param>
-    public static GameSession Start(Runtime runtime, string dataFolder, string? contentRoot = null, string initialScene = Preload.SCENE_NAME, bool developerTools = false, ContentReading? reading = null)
+    public static GameSession Start(Runtime runtime, string dataFolder, string? contentRoot = null, string initialScene = Preload.SCENE_NAME, bool developerTools = false, ContentReading? reading = null, bool recordEvents = false)
     {
         ResetStatics();
         reading ??= ContentReading.Start(new ContentLoader(contentRoot ?? ContentPaths.ContentRoot));
@@ -82,7 +85,12 @@ public sealed class GameSession
         MainScene.Register(runtime.Scenes, sounds, developerTools);
         catalogue.Assets.AddScene(Preload.SCENE_NAME, Preload.SCENE_NAME);
         catalogue.Assets.AddScene(Preload.MAIN_SCENE_NAME, Preload.MAIN_SCENE_NAME);
-        var sink = new RecordingAnalyticsSink(new JsonLinesAnalyticsSink(dataFolder));
+        IAnalyticsSink sink = new JsonLinesAnalyticsSink(dataFolder);
+        if (recordEvents)
+        {
+            sink = new RecordingAnalyticsSink(sink);
+        }
+
         var session = new GameSession(runtime, dataFolder, content, settings, sounds, store, sink);
         runtime.SetService(session);
         runtime.Scenes.LoadScene(initialScene);

@@ -24,7 +24,11 @@ public sealed class RecordingAnalyticsSink : IAnalyticsSink
 
     public void Write(IReadOnlyList<AnalyticsEvent> batch)
     {
-        _events.AddRange(batch);
+        // Copies: the service fills the batch's events again with later reports.
+        for (var i = 0; i < batch.Count; i++)
+        {
+            _events.Add(batch[i].Copy());
+        }
 
         // Dropping the oldest in one go once the record doubles keeps the cost per event constant.
         if (_events.Count > 2 * KEPT_EVENTS)

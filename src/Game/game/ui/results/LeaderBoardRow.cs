@@ -13,6 +13,9 @@ public sealed class LeaderBoardRow : Component
     // Racers finish mid-race and their places show at once, so the texts are made with the rows, not at each finish.
     private static readonly string[] POSITION_TEXTS = [.. Enumerable.Range(0, PREPARED_POSITIONS).Select(position => position.ToString(CultureInfo.InvariantCulture))];
 
+    /// <summary>The longest time text: two digits of minutes, then seconds and milliseconds ("59:59:999").</summary>
+    public const int TIME_CHARACTERS = 9;
+
     private string[] _positionTexts = [];
     private LeaderBoardRowParts _parts;
     private bool _isWired;
@@ -23,14 +26,19 @@ public sealed class LeaderBoardRow : Component
         _parts = parts;
         // Taken here, so the table is made while the scene is built.
         _positionTexts = POSITION_TEXTS;
+        // A finisher's time is written into the label's own characters, so a finish makes no string.
+        parts.TimeLabel.ReserveCharacters(TIME_CHARACTERS);
         _isWired = true;
     }
 
-    /// <summary>Minutes without hours, seconds and milliseconds: 83.4567 s gives "1:23:457".</summary>
-    public static string GetPrettyTime(float time)
+    /// <summary>Writes minutes without hours, seconds and milliseconds: 83.4567 s gives "1:23:457"; the count of characters written.</summary>
+    /// <exception cref="ArgumentException"><paramref name="destination"/> is shorter than <see cref="TIME_CHARACTERS"/>.</exception>
+    public static int FormatPrettyTime(float time, Span<char> destination)
     {
         var span = TimeSpan.FromMilliseconds(Math.Round(time * 1000.0, MidpointRounding.AwayFromZero));
-        return span.ToString(@"m\:ss\:fff", CultureInfo.InvariantCulture);
+        return span.TryFormat(destination, out var written, @"m\:ss\:fff", CultureInfo.InvariantCulture)
+            ? written
+            : throw new ArgumentException($"A time needs room for {TIME_CHARACTERS} characters.", nameof(destination));
     }
 
     private string PositionText(int position) =>
@@ -52,7 +60,15 @@ public sealed class LeaderBoardRow : Component
         _parts.Crown.SetActive(data.Position == 1);
         _parts.PositionLabel.Text = data.Position >= 2 ? PositionText(data.Position) : "";
         _parts.NickNameLabel.Text = EngineObject.Exists(data.Player) ? data.Player.Nickname : "";
-        _parts.TimeLabel.Text = data.Time > 0 ? GetPrettyTime(data.Time) : "";
+        if (data.Time > 0)
+        {
+            Span<char> time = stackalloc char[TIME_CHARACTERS];
+            _parts.TimeLabel.SetCharacters(time[..FormatPrettyTime(data.Time, time)]);
+        }
+        else
+        {
+            _parts.TimeLabel.Text = "";
+        }
     }
 
     public void ShowEliminated(Player player)

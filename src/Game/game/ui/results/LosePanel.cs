@@ -17,6 +17,9 @@ public sealed class LosePanel : Component
     public const string LASER_CAUSE = "The laser caught you!";
     public const string UNKNOWN_CAUSE = "You are out of the race!";
 
+    // Room for either count's text: a sign and the digits of any int, then the words after a percentage.
+    private const int COUNT_CHARACTERS = 32;
+
     private TextLabel _rewardAmountLabel = null!;
     private TextLabel _completePercentageLabel = null!;
     private TextLabel _causeLabel = null!;
@@ -36,6 +39,9 @@ public sealed class LosePanel : Component
     {
         _rewardAmountLabel = rewardAmountLabel;
         _completePercentageLabel = completePercentageLabel;
+        // A loss comes mid-race, so its counts are written into the labels' own characters, not new strings.
+        rewardAmountLabel.ReserveCharacters(COUNT_CHARACTERS);
+        completePercentageLabel.ReserveCharacters(COUNT_CHARACTERS);
         _causeLabel = causeLabel;
         _panelDirector = panelDirector;
         _deadVolumeObject = deadVolumeObject;
@@ -46,8 +52,11 @@ public sealed class LosePanel : Component
     /// <summary>Called as the user's racer is eliminated, after the consolation coins were paid.</summary>
     public void Show()
     {
-        _rewardAmountLabel.Text = "+" + App.Settings.LoseCoinsAmount.ToString(CultureInfo.InvariantCulture);
-        _completePercentageLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}% completed", CompletedPercent());
+        Span<char> text = stackalloc char[COUNT_CHARACTERS];
+        text.TryWrite(CultureInfo.InvariantCulture, $"+{App.Settings.LoseCoinsAmount}", out var written);
+        _rewardAmountLabel.SetCharacters(text[..written]);
+        text.TryWrite(CultureInfo.InvariantCulture, $"{CompletedPercent()}% completed", out written);
+        _completePercentageLabel.SetCharacters(text[..written]);
         _causeLabel.Text = CauseText(App.Game.CurrentLevel?.MainPlayer?.EliminationCause ?? EliminationCause.None);
         SceneObject.SetActive(true);
         _panelDirector.Play(null, 1f);

@@ -22,8 +22,9 @@ public sealed class CoinRewardsController : Component
     private Canvas _canvas = null!;
     private AudioSource _audioSource = null!;
     private TemplateQueue<CoinsReward> _pool = null!;
-    private readonly List<CoinsReward> _shown = [];
-    private Action<CoinsReward>? _returnReward;
+    // Made with the controller, so that the first break of a race adds nothing: the room a usual chain takes, and the call a label returns by.
+    private readonly List<CoinsReward> _shown = new(PREWARMED_LABELS);
+    private Action<CoinsReward> _returnReward = null!;
     private bool _isWired;
 
     /// <summary>Scene wiring: the label's template, its parent (anchored at the canvas's bottom-left corner), the canvas, and the combo sound's source.</summary>
@@ -47,6 +48,7 @@ public sealed class CoinRewardsController : Component
     protected override void OnCreate()
     {
         Wiring.Require(this, _isWired, "label template, container, canvas and audio source");
+        _returnReward = ReturnReward;
         _pool = new TemplateQueue<CoinsReward>(_coinsRewardTemplate, _container);
         _pool.Prewarm(PREWARMED_LABELS);
     }
@@ -69,7 +71,7 @@ public sealed class CoinRewardsController : Component
         var transform = reward.Transform;
         transform.LocalPosition = transform.LocalPosition with { Z = signal.Multiplier * DEPTH_PER_STEP };
         transform.SetAsLastSibling();
-        reward.Init(signal.Amount, signal.Multiplier, _returnReward ??= ReturnReward);
+        reward.Init(signal.Amount, signal.Multiplier, _returnReward);
         if (signal.Multiplier > 1)
         {
             // The x2 step plays the first clip, x3 the second, and beyond the last the last again.
