@@ -29,6 +29,10 @@ internal sealed class FontFaces : IDisposable
         return new FontFaces(regular.GetAwaiter().GetResult(), bold);
     }
 
+    /// <summary>Frees what <paramref name="reading"/> read and no one uploaded, once it is read; a failed read left nothing.</summary>
+    public static void DisposeWhenRead(Task<FontFaces> reading) =>
+        reading.ContinueWith(static read => read.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+
     /// <summary>Printable ASCII and Latin-1, plus the typographic marks that texts tend to use.</summary>
     public static int[] Codepoints()
     {

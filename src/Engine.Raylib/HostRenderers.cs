@@ -62,9 +62,7 @@ internal sealed class HostRenderers(Task<FontFaces> faces, TextWriter errors) : 
     {
         _scene?.Dispose();
         _fonts?.Dispose();
-
-        // Faces never uploaded are freed once read.
-        faces.ContinueWith(static read => read.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        FontFaces.DisposeWhenRead(faces);
     }
 
     private static bool HasSomethingToShow(Runtime runtime) =>

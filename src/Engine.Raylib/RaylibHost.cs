@@ -125,7 +125,7 @@ public sealed class RaylibHost : IDisposable
         if (!Ray.IsWindowReady())
         {
             RemoveScratchFolder(scratch);
-            faces.GetAwaiter().GetResult().Dispose();
+            FontFaces.DisposeWhenRead(faces);
             errors.WriteLine("Could not open a window on this display; running without a window.");
             return null;
         }
