@@ -59,6 +59,26 @@ internal sealed unsafe class CanvasRenderer
         _canvases.Clear();
     }
 
+    /// <summary>
+    /// Draws shapes and a text of each face, outlined, into the frame, which the caller then clears:
+    /// a software driver compiles its code for each texture and state at their first draw, and takes
+    /// far longer over the first mipmaps of a texture of a new size (each face's outlines share one) than over later ones.
+    /// </summary>
+    public void WarmUp()
+    {
+        var area = new Rectangle(0f, 0f, 16f, 16f);
+        Ray.DrawRectangleRec(area, Raylib_cs.Color.White);
+        Ray.DrawRectangleRounded(area, 0.5f, CORNER_SEGMENTS, Raylib_cs.Color.White);
+        Ray.DrawRectangleRoundedLinesEx(area, 0.5f, CORNER_SEGMENTS, 2f, Raylib_cs.Color.White);
+        foreach (var bold in (ReadOnlySpan<bool>)[false, true])
+        {
+            Ray.DrawTextEx(_fonts.Outline(bold, OutlinedFont.MAX_SHARE), "Ag", Vector2.Zero, 14f, 0f, Raylib_cs.Color.Black);
+            Ray.DrawTextEx(bold ? _fonts.Bold : _fonts.Regular, "Ag", Vector2.Zero, 14f, 0f, Raylib_cs.Color.White);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+
     private static Rect ToPixels(Rect rect, float scaleFactor) =>
         new(rect.X * scaleFactor, rect.Y * scaleFactor, rect.Width * scaleFactor, rect.Height * scaleFactor);
 

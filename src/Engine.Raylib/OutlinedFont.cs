@@ -154,12 +154,19 @@ internal sealed unsafe class OutlinedFont : IDisposable
     private Texture2D Build(float radius)
     {
         var data = (byte*)Ray.MemAlloc((uint)(_width * _height * 2));
-        for (var i = 0; i < _distances.Length; i++)
+
+        // A new width is first asked for while a frame draws: its rows are worked out side by side.
+        var address = (nint)data;
+        Parallel.For(0, _height, row =>
         {
-            var coverage = Math.Clamp(radius + 1f - _distances[i], 0f, 1f);
-            data[2 * i] = 255;
-            data[(2 * i) + 1] = Math.Max(_glyphAlpha[i], (byte)(coverage * 255f));
-        }
+            var pixels = (byte*)address;
+            for (var i = row * _width; i < (row + 1) * _width; i++)
+            {
+                var coverage = Math.Clamp(radius + 1f - _distances[i], 0f, 1f);
+                pixels[2 * i] = 255;
+                pixels[(2 * i) + 1] = Math.Max(_glyphAlpha[i], (byte)(coverage * 255f));
+            }
+        });
 
         var image = new Image { Data = data, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         var texture = Ray.LoadTextureFromImage(image);

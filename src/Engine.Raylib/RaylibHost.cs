@@ -28,9 +28,7 @@ public sealed class RaylibHost : IDisposable
     private readonly WindowSettings _settings;
     private readonly TextWriter _output;
     private readonly TextWriter _errors;
-    private readonly FontLibrary _fonts;
-    private readonly SceneRenderer _scene;
-    private readonly CanvasRenderer _canvas;
+    private readonly HostRenderers _renderers;
     private readonly AudioDevice _audio;
     private readonly AudioSystem _audioSystem;
     private readonly AudioPlayer? _player;
@@ -42,7 +40,7 @@ public sealed class RaylibHost : IDisposable
     private readonly string? _scratchFolder;
     private bool _disposed;
 
-    private RaylibHost(Runtime runtime, WindowSettings settings, TextWriter output, TextWriter errors, string? scratchFolder)
+    private RaylibHost(Runtime runtime, WindowSettings settings, TextWriter output, TextWriter errors, string? scratchFolder, Task<FontFaces> faces)
     {
         _scratchFolder = scratchFolder;
         _runtime = runtime;
@@ -50,9 +48,7 @@ public sealed class RaylibHost : IDisposable
         _output = output;
         _errors = errors;
         _verticalSync = runtime.VerticalSync;
-        _fonts = new FontLibrary(FontLocator.ForThisMachine(), errors);
-        _scene = new SceneRenderer(errors, _fonts);
-        _canvas = new CanvasRenderer(_fonts);
+        _renderers = new HostRenderers(faces, errors);
         _audio = AudioDevice.Open(errors);
         _audioSystem = AudioSystem.Of(runtime);
         var files = AudioFiles.Register(AudioLibrary.Of(runtime), settings.ContentFolder, errors);
@@ -75,7 +71,7 @@ public sealed class RaylibHost : IDisposable
     public IFrameObserver? FrameObserver { get; set; }
 
     /// <summary>What the last frame drew.</summary>
-    public DrawCounts LastDrawn => new(_scene.DrawnMeshes, _scene.DrawnParticles, _scene.DrawnTexts + _canvas.DrawnLabels);
+    public DrawCounts LastDrawn => _renderers.LastDrawn;
 
     /// <summary>Errors that frame callbacks reported while this host ran them.</summary>
     public int ReportedErrors { get; private set; }
@@ -116,6 +112,9 @@ public sealed class RaylibHost : IDisposable
 
         Ray.SetConfigFlags(flags);
 
+        // The fonts need no window to be read: that work runs beside the window's opening.
+        var faces = Task.Run(() => FontFaces.Read(FontLocator.ForThisMachine()));
+
         // raylib connects to X while the probe still holds its connection (see X11Probe).
         string? scratch;
         using (probe)
@@ -126,6 +125,7 @@ public sealed class RaylibHost : IDisposable
         if (!Ray.IsWindowReady())
         {
             RemoveScratchFolder(scratch);
+            FontFaces.DisposeWhenRead(faces);
             errors.WriteLine("Could not open a window on this display; running without a window.");
             return null;
         }
@@ -137,7 +137,7 @@ public sealed class RaylibHost : IDisposable
             Ray.ToggleBorderlessWindowed();
         }
 
-        return new RaylibHost(runtime, settings, output, errors, scratch);
+        return new RaylibHost(runtime, settings, output, errors, scratch, faces);
     }
 
     /// <summary>
@@ -188,9 +188,13 @@ public sealed class RaylibHost : IDisposable
 
             Ray.BeginDrawing();
             Enter(DRAW_SCENE);
-            _scene.Draw(_runtime);
-            Switch(DRAW_CANVASES);
-            _canvas.Draw(_runtime);
+            if (_renderers.ReadyFor(_runtime))
+            {
+                _renderers.Scene.Draw(_runtime);
+                Switch(DRAW_CANVASES);
+                _renderers.Canvas.Draw(_runtime);
+            }
+
             Leave();
             if (capture)
             {
@@ -229,8 +233,7 @@ public sealed class RaylibHost : IDisposable
         _disposed = true;
         _input.RemoveFeeder(_feeder);
         _device.Dispose();
-        _scene.Dispose();
-        _fonts.Dispose();
+        _renderers.Dispose();
         _player?.Dispose();
         _audio.Dispose();
         Ray.CloseWindow();

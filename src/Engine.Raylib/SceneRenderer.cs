@@ -81,6 +81,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.EndFrame();
     }
 
+    /// <summary>
+    /// Draws the shared meshes with each program, opaque and see-through, into the frame, which the
+    /// caller then clears: a software driver compiles each program and state at its first draw, and
+    /// the meshes are uploaded, so that the first frame that shows them is not held up.
+    /// </summary>
+    public void WarmUp()
+    {
+        var camera = new Camera3D(new Vector3(0f, 0f, -3f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        Ray.BeginMode3D(camera);
+        Rlgl.SetCullFace(CULL_FRONT);
+        _shader?.SetLight(-Vector3.UnitY, Vector3.One, Vector3.One * 0.5f, camera.Position);
+        ReadOnlySpan<Rendering.Mesh> meshes = [Rendering.Mesh.SharedBox, Rendering.Mesh.SharedSphere, Rendering.Mesh.SharedQuad];
+        foreach (var mesh in meshes)
+        {
+            Draw(mesh, Rendering.Color.White, 0f, Vector3.Zero, Matrix4x4.Identity);
+            Draw(mesh, Rendering.Color.White, 0.5f, Vector3.One, Matrix4x4.Identity);
+        }
+
+        Rlgl.DisableDepthMask();
+        Draw(Rendering.Mesh.SharedSphere, new Rendering.Color(1f, 1f, 1f, 0.5f), 0f, Vector3.Zero, Matrix4x4.Identity);
+        Draw(Rendering.Mesh.SharedBox, new Rendering.Color(1f, 1f, 1f, 0.5f), 0f, Vector3.Zero, Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CULL_BACK);
+        Ray.EndMode3D();
+    }
+
     public void Dispose()
     {
         _targets.Dispose();
