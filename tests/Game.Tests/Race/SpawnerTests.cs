@@ -31,15 +31,16 @@ public sealed class SpawnerTests
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]
-    public async Task Spawning_no_racers_completes_at_once_with_none(int amount)
+    public void Spawning_no_racers_completes_at_once_with_none(int amount)
     {
         using var rig = Rig(1, 0.2f, Vector3.Zero);
         rig.Load();
+        var spawned = new SpawnWatch();
 
-        var spawned = rig.Level.Spawner.Spawn(amount);
+        rig.Level.Spawner.Spawn(amount, spawned);
 
         Assert.True(spawned.IsCompleted);
-        Assert.Empty(await spawned);
+        Assert.Empty(spawned.Racers);
     }
 
     [Fact]
@@ -52,7 +53,7 @@ public sealed class SpawnerTests
         SignalBus.Default.Subscribe<PlayerInitializedSignal>(_ => placed.Add(rig.Host.Runtime.Time.Elapsed - start));
         rig.Game.SetState(GameState.Spawn);
 
-        var spawning = rig.Level.SpawnPlayers();
+        var spawning = rig.SpawnPlayers();
         rig.Host.RunUntil(() => spawning.IsCompleted, 5);
 
         Assert.Equal(4, placed.Count);
@@ -66,7 +67,7 @@ public sealed class SpawnerTests
         rig.Load();
         rig.Game.SetState(GameState.Spawn);
 
-        var spawning = rig.Level.SpawnPlayers();
+        var spawning = rig.SpawnPlayers();
         rig.Host.RunUntil(() => spawning.IsCompleted, 5);
 
         Assert.Equal(
@@ -94,18 +95,19 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public async Task A_spawn_still_waiting_when_the_spawner_goes_ends_with_the_racers_it_made()
+    public void A_spawn_still_waiting_when_the_spawner_goes_ends_with_the_racers_it_made()
     {
         using var rig = Rig(6, 0.5f, [.. Enumerable.Range(0, 6).Select(i => new Vector3(i, 0f, 0f))]);
         rig.Load();
         rig.Game.SetState(GameState.Spawn);
-        var spawning = rig.Level.Spawner.Spawn(5);
+        var spawning = new SpawnWatch();
+        rig.Level.Spawner.Spawn(5, spawning);
         rig.Host.RunFor(1.1);
 
         SceneObject.Destroy(rig.Level.Spawner.SceneObject);
         rig.Host.RunUntil(() => spawning.IsCompleted, 2);
 
         Assert.True(spawning.IsCompleted);
-        Assert.Equal(2, (await spawning).Count);
+        Assert.Equal(2, spawning.Racers.Count);
     }
 }
