@@ -110,4 +110,21 @@ public sealed class SpawnerTests
         Assert.True(spawning.IsCompleted);
         Assert.Equal(2, spawning.Racers.Count);
     }
+
+    [Fact]
+    public void A_spawner_spawning_again_releases_new_racers_and_the_level_holds_only_those()
+    {
+        using var rig = Rig(4, 0.05f, [.. Enumerable.Range(0, 8).Select(i => new Vector3(i, 0f, 0f))]);
+        rig.Load();
+        rig.Game.SetState(GameState.Spawn);
+        var first = rig.SpawnPlayers();
+        rig.Host.RunUntil(() => first.IsCompleted, 5);
+
+        var second = rig.SpawnPlayers();
+        rig.Host.RunUntil(() => second.IsCompleted, 5);
+
+        Assert.Equal(3, second.Racers.Count);
+        Assert.Empty(second.Racers.Intersect(first.Racers));
+        Assert.Equal([rig.Level.MainPlayer!, .. second.Racers], rig.Players);
+    }
 }
