@@ -15,6 +15,16 @@ public sealed class LevelFlowTests : IDisposable
 
     private int Pulses(HapticType type) => ((HapticsRecorder)HapticsRecorder.Of(_rig.Host.Runtime)).Pulses.Count(pulse => pulse == type);
 
+    /// <summary>A restart half a second into its spawn, past the first level, whose reload would start it by itself.</summary>
+    private Level RestartIntoItsSpawn()
+    {
+        App.User.Level = 1;
+        GameRig.Fire<RestartLevelSignal>();
+        _rig.RunUntilState(GameState.Spawn);
+        _rig.Host.RunFor(0.5);
+        return _rig.Level;
+    }
+
     private List<Engine.Analytics.AnalyticsEvent> Finishes() => [.. _rig.EventsNamed(EventsTracker.LEVEL_FINISH)];
 
     [Fact]
@@ -197,11 +207,7 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void A_restart_during_the_spawn_of_a_restart_reaches_the_intro_only_once_its_own_racers_are_out()
     {
-        // Past the first level, whose reload would start it by itself.
-        App.User.Level = 1;
-        GameRig.Fire<RestartLevelSignal>();
-        _rig.RunUntilState(GameState.Spawn);
-        _rig.Host.RunFor(0.5);
+        RestartIntoItsSpawn();
         var states = new List<GameState>();
         var racersOutAtIntro = -1;
         SignalBus.Default.Subscribe<GameStateChangedSignal>(signal =>
@@ -224,12 +230,7 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void After_a_spawn_cut_short_by_a_restart_each_later_start_brings_out_every_racer_of_its_own_level_once()
     {
-        // Past the first level, whose reload would start it by itself.
-        App.User.Level = 1;
-        GameRig.Fire<RestartLevelSignal>();
-        _rig.RunUntilState(GameState.Spawn);
-        _rig.Host.RunFor(0.5);
-        var cutShort = _rig.Level;
+        var cutShort = RestartIntoItsSpawn();
 
         // The first restart overlaps the spawn cut short; the second finds the step's earlier runs all ended.
         for (var restart = 0; restart < 2; restart++)
