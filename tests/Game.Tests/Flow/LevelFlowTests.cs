@@ -15,6 +15,16 @@ public sealed class LevelFlowTests : IDisposable
 
     private int Pulses(HapticType type) => ((HapticsRecorder)HapticsRecorder.Of(_rig.Host.Runtime)).Pulses.Count(pulse => pulse == type);
 
+    /// <summary>A restart half a second into its spawn, past the first level, whose reload would start it by itself.</summary>
+    private Level RestartIntoItsSpawn()
+    {
+        App.User.Level = 1;
+        GameRig.Fire<RestartLevelSignal>();
+        _rig.RunUntilState(GameState.Spawn);
+        _rig.Host.RunFor(0.5);
+        return _rig.Level;
+    }
+
     private List<Engine.Analytics.AnalyticsEvent> Finishes() => [.. _rig.EventsNamed(EventsTracker.LEVEL_FINISH)];
 
     [Fact]
@@ -197,11 +207,7 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void A_restart_during_the_spawn_of_a_restart_reaches_the_intro_only_once_its_own_racers_are_out()
     {
-        // Past the first level, whose reload would start it by itself.
-        App.User.Level = 1;
-        GameRig.Fire<RestartLevelSignal>();
-        _rig.RunUntilState(GameState.Spawn);
-        _rig.Host.RunFor(0.5);
+        RestartIntoItsSpawn();
         var states = new List<GameState>();
         var racersOutAtIntro = -1;
         SignalBus.Default.Subscribe<GameStateChangedSignal>(signal =>
@@ -219,5 +225,29 @@ public sealed class LevelFlowTests : IDisposable
 
         Assert.Equal([GameState.Restart, GameState.Spawn, GameState.Intro, GameState.Play], states);
         Assert.Equal(_rig.Level.RacersAmount, racersOutAtIntro);
+    }
+
+    [Fact]
+    public void After_a_spawn_cut_short_by_a_restart_each_later_start_brings_out_every_racer_of_its_own_level_once()
+    {
+        var cutShort = RestartIntoItsSpawn();
+
+        // The first restart overlaps the spawn cut short; the second finds the step's earlier runs all ended.
+        for (var restart = 0; restart < 2; restart++)
+        {
+            GameRig.Fire<RestartLevelSignal>();
+            _rig.RunUntilRace();
+
+            var level = _rig.Level;
+            var players = level.Players!;
+            Assert.Equal(level.RacersAmount, players.Count);
+            Assert.Same(level.MainPlayer, players[0]);
+            Assert.Equal(players.Count, players.Distinct().Count());
+            Assert.All(players, player => Assert.Same(level.MainPlayer!.Transform.Parent, player.Transform.Parent));
+            Assert.All(players, player => Assert.True(player.SceneObject.ActiveInHierarchy));
+        }
+
+        // The spawn cut short ended on its own level, with the racers it had made.
+        Assert.InRange(cutShort.Players!.Count, 1, cutShort.RacersAmount - 1);
     }
 }

@@ -14,7 +14,7 @@ public sealed class OverlayLayoutTests
         rig.Data.PlayersAmount = 12;
         rig.Load();
         rig.Game.SetState(GameState.Spawn);
-        var spawn = rig.Level.SpawnPlayers();
+        var spawn = rig.SpawnPlayers();
         Assert.True(rig.Host.RunUntil(() => spawn.IsCompleted, 30), "spawning did not end");
         rig.Game.SetIntroState();
 

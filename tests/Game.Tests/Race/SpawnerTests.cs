@@ -31,15 +31,16 @@ public sealed class SpawnerTests
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]
-    public async Task Spawning_no_racers_completes_at_once_with_none(int amount)
+    public void Spawning_no_racers_completes_at_once_with_none(int amount)
     {
         using var rig = Rig(1, 0.2f, Vector3.Zero);
         rig.Load();
+        var spawned = new SpawnWatch();
 
-        var spawned = rig.Level.Spawner.Spawn(amount);
+        rig.Level.Spawner.Spawn(amount, spawned);
 
         Assert.True(spawned.IsCompleted);
-        Assert.Empty(await spawned);
+        Assert.Empty(spawned.Racers);
     }
 
     [Fact]
@@ -52,7 +53,7 @@ public sealed class SpawnerTests
         SignalBus.Default.Subscribe<PlayerInitializedSignal>(_ => placed.Add(rig.Host.Runtime.Time.Elapsed - start));
         rig.Game.SetState(GameState.Spawn);
 
-        var spawning = rig.Level.SpawnPlayers();
+        var spawning = rig.SpawnPlayers();
         rig.Host.RunUntil(() => spawning.IsCompleted, 5);
 
         Assert.Equal(4, placed.Count);
@@ -66,7 +67,7 @@ public sealed class SpawnerTests
         rig.Load();
         rig.Game.SetState(GameState.Spawn);
 
-        var spawning = rig.Level.SpawnPlayers();
+        var spawning = rig.SpawnPlayers();
         rig.Host.RunUntil(() => spawning.IsCompleted, 5);
 
         Assert.Equal(
@@ -94,18 +95,36 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public async Task A_spawn_still_waiting_when_the_spawner_goes_ends_with_the_racers_it_made()
+    public void A_spawn_still_waiting_when_the_spawner_goes_ends_with_the_racers_it_made()
     {
         using var rig = Rig(6, 0.5f, [.. Enumerable.Range(0, 6).Select(i => new Vector3(i, 0f, 0f))]);
         rig.Load();
         rig.Game.SetState(GameState.Spawn);
-        var spawning = rig.Level.Spawner.Spawn(5);
+        var spawning = new SpawnWatch();
+        rig.Level.Spawner.Spawn(5, spawning);
         rig.Host.RunFor(1.1);
 
         SceneObject.Destroy(rig.Level.Spawner.SceneObject);
         rig.Host.RunUntil(() => spawning.IsCompleted, 2);
 
         Assert.True(spawning.IsCompleted);
-        Assert.Equal(2, (await spawning).Count);
+        Assert.Equal(2, spawning.Racers.Count);
+    }
+
+    [Fact]
+    public void A_spawner_spawning_again_releases_new_racers_and_the_level_holds_only_those()
+    {
+        using var rig = Rig(4, 0.05f, [.. Enumerable.Range(0, 8).Select(i => new Vector3(i, 0f, 0f))]);
+        rig.Load();
+        rig.Game.SetState(GameState.Spawn);
+        var first = rig.SpawnPlayers();
+        rig.Host.RunUntil(() => first.IsCompleted, 5);
+
+        var second = rig.SpawnPlayers();
+        rig.Host.RunUntil(() => second.IsCompleted, 5);
+
+        Assert.Equal(3, second.Racers.Count);
+        Assert.Empty(second.Racers.Intersect(first.Racers));
+        Assert.Equal([rig.Level.MainPlayer!, .. second.Racers], rig.Players);
     }
 }

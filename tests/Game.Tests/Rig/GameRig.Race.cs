@@ -106,13 +106,20 @@ internal sealed partial class GameRig
         return Level;
     }
 
+    /// <summary>Releases the level's computer racers, who become its players once the spawn ends.</summary>
+    public SpawnWatch SpawnPlayers()
+    {
+        var watch = new SpawnWatch(Level);
+        Level.SpawnPlayers(watch);
+        return watch;
+    }
+
     /// <summary>Spawn, intro and race start through the game controller's steps, the intro half a second long.</summary>
     public void StartRace()
     {
         Game.SetState(GameState.Spawn);
-        var spawn = Level.SpawnPlayers();
+        var spawn = SpawnPlayers();
         Assert.True(Host.RunUntil(() => spawn.IsCompleted, 30), "spawning did not end");
-        spawn.GetAwaiter().GetResult();
         Level.SpeedUpSpawner();
         Game.SetIntroState();
         Host.RunFor(0.5);

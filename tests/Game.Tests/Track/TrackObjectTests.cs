@@ -154,7 +154,7 @@ public sealed class TrackObjectTests
         }, s => s.AreExplosionsEnabled = explosions);
         rig.Load();
         rig.Game.SetState(GameState.Spawn);
-        var spawn = rig.Level.SpawnPlayers();
+        var spawn = rig.SpawnPlayers();
         rig.Host.RunUntil(() => spawn.IsCompleted, 10);
         var eliminated = new List<Player>();
         SignalBus.Default.Subscribe<PlayerStateChangedSignal>(s => eliminated.Add(s.Player));

@@ -17,7 +17,7 @@ public sealed class LoseCardTests
         rig.Data.IsAiSwipeRestricted = true;
         rig.Load();
         rig.Game.SetState(GameState.Spawn);
-        var spawn = rig.Level.SpawnPlayers();
+        var spawn = rig.SpawnPlayers();
         Assert.True(rig.Host.RunUntil(() => spawn.IsCompleted, 10), "spawning did not end");
         var banner = rig.Find<EliminatedObject>(_ => true);
         var overlays = rig.Overlays.GetComponent<CanvasGroup>()!;

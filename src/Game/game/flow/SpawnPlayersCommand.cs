@@ -13,43 +13,100 @@ public sealed class SpawnPlayersCommand : Command
     /// <summary>The very first level waits a moment before the racers drop in.</summary>
     private const float FIRST_LEVEL_DELAY = 1f;
 
-    // Kept for the next run; a run that begins while an earlier one still waits makes its own.
-    private readonly DelayCommand _firstLevelDelay = new(FIRST_LEVEL_DELAY);
-    private bool _isFirstLevelDelayInUse;
+    // Spawns ended, kept for the next run; one is made ahead, more only while a run begins before an earlier one's spawn has ended.
+    private readonly Stack<Spawning> _free = new();
 
-    protected override void ExecuteInternal() => _ = Spawn(Run);
-
-    private async Task Spawn(short run)
+    public SpawnPlayersCommand()
     {
-        try
-        {
-            var game = App.Game;
-            game.SetState(GameState.Spawn);
-            if (App.User.Level == 0)
-            {
-                if (_isFirstLevelDelayInUse)
-                {
-                    await new DelayCommand(FIRST_LEVEL_DELAY).Execute();
-                }
-                else
-                {
-                    _isFirstLevelDelayInUse = true;
-                    await _firstLevelDelay.Execute();
-                    _isFirstLevelDelayInUse = false;
-                }
-            }
+        _free.Push(new Spawning(this));
+    }
 
-            var level = game.CurrentLevel!;
-            await level.SpawnPlayers();
-            level.SpeedUpSpawner();
-            if (IsRun(run))
+    protected override void ExecuteInternal() => (_free.TryPop(out var free) ? free : new Spawning(this)).Begin(Run);
+
+    /// <summary>One run's way through the step, from the first level's pause to the end of its spawn.</summary>
+    private sealed class Spawning : ISpawnListener
+    {
+        private readonly SpawnPlayersCommand _owner;
+        private readonly DelayCommand _firstLevelDelay = new(FIRST_LEVEL_DELAY);
+        private readonly Action _spawn;
+        private Level? _level;
+        private short _run;
+
+        public Spawning(SpawnPlayersCommand owner)
+        {
+            _owner = owner;
+            _spawn = Spawn;
+        }
+
+        public void Begin(short run)
+        {
+            _run = run;
+            try
             {
-                NotifyComplete();
+                App.Game.SetState(GameState.Spawn);
+                if (App.User.Level == 0)
+                {
+                    // Resumes through the main thread's next pump, as an awaited pause does.
+                    var delay = _firstLevelDelay.Execute().GetAwaiter();
+                    if (!delay.IsCompleted)
+                    {
+                        delay.UnsafeOnCompleted(_spawn);
+                        return;
+                    }
+                }
+
+                Spawn();
+            }
+            catch (Exception error)
+            {
+                OnSpawnFailed(error);
             }
         }
-        catch (Exception error)
+
+        public void OnSpawned(List<Player> racers)
         {
+            var level = _level!;
+            var run = _run;
+            End();
+            try
+            {
+                level.TakeSpawnedPlayers(racers);
+                level.SpeedUpSpawner();
+                if (_owner.IsRun(run))
+                {
+                    _owner.NotifyComplete();
+                }
+            }
+            catch (Exception error)
+            {
+                Runtime.Require.ReportException(error);
+            }
+        }
+
+        public void OnSpawnFailed(Exception error)
+        {
+            End();
             Runtime.Require.ReportException(error);
+        }
+
+        private void Spawn()
+        {
+            try
+            {
+                // The level of the moment: after the first level's pause it may have been loaded again.
+                _level = App.Game.CurrentLevel!;
+                _level.SpawnPlayers(this);
+            }
+            catch (Exception error)
+            {
+                OnSpawnFailed(error);
+            }
+        }
+
+        private void End()
+        {
+            _level = null;
+            _owner._free.Push(this);
         }
     }
 }

@@ -14,6 +14,7 @@ public sealed class Level : Component
 {
     private readonly List<LevelObject> _levelObjects = [];
     private readonly List<Collider> _colliders = [];
+    private readonly List<Player> _players = [];
     private readonly ShowCoinsRewardSignal _coinsReward = new(Vector3.Zero, 0, 0);
     private Transform? _playersContainer;
     private AiPlayersPool? _aiPlayersPool;
@@ -31,7 +32,7 @@ public sealed class Level : Component
 
     public Player? MainPlayer { get; private set; }
 
-    /// <summary>None until spawning completed; then the user's racer first, the computer racers in release order.</summary>
+    /// <summary>None until spawning completed; then the user's racer first, the computer racers in release order (the level's one list, refilled should it spawn again).</summary>
     public List<Player>? Players { get; private set; }
 
     public float Length { get; private set; }
@@ -66,6 +67,7 @@ public sealed class Level : Component
 
         // The computer racers and their overlays are all built now; the spawner only wakes them.
         aiPlayersPool.Reserve(RacersAmount - 1);
+        _players.EnsureCapacity(RacersAmount);
         _timeFromLastIceBreak = App.Settings.IceComboDuration;
         _iceComboMultiplier = 0;
         ApplyMaterials(data.Materials);
@@ -83,20 +85,25 @@ public sealed class Level : Component
         physics.ReserveBodies(RacersAmount);
         var playersContainer = _playersContainer ?? throw Missing("players container");
         playersContainer.ReserveChildren(playersContainer.ChildCount + RacersAmount);
-        Spawner.Init(playersContainer, aiPlayersPool);
+        Spawner.Init(playersContainer, aiPlayersPool, RacersAmount - 1);
     }
 
     public void SpawnPlayersAtTheBeginningInstantly() => MainPlayer = Spawner.SpawnMainPlayer();
 
-    public async Task SpawnPlayers()
+    /// <summary>Releases the computer racers; <paramref name="listener"/> is to hand them to <see cref="TakeSpawnedPlayers"/>.</summary>
+    public void SpawnPlayers(ISpawnListener listener) => Spawner.Spawn(RacersAmount - 1, listener);
+
+    /// <summary>The racers a spawn released become <see cref="Players"/>, after the user's.</summary>
+    public void TakeSpawnedPlayers(List<Player> racers)
     {
-        var players = await Spawner.Spawn(RacersAmount - 1);
+        _players.Clear();
         if (MainPlayer is not null)
         {
-            players.Insert(0, MainPlayer);
+            _players.Add(MainPlayer);
         }
 
-        Players = players;
+        _players.AddRange(racers);
+        Players = _players;
     }
 
     public void SpeedUpSpawner()

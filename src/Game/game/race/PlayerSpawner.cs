@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
+using Engine.Timing;
 using Timer = Vorn.Utils.Timer;
 
 namespace Game;
@@ -17,6 +18,9 @@ public sealed class PlayerSpawner : Component
     public const float REMOVE_AFTER_OPEN_SECONDS = 3f;
 
     private readonly List<SpawnPoint> _spawnPoints = [];
+
+    // Spawns ended, kept for the next; one is made ahead at Init, more only while spawns overlap.
+    private readonly Stack<SpawnRun> _freeRuns = new();
     private AudioSource _audioSource = null!;
     private Vector2 _spawnDelay;
     private Transform _hardBlocksContainer = null!;
@@ -50,7 +54,8 @@ public sealed class PlayerSpawner : Component
         _isWired = true;
     }
 
-    public void Init(Transform container, AiPlayersPool aiPlayersPool)
+    /// <param name="racers">Computer racers a spawn of this level releases: what such a spawn fills is made now, with the level.</param>
+    public void Init(Transform container, AiPlayersPool aiPlayersPool, int racers)
     {
         _audioSource.Stop();
         _currentSpawnIndex = 0;
@@ -58,6 +63,12 @@ public sealed class PlayerSpawner : Component
         _aiPlayersPool = aiPlayersPool;
         _rotator.SetSpeed(_slowRotationSpeed);
         _hardBlocksContainer.LocalRotation = Quaternion.Identity;
+        if (_freeRuns.Count == 0)
+        {
+            _freeRuns.Push(new SpawnRun(this));
+        }
+
+        _freeRuns.Peek().Reserve(racers);
     }
 
     public void SpeedUpRotation()
@@ -78,15 +89,16 @@ public sealed class PlayerSpawner : Component
     public Player SpawnMainPlayer() => CreateMainPlayer();
 
     /// <summary>
-    /// Releases <paramref name="amount"/> computer racers, each after a random pause; the list ends
-    /// early, with the racers made so far, should the spawner be destroyed meanwhile. Each call spawns on its own,
-    /// with one timer started again for every pause: a race's spawning allocates once, not per racer.
+    /// Releases <paramref name="amount"/> computer racers, each after a random pause, then tells
+    /// <paramref name="listener"/>; the spawn ends early, with the racers made so far, should the
+    /// spawner be destroyed meanwhile. Spawns may overlap, each on its own; one that starts after
+    /// the last has ended allocates nothing.
     /// </summary>
-    public Task<List<Player>> Spawn(int amount)
+    public void Spawn(int amount, ISpawnListener listener)
     {
-        amount = Math.Max(0, amount);
-        var players = new List<Player>(amount + 1);
-        return amount == 0 ? Task.FromResult(players) : new SpawnRun(this, players, amount).Start();
+        ArgumentNullException.ThrowIfNull(listener);
+        var run = _freeRuns.TryPop(out var free) ? free : new SpawnRun(this);
+        run.Start(Math.Max(0, amount), listener);
     }
 
     protected override void OnCreate()
@@ -152,29 +164,41 @@ public sealed class PlayerSpawner : Component
 
     private int NextPauseMilliseconds() => (int)(Runtime.Random.Range(_spawnDelay.X, _spawnDelay.Y) * 1000);
 
-    /// <summary>One call's spawning: its racers, the pause before the next and those awaiting the end.</summary>
+    /// <summary>One spawn: its racers, the pause before the next and who hears the end.</summary>
     private sealed class SpawnRun
     {
+        private static readonly SendOrPostCallback _end = static run => ((SpawnRun)run!).End();
+
         private readonly PlayerSpawner _spawner;
-        private readonly List<Player> _players;
-        private readonly int _amount;
+        private readonly List<Player> _players = [];
+        private readonly MainThreadContext _mainThread;
         private readonly Timer _pause;
+        private ISpawnListener? _listener;
+        private Exception? _error;
+        private int _amount;
 
-        // Those awaiting the spawn resume on the main thread's next pump, as after any awaited pause.
-        private readonly TaskCompletionSource<List<Player>> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-        public SpawnRun(PlayerSpawner spawner, List<Player> players, int amount)
+        public SpawnRun(PlayerSpawner spawner)
         {
             _spawner = spawner;
-            _players = players;
-            _amount = amount;
-            _pause = new Timer(1, Next, spawner.Runtime.MainThread);
+            _mainThread = spawner.Runtime.MainThread;
+            _pause = new Timer(1, Next, _mainThread);
         }
 
-        public Task<List<Player>> Start()
+        public void Reserve(int amount) => _players.EnsureCapacity(amount);
+
+        public void Start(int amount, ISpawnListener listener)
         {
+            _amount = amount;
+            _listener = listener;
+            _players.Clear();
+            _players.EnsureCapacity(amount);
+            if (amount == 0)
+            {
+                End();
+                return;
+            }
+
             _pause.Start(_spawner.NextPauseMilliseconds());
-            return _done.Task;
         }
 
         /// <summary>The end of a pause: one more racer, then the next pause, or the end of the spawn.</summary>
@@ -195,12 +219,35 @@ public sealed class PlayerSpawner : Component
             }
             catch (Exception error)
             {
-                // What goes wrong reaches those awaiting the spawn, as it did from an awaited procedure.
-                _done.TrySetException(error);
-                return;
+                _error = error;
             }
 
-            _done.TrySetResult(_players);
+            // The listener hears on the main thread's next pump, as after any awaited pause.
+            _mainThread.Post(_end, this);
+        }
+
+        private void End()
+        {
+            var listener = _listener!;
+            var error = _error;
+            _listener = null;
+            _error = null;
+            try
+            {
+                if (error is null)
+                {
+                    listener.OnSpawned(_players);
+                }
+                else
+                {
+                    listener.OnSpawnFailed(error);
+                }
+            }
+            finally
+            {
+                // Free only once the listener is done with the racers: a spawn it starts at once makes its own.
+                _spawner._freeRuns.Push(this);
+            }
         }
     }
 }
