@@ -1,8 +1,9 @@
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
@@ -17,6 +18,7 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
     private static readonly Comparison<ColliderPair> _compare = ColliderPair.Compare;
 
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<Mover> _movers = [];
     private List<ColliderPair> _previous = [];
     private List<ColliderPair> _current = [];
 
@@ -24,14 +26,17 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
     public void Reserve(int bodies)
     {
         _candidates.EnsureCapacity(bodies);
+        _movers.EnsureCapacity(bodies);
         _previous.EnsureCapacity(bodies);
         _current.EnsureCapacity(bodies);
     }
 
     /// <param name="triggers">The trigger colliders, kept apart by the binder so that the rest are not looked through each step.</param>
-    public void Collect(World world, List<Collider> triggers, Dictionary<ulong, Collider> byShape)
+    /// <param name="bodies">The rigid bodies in the world, whose shapes are all a trigger of no body of its own can meet.</param>
+    public void Collect(World world, List<Collider> triggers, List<Rigidbody> bodies, Dictionary<ulong, Collider> byShape)
     {
         _current.Clear();
+        GatherMovers(triggers, bodies, byShape);
         foreach (var trigger in triggers)
         {
             if (!trigger.IsTrigger || trigger.OwnBody is not { } triggerBody || trigger.Shape is not { } triggerShape)
@@ -39,21 +44,13 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
                 continue;
             }
 
-            _candidates.Clear();
-            var sink = new ProxySink(_candidates, movingOnly: trigger.AttachedRigidbody is null);
-            world.DynamicTree.Query(ref sink, triggerShape.WorldBoundingBox);
-            foreach (var proxy in _candidates)
+            if (trigger.AttachedRigidbody is null)
             {
-                if (proxy == triggerShape || proxy is not RigidBodyShape { RigidBody: { } otherBody } shape
-                    || !byShape.TryGetValue(shape.ShapeId, out var other) || !Counts(trigger, other))
-                {
-                    continue;
-                }
-
-                if (NarrowPhase.Overlap(triggerShape, shape, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position))
-                {
-                    _current.Add(ColliderPair.Of(trigger, other, out _));
-                }
+                TestMovers(trigger, triggerBody, triggerShape);
+            }
+            else
+            {
+                QueryTree(world, trigger, triggerBody, triggerShape, byShape);
             }
         }
 
@@ -85,20 +82,84 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
     }
 
     /// <summary>
-    /// Gathers what a trigger's box meets. A trigger with no rigid body of its own counts only what moves
-    /// with one, so static geometry, the bulk of a course, is passed over before it is looked up.
+    /// The shapes that move with a rigid body: those of the rigid bodies and the triggers they carry, with
+    /// their boxes as the step left them. A trigger of no body of its own can only count these, and there
+    /// are far fewer of them than of the course's static pieces that fill the broad phase's tree.
     /// </summary>
-    private readonly struct ProxySink(List<IDynamicTreeProxy> into, bool movingOnly) : ISink<IDynamicTreeProxy>
+    private void GatherMovers(List<Collider> triggers, List<Rigidbody> bodies, Dictionary<ulong, Collider> byShape)
     {
-        public void Add(in IDynamicTreeProxy item)
+        _movers.Clear();
+        foreach (var body in bodies)
         {
-            // A static Jitter body is static geometry unless it carries a trigger, which may belong to a rigid body.
-            if (movingOnly && item is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } body } && !ReferenceEquals(body.Tag, TriggerFilter.Tag))
+            if (body.Body is not { } jitterBody)
             {
-                return;
+                continue;
             }
 
-            into.Add(item);
+            var shapes = jitterBody.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                AddMover(shapes[i], jitterBody, byShape);
+            }
+        }
+
+        foreach (var trigger in triggers)
+        {
+            if (trigger.IsTrigger && trigger.AttachedRigidbody is not null && trigger.OwnBody is { } own && trigger.Shape is { } shape)
+            {
+                AddMover(shape, own, byShape);
+            }
         }
     }
+
+    private void AddMover(RigidBodyShape shape, RigidBody body, Dictionary<ulong, Collider> byShape)
+    {
+        if (byShape.TryGetValue(shape.ShapeId, out var collider))
+        {
+            _movers.Add(new Mover(shape.WorldBoundingBox, shape, body, collider));
+        }
+    }
+
+    /// <summary>What a trigger of no body of its own meets: the movers whose boxes touch its box and whose shapes overlap its shape.</summary>
+    private void TestMovers(Collider trigger, RigidBody triggerBody, RigidBodyShape triggerShape)
+    {
+        var box = triggerShape.WorldBoundingBox;
+        foreach (ref readonly var mover in CollectionsMarshal.AsSpan(_movers))
+        {
+            if (JBoundingBox.Disjoint(mover.Box, box) || !Counts(trigger, mover.Collider))
+            {
+                continue;
+            }
+
+            AddIfOverlapping(trigger, triggerBody, triggerShape, mover.Collider, mover.Shape, mover.Body);
+        }
+    }
+
+    /// <summary>What a trigger carried by a rigid body meets: anything in its box, static geometry included.</summary>
+    private void QueryTree(World world, Collider trigger, RigidBody triggerBody, RigidBodyShape triggerShape, Dictionary<ulong, Collider> byShape)
+    {
+        _candidates.Clear();
+        world.DynamicTree.Query(_candidates, triggerShape.WorldBoundingBox);
+        foreach (var proxy in _candidates)
+        {
+            if (proxy == triggerShape || proxy is not RigidBodyShape { RigidBody: { } otherBody } shape
+                || !byShape.TryGetValue(shape.ShapeId, out var other) || !Counts(trigger, other))
+            {
+                continue;
+            }
+
+            AddIfOverlapping(trigger, triggerBody, triggerShape, other, shape, otherBody);
+        }
+    }
+
+    private void AddIfOverlapping(Collider trigger, RigidBody triggerBody, RigidBodyShape triggerShape, Collider other, RigidBodyShape otherShape, RigidBody otherBody)
+    {
+        if (NarrowPhase.Overlap(triggerShape, otherShape, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position))
+        {
+            _current.Add(ColliderPair.Of(trigger, other, out _));
+        }
+    }
+
+    /// <summary>A shape that moves with a rigid body, its box, its Jitter body and the collider it stands for.</summary>
+    private readonly record struct Mover(JBoundingBox Box, RigidBodyShape Shape, RigidBody Body, Collider Collider);
 }
