@@ -154,7 +154,14 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
 
     private void AddIfOverlapping(Collider trigger, RigidBody triggerBody, RigidBodyShape triggerShape, Collider other, RigidBodyShape otherShape, RigidBody otherBody)
     {
-        if (NarrowPhase.Overlap(triggerShape, otherShape, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position))
+        // Most pairs a trigger meets sit well inside it, which a sphere-and-box test sees at once; the
+        // general test is kept for the rest, whose answer it alone gives.
+        var orientation = triggerBody.Orientation;
+        var position = triggerBody.Position;
+        var otherOrientation = otherBody.Orientation;
+        var otherPosition = otherBody.Position;
+        if (ClearOverlap.Holds(triggerShape, orientation, position, otherShape, otherOrientation, otherPosition)
+            || NarrowPhase.Overlap(triggerShape, otherShape, orientation, otherOrientation, position, otherPosition))
         {
             _current.Add(ColliderPair.Of(trigger, other, out _));
         }
