@@ -128,7 +128,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         // Triggers carried by moving bodies follow them before overlaps are tested.
-        _binder.SyncOwnBodies();
+        _binder.SyncCarriedTriggers();
         Switch(probe, "trigger overlaps");
         _triggers.Collect(_world, _binder.Triggers, _binder.Rigidbodies, _binder.ByShape);
         Switch(probe, "contact reading");
