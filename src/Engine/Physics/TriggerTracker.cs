@@ -19,6 +19,9 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
 
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<Mover> _movers = [];
+
+    /// <summary>The box round all the movers of this step: a trigger that misses it meets none of them.</summary>
+    private JBoundingBox _moversBox;
     private List<ColliderPair> _previous = [];
     private List<ColliderPair> _current = [];
 
@@ -36,7 +39,7 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
     public void Collect(World world, List<Collider> triggers, List<Rigidbody> bodies, Dictionary<ulong, Collider> byShape)
     {
         _current.Clear();
-        GatherMovers(triggers, bodies, byShape);
+        GatherMovers(triggers, bodies);
         foreach (var trigger in triggers)
         {
             if (!trigger.IsTrigger || trigger.OwnBody is not { } triggerBody || trigger.Shape is not { } triggerShape)
@@ -46,7 +49,11 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
 
             if (trigger.AttachedRigidbody is null)
             {
-                TestMovers(trigger, triggerBody, triggerShape);
+                // Racers gather in a stretch of a long course, so most triggers lie far from all of them.
+                if (_movers.Count > 0 && !JBoundingBox.Disjoint(_moversBox, triggerShape.WorldBoundingBox))
+                {
+                    TestMovers(trigger, triggerBody, triggerShape);
+                }
             }
             else
             {
@@ -86,38 +93,42 @@ internal sealed class TriggerTracker : IPairVisitor<ColliderPair>
     /// their boxes as the step left them. A trigger of no body of its own can only count these, and there
     /// are far fewer of them than of the course's static pieces that fill the broad phase's tree.
     /// </summary>
-    private void GatherMovers(List<Collider> triggers, List<Rigidbody> bodies, Dictionary<ulong, Collider> byShape)
+    private void GatherMovers(List<Collider> triggers, List<Rigidbody> bodies)
     {
         _movers.Clear();
         foreach (var body in bodies)
         {
+            // A rigid body's solid colliders are the shapes of its Jitter body, as the binder built them.
             if (body.Body is not { } jitterBody)
             {
                 continue;
             }
 
-            var shapes = jitterBody.Shapes;
-            for (var i = 0; i < shapes.Count; i++)
+            foreach (var collider in body.Colliders)
             {
-                AddMover(shapes[i], jitterBody, byShape);
+                AddMover(collider, jitterBody);
             }
         }
 
         foreach (var trigger in triggers)
         {
-            if (trigger.IsTrigger && trigger.AttachedRigidbody is not null && trigger.OwnBody is { } own && trigger.Shape is { } shape)
+            if (trigger.IsTrigger && trigger.AttachedRigidbody is not null && trigger.OwnBody is { } own)
             {
-                AddMover(shape, own, byShape);
+                AddMover(trigger, own);
             }
         }
     }
 
-    private void AddMover(RigidBodyShape shape, RigidBody body, Dictionary<ulong, Collider> byShape)
+    private void AddMover(Collider collider, RigidBody body)
     {
-        if (byShape.TryGetValue(shape.ShapeId, out var collider))
+        if (collider.Shape is not { } shape)
         {
-            _movers.Add(new Mover(shape.WorldBoundingBox, shape, body, collider));
+            return;
         }
+
+        var box = shape.WorldBoundingBox;
+        _moversBox = _movers.Count == 0 ? box : JBoundingBox.CreateMerged(_moversBox, box);
+        _movers.Add(new Mover(box, shape, body, collider));
     }
 
     /// <summary>What a trigger of no body of its own meets: the movers whose boxes touch its box and whose shapes overlap its shape.</summary>
