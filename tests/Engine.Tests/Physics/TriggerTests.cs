@@ -155,6 +155,35 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_carried_by_a_falling_body_follows_it_into_static_geometry_in_the_step_it_arrives()
+    {
+        using var scene = new PhysicsScene();
+        var block = PhysicsScene.Box(new Vector3(0f, -20f, 0f), new Vector3(4f, 1f, 4f), name: "Block");
+        var blockLog = block.SceneObject.AddComponent<EventLog>();
+        var ball = PhysicsScene.Ball(Vector3.Zero);
+        var sensor = new SceneObject("Sensor");
+        sensor.Transform.SetParent(ball.Transform, worldPositionStays: false);
+        sensor.Transform.LocalPosition = new Vector3(0f, -3f, 0f);
+        var sensorBox = sensor.AddComponent<BoxCollider>();
+        sensorBox.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        sensorBox.IsTrigger = true;
+
+        var arrival = 0;
+        for (var step = 0; step < 200 && arrival == 0; step++)
+        {
+            scene.Step();
+            if (sensor.Transform.Position.Y - 0.25f < -19.5f)
+            {
+                arrival = scene.Steps;
+            }
+        }
+
+        Assert.NotEqual(0, arrival);
+        Assert.Equal(arrival, Assert.Single(blockLog.Of("TriggerEnter")).Step);
+        Assert.Same(sensorBox, blockLog.Entries[0].Other);
+    }
+
+    [Fact]
     public void Trigger_and_contact_calls_reach_only_the_components_that_hear_them_including_through_a_base_class()
     {
         using var scene = new PhysicsScene();
