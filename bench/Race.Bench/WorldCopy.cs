@@ -306,7 +306,17 @@ internal sealed class WorldCopy : IDisposable
 
         public void AfterJitter() => _afterLastStep = body.Velocity;
 
-        public void Before(int step) => copy.Data.Velocity += (JVector)_pushes[step];
+        /// <summary>
+        /// Through Jitter's property, as the engine writes a push: for a swept body it also refits the body's
+        /// swept bounds in the broad phase, which the step's first pairs are taken from.
+        /// </summary>
+        public void Before(int step)
+        {
+            if (_pushes[step] != Vector3.Zero)
+            {
+                copy.Velocity += (JVector)_pushes[step];
+            }
+        }
     }
 
     private sealed class PushRecorder(WorldCopy copy) : IFrameProbe

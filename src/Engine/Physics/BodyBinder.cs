@@ -50,32 +50,21 @@ internal sealed class BodyBinder(World world)
     {
         foreach (var collider in Colliders)
         {
-            var transform = collider.Transform;
-            if (collider.OwnBody is not { } body || transform.Version == collider.SyncedVersion)
-            {
-                continue;
-            }
+            SyncOwnBody(collider);
+        }
+    }
 
-            collider.SyncedVersion = transform.Version;
-            if (transform.LossyScale != collider.BuiltScale)
+    /// <summary>
+    /// Triggers carried by rigid bodies follow them after a step. Of the colliders with bodies of their own, only
+    /// these lie under a rigid body, whose write-back is all that moves a transform within a step.
+    /// </summary>
+    public void SyncCarriedTriggers()
+    {
+        foreach (var trigger in Triggers)
+        {
+            if (trigger.AttachedRigidbody is not null)
             {
-                var owner = collider.AttachedRigidbody;
-                Detach(collider);
-                collider.AttachedRigidbody = owner;
-                CreateOwnBody(collider);
-                continue;
-            }
-
-            JVector position = transform.TransformPoint(collider.Center);
-            JQuaternion rotation = transform.Rotation;
-            if (position != body.Position)
-            {
-                body.Position = position;
-            }
-
-            if (rotation != body.Orientation)
-            {
-                body.Orientation = rotation;
+                SyncOwnBody(trigger);
             }
         }
     }
@@ -178,6 +167,37 @@ internal sealed class BodyBinder(World world)
         }
 
         body.Parked = null;
+    }
+
+    private void SyncOwnBody(Collider collider)
+    {
+        var transform = collider.Transform;
+        if (collider.OwnBody is not { } body || transform.Version == collider.SyncedVersion)
+        {
+            return;
+        }
+
+        collider.SyncedVersion = transform.Version;
+        if (transform.LossyScale != collider.BuiltScale)
+        {
+            var owner = collider.AttachedRigidbody;
+            Detach(collider);
+            collider.AttachedRigidbody = owner;
+            CreateOwnBody(collider);
+            return;
+        }
+
+        JVector position = transform.TransformPoint(collider.Center);
+        JQuaternion rotation = transform.Rotation;
+        if (position != body.Position)
+        {
+            body.Position = position;
+        }
+
+        if (rotation != body.Orientation)
+        {
+            body.Orientation = rotation;
+        }
     }
 
     /// <summary>

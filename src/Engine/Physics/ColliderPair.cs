@@ -6,11 +6,13 @@ namespace Engine.Physics;
 /// </summary>
 internal readonly record struct ColliderPair(Collider First, Rigidbody? FirstBody, Collider Second, Rigidbody? SecondBody)
 {
-    public static int Compare(ColliderPair a, ColliderPair b)
-    {
-        var first = a.First.Id.CompareTo(b.First.Id);
-        return first != 0 ? first : a.Second.Id.CompareTo(b.Second.Id);
-    }
+    /// <summary>
+    /// The two ids in one number that orders pairs as their ids do, taken when the pair is made (a collider keeps
+    /// its id for good), so that sorting and walking the lists of pairs each step reads no collider.
+    /// </summary>
+    public long Key { get; } = ((long)First.Id << 32) | (uint)Second.Id;
+
+    public static int Compare(ColliderPair a, ColliderPair b) => a.Key.CompareTo(b.Key);
 
     /// <summary>Orders the pair by collider id; tells whether the two had to be swapped.</summary>
     public static ColliderPair Of(Collider a, Collider b, out bool swapped)

@@ -128,9 +128,9 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         // Triggers carried by moving bodies follow them before overlaps are tested.
-        _binder.SyncOwnBodies();
+        _binder.SyncCarriedTriggers();
         Switch(probe, "trigger overlaps");
-        _triggers.Collect(_world, _binder.Triggers, _binder.ByShape);
+        _triggers.Collect(_world, _binder.Triggers, _binder.Rigidbodies, _binder.ByShape);
         Switch(probe, "contact reading");
         _contacts.Collect(_world, _binder.ByShape);
         Switch(probe, "trigger calls");

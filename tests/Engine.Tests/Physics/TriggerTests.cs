@@ -104,6 +104,86 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_moved_onto_a_sleeping_body_enters_and_one_shrunk_off_it_leaves()
+    {
+        using var scene = new PhysicsScene();
+        scene.World.AllowSleeping = true;
+        PhysicsScene.Floor();
+        var ball = PhysicsScene.Ball(new Vector3(0f, 0.5f, 0f));
+        var zone = PhysicsScene.Box(new Vector3(10f, 0.5f, 0f), new Vector3(2f, 2f, 2f), trigger: true, name: "Zone");
+        var zoneLog = zone.SceneObject.AddComponent<EventLog>();
+        scene.Step(150);
+        Assert.Empty(zoneLog.Entries);
+
+        zone.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        scene.Step();
+        Assert.Equal(scene.Steps, Assert.Single(zoneLog.Of("TriggerEnter")).Step);
+
+        // Its box now ends well above the ball's top.
+        zone.Size = new Vector3(2f, 0.2f, 2f);
+        zone.Center = new Vector3(0f, 2f, 0f);
+        scene.Step();
+        Assert.Equal(scene.Steps, Assert.Single(zoneLog.Of("TriggerExit")).Step);
+        Assert.Same(ball.GetComponent<SphereCollider>(), zoneLog.Entries[^1].Other);
+    }
+
+    [Fact]
+    public void A_trigger_sees_each_collider_of_a_body_placed_off_its_centre_and_a_kinematic_body_moved_into_it()
+    {
+        using var scene = new PhysicsScene();
+        var zone = PhysicsScene.Box(new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f), trigger: true, name: "Zone");
+        var zoneLog = zone.SceneObject.AddComponent<EventLog>();
+
+        // The body sits outside the zone; only its child collider, far off its centre, reaches in.
+        var body = new SceneObject("Body");
+        body.Transform.Position = new Vector3(-5f, 0f, 0f);
+        body.AddComponent<SphereCollider>().Radius = 0.5f;
+        var reach = new SceneObject("Reach");
+        reach.Transform.SetParent(body.Transform, worldPositionStays: false);
+        reach.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+        var reachCollider = reach.AddComponent<BoxCollider>();
+        body.AddComponent<Rigidbody>().UseGravity = false;
+
+        var mover = PhysicsScene.Box(new Vector3(0f, 10f, 0f), Vector3.One, name: "Mover");
+        mover.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+        scene.Step();
+        Assert.Same(reachCollider, Assert.Single(zoneLog.Entries).Other);
+
+        mover.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        scene.Step();
+        Assert.Equal([(mover, "TriggerEnter"), (reachCollider, "TriggerStay")], zoneLog.Entries.Skip(1).Select(e => ((Collider)e.Other, e.Kind)).OrderBy(e => e.Kind));
+    }
+
+    [Fact]
+    public void A_trigger_carried_by_a_falling_body_follows_it_into_static_geometry_in_the_step_it_arrives()
+    {
+        using var scene = new PhysicsScene();
+        var block = PhysicsScene.Box(new Vector3(0f, -20f, 0f), new Vector3(4f, 1f, 4f), name: "Block");
+        var blockLog = block.SceneObject.AddComponent<EventLog>();
+        var ball = PhysicsScene.Ball(Vector3.Zero);
+        var sensor = new SceneObject("Sensor");
+        sensor.Transform.SetParent(ball.Transform, worldPositionStays: false);
+        sensor.Transform.LocalPosition = new Vector3(0f, -3f, 0f);
+        var sensorBox = sensor.AddComponent<BoxCollider>();
+        sensorBox.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        sensorBox.IsTrigger = true;
+
+        var arrival = 0;
+        for (var step = 0; step < 200 && arrival == 0; step++)
+        {
+            scene.Step();
+            if (sensor.Transform.Position.Y - 0.25f < -19.5f)
+            {
+                arrival = scene.Steps;
+            }
+        }
+
+        Assert.NotEqual(0, arrival);
+        Assert.Equal(arrival, Assert.Single(blockLog.Of("TriggerEnter")).Step);
+        Assert.Same(sensorBox, blockLog.Entries[0].Other);
+    }
+
+    [Fact]
     public void Trigger_and_contact_calls_reach_only_the_components_that_hear_them_including_through_a_base_class()
     {
         using var scene = new PhysicsScene();
