@@ -19,25 +19,33 @@ public sealed class OccludedRenderingTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    // Where the panel stands, how big it is, how it is turned (degrees), and whether any sky is left to see.
-    private static readonly (string Name, Vector3 Centre, Vector3 Size, Vector3 Turn, bool SkyShows)[] _panels =
+    // Where each panel stands, how big it is, how it is turned (degrees), and whether any sky is left to see.
+    private static readonly (string Name, Panel[] Panels, bool SkyShows)[] _scenes =
     [
-        ("over the lower half of the middle band", new Vector3(0f, -1.2f, 6f), new Vector3(5f, 2.4f, 0.2f), Vector3.Zero, true),
-        ("over the whole view", new Vector3(0f, 0f, 6f), new Vector3(40f, 40f, 0.2f), Vector3.Zero, false),
-        ("turned and tipped", new Vector3(0.4f, 0.2f, 7f), new Vector3(3f, 2f, 0.2f), new Vector3(20f, 35f, 10f), true),
-        ("beside the sky", new Vector3(9f, 0f, 6f), new Vector3(3f, 3f, 0.2f), Vector3.Zero, true),
-        ("beyond the sky", new Vector3(0f, 0f, 30f), new Vector3(20f, 20f, 0.2f), Vector3.Zero, true),
-        ("reaching behind the camera", new Vector3(0f, -1f, 0f), new Vector3(8f, 1f, 8f), Vector3.Zero, true),
+        ("over the lower half of the middle band", [new(new Vector3(0f, -1.2f, 6f), new Vector3(5f, 2.4f, 0.2f))], true),
+        ("over the whole view", [new(new Vector3(0f, 0f, 6f), new Vector3(40f, 40f, 0.2f))], false),
+        ("turned and tipped", [new(new Vector3(0.4f, 0.2f, 7f), new Vector3(3f, 2f, 0.2f), new Vector3(20f, 35f, 10f))], true),
+        ("beside the sky", [new(new Vector3(9f, 0f, 6f), new Vector3(3f, 3f, 0.2f))], true),
+        ("beyond the sky", [new(new Vector3(0f, 0f, 30f), new Vector3(20f, 20f, 0.2f))], true),
+        ("reaching behind the camera", [new(new Vector3(0f, -1f, 0f), new Vector3(8f, 1f, 8f))], true),
+        (
+            "between two nearer walls, with slits of sky between them",
+            [new(new Vector3(0f, 0f, 6f), new Vector3(6f, 30f, 0.2f)), new(new Vector3(-4.5f, 0f, 4f), new Vector3(2f, 30f, 3f)), new(new Vector3(4.5f, 0f, 4f), new Vector3(2f, 30f, 3f))],
+            true),
+        (
+            "overlapping one another at different depths and turns",
+            [new(new Vector3(-0.5f, 0f, 6f), new Vector3(4f, 4f, 0.2f)), new(new Vector3(1.2f, 0.8f, 5f), new Vector3(3f, 3f, 0.2f), new Vector3(0f, 0f, 15f))],
+            true),
     ];
 
     [DisplayFact]
-    public void A_sky_and_scenery_behind_an_opaque_box_show_every_pixel_they_show_drawn_whole()
+    public void A_sky_and_scenery_behind_opaque_boxes_show_every_pixel_they_show_drawn_whole()
     {
-        foreach (var (name, centre, size, turn, skyShows) in _panels)
+        foreach (var (name, panels, skyShows) in _scenes)
         {
-            var cut = Shoot(name + "-cut.png", panelHides: true, centre, size, turn, movedTo: null);
-            var whole = Shoot(name + "-whole.png", panelHides: false, centre, size, turn, movedTo: null);
-            AssertSame(cut, whole, $"with a panel {name}", skyShows);
+            var cut = Shoot(name + "-cut.png", panelsHide: true, panels, movedTo: null);
+            var whole = Shoot(name + "-whole.png", panelsHide: false, panels, movedTo: null);
+            AssertSame(cut, whole, $"with panels {name}", skyShows);
         }
     }
 
@@ -47,8 +55,8 @@ public sealed class OccludedRenderingTests : IDisposable
         var covering = new Vector3(0f, 0f, 6f);
         var aside = new Vector3(12f, 0f, 6f);
         var size = new Vector3(3f, 3f, 0.2f);
-        var cut = Shoot("moved-cut.png", panelHides: true, covering, size, Vector3.Zero, movedTo: aside);
-        var whole = Shoot("moved-whole.png", panelHides: false, aside, size, Vector3.Zero, movedTo: null);
+        var cut = Shoot("moved-cut.png", panelsHide: true, [new(covering, size)], movedTo: aside);
+        var whole = Shoot("moved-whole.png", panelsHide: false, [new(aside, size)], movedTo: null);
         AssertSame(cut, whole, "after the panel moved aside", skyShows: true);
     }
 
@@ -72,11 +80,11 @@ public sealed class OccludedRenderingTests : IDisposable
     }
 
     /// <summary>
-    /// Three sprite bands of sky far off and a glossy ball nearer, behind a box of <paramref name="size"/>
-    /// at <paramref name="centre"/> that the renderer may take to hide them when <paramref name="panelHides"/>;
-    /// when <paramref name="movedTo"/> is given, the box moves there after one frame.
+    /// Three sprite bands of sky far off, a glossy ball and a see-through one nearer, behind boxes that
+    /// the renderer may take to hide them when <paramref name="panelsHide"/>; when <paramref name="movedTo"/>
+    /// is given, the first box moves there after one frame.
     /// </summary>
-    private string Shoot(string name, bool panelHides, Vector3 centre, Vector3 size, Vector3 turn, Vector3? movedTo)
+    private string Shoot(string name, bool panelsHide, Panel[] panels, Vector3? movedTo)
     {
         var shot = Path.Combine(_folder, name);
         var errors = new StringWriter();
@@ -93,30 +101,45 @@ public sealed class OccludedRenderingTests : IDisposable
             band.AddComponent<SpriteRenderer>().Color = _bands[i];
         }
 
-        var ball = new SceneObject(runtime, "Ball");
-        ball.Transform.LocalPosition = new Vector3(-1f, -1f, 12f);
-        ball.Transform.LocalScale = new Vector3(4f);
-        var shaded = ball.AddComponent<MeshRenderer>();
-        shaded.Mesh = Mesh.SharedSphere;
-        shaded.Material = new Material("Ball", new EngineColor(0.3f, 0.8f, 0.4f));
-        shaded.Material.SetFloat(Material.GLOSSINESS, 0.8f);
+        var ball = Ball(runtime, new Vector3(-1f, -1f, 12f), new EngineColor(0.3f, 0.8f, 0.4f));
+        ball.Material!.SetFloat(Material.GLOSSINESS, 0.8f);
+        // Beside a corner of the first panel, where the strips around it meet: blended twice where two overlapped, it would show stronger there than drawn whole.
+        Ball(runtime, new Vector3(4.5f, -4f, 10f), new EngineColor(0.9f, 0.2f, 0.2f, 0.5f));
 
-        var panel = new SceneObject(runtime, "Panel");
-        panel.Transform.LocalPosition = centre;
-        panel.Transform.LocalEulerAngles = turn;
-        panel.Transform.LocalScale = size;
-        var renderer = panel.AddComponent<MeshRenderer>();
         var box = Mesh.SharedBox;
-        renderer.Mesh = panelHides ? box : new Mesh("Box copy", box.Vertices.ToArray(), box.Normals.ToArray(), box.Indices.ToArray());
-        renderer.Material = new Material("Panel", new EngineColor(0.6f, 0.3f, 0.2f));
+        var placed = new SceneObject[panels.Length];
+        for (var i = 0; i < panels.Length; i++)
+        {
+            placed[i] = new SceneObject(runtime, "Panel " + i);
+            placed[i].Transform.LocalPosition = panels[i].Centre;
+            placed[i].Transform.LocalEulerAngles = panels[i].Turn;
+            placed[i].Transform.LocalScale = panels[i].Size;
+            var renderer = placed[i].AddComponent<MeshRenderer>();
+            renderer.Mesh = panelsHide ? box : new Mesh("Box copy", box.Vertices.ToArray(), box.Normals.ToArray(), box.Indices.ToArray());
+            renderer.Material = new Material("Panel", new EngineColor(0.6f, 0.3f, 0.2f));
+        }
 
         if (movedTo is { } moved)
         {
             Assert.True(host.Run(quitAfterSeconds: 0), errors.ToString());
-            panel.Transform.LocalPosition = moved;
+            placed[0].Transform.LocalPosition = moved;
         }
 
         Assert.True(host.Run(quitAfterSeconds: 0, screenshotPath: shot), errors.ToString());
         return shot;
     }
+
+    private static MeshRenderer Ball(Runtime runtime, Vector3 centre, EngineColor color)
+    {
+        var ball = new SceneObject(runtime, "Ball");
+        ball.Transform.LocalPosition = centre;
+        ball.Transform.LocalScale = new Vector3(4f);
+        var shaded = ball.AddComponent<MeshRenderer>();
+        shaded.Mesh = Mesh.SharedSphere;
+        shaded.Material = new Material("Ball", color);
+        return shaded;
+    }
+
+    /// <summary>A box standing at <paramref name="Centre"/>, of <paramref name="Size"/>, turned by <paramref name="Turn"/> degrees.</summary>
+    private readonly record struct Panel(Vector3 Centre, Vector3 Size, Vector3 Turn = default);
 }
