@@ -423,11 +423,10 @@ internal sealed class BodyBinder(World world)
         {
             var (center, rotation, chain, bodyScale) = PoseInBody(collider, body);
             var offset = center - body.LocalCenterOfMass;
-            var shape = collider.TakeShape(collider.Transform.LossyScale);
-            if (offset != Vector3.Zero || rotation != Quaternion.Identity)
-            {
-                shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(rotation));
-            }
+            var scale = collider.Transform.LossyScale;
+            var shape = offset != Vector3.Zero || rotation != Quaternion.Identity
+                ? collider.TakePlacedShape(scale, offset, JMatrix.CreateFromQuaternion(rotation))
+                : collider.TakeShape(scale);
 
             jitterBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             ByShape[shape.ShapeId] = collider;

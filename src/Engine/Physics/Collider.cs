@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
@@ -15,6 +16,7 @@ public abstract class Collider : Component
     private PhysicsWorld? _world;
     private RigidBodyShape? _spareShape;
     private bool _spareIsAhead;
+    private TransformedShape? _spareWrapper;
     private bool _isTrigger;
     private Vector3 _center;
     private float _friction = 0.6f;
@@ -101,6 +103,15 @@ public abstract class Collider : Component
         var spare = _spareShape;
         var ahead = _spareIsAhead;
         SpareShape = null;
+        if (spare is TransformedShape { RigidBody: null } wrapper)
+        {
+            // The shape comes out of the wrapper it was given up in, and takes a number as one made now
+            // would; the wrapper waits for the next time the shape is set off its body's centre.
+            _spareWrapper = wrapper;
+            spare = wrapper.OriginalShape;
+            ahead = true;
+        }
+
         if (spare is null || spare.RigidBody is not null || !Reshape(spare, scale))
         {
             return CreateShape(scale);
@@ -114,14 +125,35 @@ public abstract class Collider : Component
         return spare;
     }
 
+    /// <summary>
+    /// A shape for the given scale set off its body's centre by <paramref name="offset"/> and turned by
+    /// <paramref name="orientation"/>: the collider's shape in a wrapper. The wrapper last made around that
+    /// shape is refitted, after the shape, and renumbered as a new one is. Nothing else of it outlives its
+    /// leaving a body: Jitter works out a shape's bounds again as it joins one, and reads its motion from the body.
+    /// </summary>
+    internal RigidBodyShape TakePlacedShape(Vector3 scale, JVector offset, JMatrix orientation)
+    {
+        var shape = TakeShape(scale);
+        if (_spareWrapper is not { RigidBody: null } wrapper || wrapper.OriginalShape != shape)
+        {
+            return new TransformedShape(shape, offset, orientation);
+        }
+
+        JitterReserve.Renumber(wrapper);
+        wrapper.Translation = offset;
+        wrapper.Transformation = orientation;
+        return wrapper;
+    }
+
     /// <summary>A shape for a static body of the collider's own: the one made ahead while it waits, else a new one; a spare kept from a rigid body stays for that body.</summary>
     internal RigidBodyShape TakeOwnShape(Vector3 scale) => _spareIsAhead ? TakeShape(scale) : CreateShape(scale);
 
-    /// <summary>The shape is made with the collider, at build time, so that joining the world mid-run allocates nothing.</summary>
+    /// <summary>The shape, and a wrapper for it, are made with the collider, at build time, so that joining the world mid-run allocates nothing.</summary>
     internal override void MakeRoom()
     {
         _spareShape = CreateShape(Vector3.One);
         _spareIsAhead = true;
+        _spareWrapper = JitterReserve.WrapAhead(_spareShape);
     }
 
     /// <summary>Volume at the given world scale; weights the colliders of one body for its centre of mass.</summary>

@@ -5,6 +5,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
@@ -39,6 +40,10 @@ internal static class JitterReserve
     private static readonly FieldInfo _arbiters = Field(typeof(World), "arbiters");
     private static readonly FieldInfo _arbiterShards = Field(_arbiters.FieldType, "dictionaries");
     private static readonly FieldInfo _movedProxies = Field(typeof(DynamicTree), "movedProxies");
+
+    // The tree stacks the nodes that shapes leaving it free, to be used again before its node array grows.
+    private static readonly FieldInfo _treeNodes = Field(typeof(DynamicTree), "nodes");
+    private static readonly FieldInfo _freeNodes = Field(typeof(DynamicTree), "freeNodes");
 
     // Sweeping keeps one query a swept shape, made the first time a step sweeps that many, each with a list of its hits.
     private static readonly FieldInfo _sweepQueries = Field(typeof(World), "ccdQueries");
@@ -79,9 +84,14 @@ internal static class JitterReserve
             islands.Push(island);
         }
 
+        // Every island there is may come back to the pool at once, as the bodies of a course leave the world;
+        // those still to be made come out of it, or are made for the bodies still to join.
+        islands.EnsureCapacity(world.Islands.Count + islands.Count + bodies);
+
         EnsureCapacity(world, _perBody, bodies);
         EnsureCapacity(world, _perPair, pairs);
         EnsureCapacity(_movedProxies.GetValue(world.DynamicTree)!, bodies);
+        ReserveFreeNodes(world.DynamicTree, bodies);
 
         // Keys spread evenly over the shards; a shard gets twice its share, for the unevenness of a few hundred keys.
         var shards = (Array)_arbiterShards.GetValue(_arbiters.GetValue(world))!;
@@ -91,6 +101,16 @@ internal static class JitterReserve
         }
 
         ReserveSweeps(world, sweptShapes, pairsPerShape);
+    }
+
+    /// <summary>
+    /// At most every node of the tree is free at once; the bodies still to join add a leaf and a branch each
+    /// to the nodes it has room for now.
+    /// </summary>
+    private static void ReserveFreeNodes(DynamicTree tree, int bodies)
+    {
+        var nodes = (Array)_treeNodes.GetValue(tree)!;
+        ((Stack<int>)_freeNodes.GetValue(tree)!).EnsureCapacity(nodes.Length + (2 * bodies));
     }
 
     private static void ReserveIsland(Island island, int size) => ((HashSet<RigidBody>)_islandBodies.GetValue(island)!).EnsureCapacity(size);
@@ -108,6 +128,24 @@ internal static class JitterReserve
     /// shape made at load that joins mid-run must come after everything made in between, as before.
     /// </summary>
     public static void Renumber(Shape shape) => Unsafe.AsRef(in shape.ShapeId) = World.RequestId();
+
+    /// <summary>
+    /// A wrapper made ahead around <paramref name="shape"/> that takes no number from the counter: it takes one
+    /// as it joins (<see cref="Renumber"/>), and what is made until then is numbered as if it had not been made.
+    /// </summary>
+    public static TransformedShape WrapAhead(RigidBodyShape shape)
+    {
+        ref var counter = ref IdCounter(null);
+        var before = Volatile.Read(ref counter);
+        var wrapper = new TransformedShape(shape, JVector.Zero, JMatrix.Identity);
+
+        // Only the number it took is given back: one taken meanwhile by another world's thread stays taken.
+        Interlocked.CompareExchange(ref counter, before, before + 1);
+        return wrapper;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "_idCounter")]
+    private static extern ref ulong IdCounter(World? world);
 
     private static void ReserveSweeps(World world, int shapes, int pairsPerShape)
     {

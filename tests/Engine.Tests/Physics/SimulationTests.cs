@@ -166,6 +166,44 @@ public sealed class SimulationTests
     }
 
     [Fact]
+    public void A_course_reserved_for_gives_its_pieces_back_all_at_once_without_growing_anything_and_grows_past_its_reservation_as_it_would()
+    {
+        static (Vector3[] Positions, long Allocated) Clear(int reserve, int pieces)
+        {
+            using var scene = new PhysicsScene();
+            PhysicsScene.Floor();
+            var course = Enumerable.Range(0, pieces).Select(i => PhysicsScene.Box(new Vector3((i % 10) - 4.5f, 2f + (i / 10 * 0.5f), 0f), new Vector3(0.8f, 0.2f, 1f), name: $"Piece {i}")).ToList();
+            var balls = Enumerable.Range(0, 3).Select(i => PhysicsScene.Ball(new Vector3(i - 1f, 8f, 0f), radius: 0.3f)).ToList();
+            scene.Step();
+            scene.World.ReserveContacts(reserve);
+            scene.Step(40);
+
+            // The pieces leave the world one after another, and the balls fall through where they were. The
+            // first to go pays for what switching an object off makes the first time.
+            course[0].SceneObject.SetActive(false);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 1; i < course.Count; i++)
+            {
+                course[i].SceneObject.SetActive(false);
+            }
+
+            scene.World.PhysicsStep(PhysicsScene.STEP);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            scene.Step(100);
+            return ([.. balls.Select(ball => ball.Transform.Position)], allocated);
+        }
+
+        var unreserved = Clear(reserve: 0, pieces: 200);
+        var reserved = Clear(reserve: 203, pieces: 200);
+        var outgrown = Clear(reserve: 23, pieces: 200);
+
+        Assert.Equal(0, reserved.Allocated);
+        Assert.Equal(unreserved.Positions, reserved.Positions);
+        Assert.Equal(unreserved.Positions, outgrown.Positions);
+        Assert.All(reserved.Positions, position => Assert.Equal(0.3f, position.Y, 0.05f));
+    }
+
+    [Fact]
     public void A_body_under_a_parent_is_reset_by_moving_the_parent_and_its_own_local_pose()
     {
         using var scene = new PhysicsScene();
