@@ -59,6 +59,27 @@ public sealed class SpawnerTests
         Assert.Equal([0.2, 0.4, 0.6, 0.8], placed.Select(t => Math.Round(t / 0.02) * 0.02).Select(t => Math.Round(t, 2)));
     }
 
+    /// <summary>The load makes the race's spawn ready; only the first spawn of that many takes it, and a later one runs on its own.</summary>
+    [Fact]
+    public async Task A_second_spawn_of_the_level_s_racers_waits_its_own_pauses_for_its_own_racers()
+    {
+        using var rig = Rig(3, 0.2f, [.. Enumerable.Range(0, 6).Select(i => new Vector3(i, 0f, 0f))]);
+        rig.Load();
+        rig.Game.SetState(GameState.Spawn);
+
+        var first = rig.Level.Spawner.Spawn(2);
+        rig.Host.RunUntil(() => first.IsCompleted, 2);
+        var second = rig.Level.Spawner.Spawn(2);
+
+        Assert.False(second.IsCompleted);
+        rig.Host.RunUntil(() => second.IsCompleted, 2);
+        var (earlier, later) = (await first, await second);
+        Assert.Equal(2, earlier.Count);
+        Assert.Equal(2, later.Count);
+        Assert.NotSame(earlier, later);
+        Assert.Empty(earlier.Intersect(later));
+    }
+
     [Fact]
     public void Racers_take_the_spawn_points_in_order_at_the_racers_depth_and_extra_ones_wait_at_the_origin()
     {

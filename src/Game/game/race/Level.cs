@@ -84,6 +84,7 @@ public sealed class Level : Component
         var playersContainer = _playersContainer ?? throw Missing("players container");
         playersContainer.ReserveChildren(playersContainer.ChildCount + RacersAmount);
         Spawner.Init(playersContainer, aiPlayersPool);
+        Spawner.PrepareSpawn(RacersAmount - 1);
     }
 
     public void SpawnPlayersAtTheBeginningInstantly() => MainPlayer = Spawner.SpawnMainPlayer();

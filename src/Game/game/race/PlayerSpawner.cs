@@ -28,6 +28,7 @@ public sealed class PlayerSpawner : Component
     private Transform? _transform;
     private Transform? _container;
     private AiPlayersPool? _aiPlayersPool;
+    private SpawnRun? _preparedRun;
     private int _currentSpawnIndex;
     private float _timeAfterOpened;
     private bool _isWired;
@@ -78,13 +79,31 @@ public sealed class PlayerSpawner : Component
     public Player SpawnMainPlayer() => CreateMainPlayer();
 
     /// <summary>
+    /// Makes at the level's load what the race's spawn of <paramref name="amount"/> computer racers
+    /// needs, so that the press of start makes nothing for it: the first <see cref="Spawn"/> of that
+    /// amount takes it.
+    /// </summary>
+    public void PrepareSpawn(int amount)
+    {
+        amount = Math.Max(0, amount);
+        _preparedRun = amount == 0 ? null : new SpawnRun(this, new List<Player>(amount + 1), amount);
+    }
+
+    /// <summary>
     /// Releases <paramref name="amount"/> computer racers, each after a random pause; the list ends
     /// early, with the racers made so far, should the spawner be destroyed meanwhile. Each call spawns on its own,
-    /// with one timer started again for every pause: a race's spawning allocates once, not per racer.
+    /// with one timer started again for every pause: a call allocates once, not per racer, and the
+    /// call <see cref="PrepareSpawn"/> made ready for not at all.
     /// </summary>
     public Task<List<Player>> Spawn(int amount)
     {
         amount = Math.Max(0, amount);
+        if (_preparedRun is { } prepared && prepared.Amount == amount)
+        {
+            _preparedRun = null;
+            return prepared.Start();
+        }
+
         var players = new List<Player>(amount + 1);
         return amount == 0 ? Task.FromResult(players) : new SpawnRun(this, players, amount).Start();
     }
@@ -170,6 +189,8 @@ public sealed class PlayerSpawner : Component
             _amount = amount;
             _pause = new Timer(1, Next, spawner.Runtime.MainThread);
         }
+
+        public int Amount => _amount;
 
         public Task<List<Player>> Start()
         {
