@@ -103,6 +103,7 @@ internal static class RaceAllocation
     {
         private readonly PhaseProbe? _probe;
         private readonly HeadlessHost _host;
+        private TutorialController? _tutorial;
         private int _frames;
 
         private Session(HeadlessHost host, PhaseProbe? probe)
@@ -150,19 +151,31 @@ internal static class RaceAllocation
 
         private void PlayLevel(int levelIndex, bool lose)
         {
-            Until(() => App.HasGame && App.Game.CurrentLevel is not null && App.Game.State == GameState.NotStarted, FirstLoad);
-            Record(LOAD_TAIL_SECONDS, FirstLoad);
-            Record(MENU_SECONDS, into: null);
+            // The first level has no menu: its load starts the race, so the race is counted from there.
+            var startsAtLoad = levelIndex == 0;
+            Until(() => App.HasGame && App.Game.CurrentLevel is not null && (startsAtLoad || App.Game.State == GameState.NotStarted), FirstLoad);
+            if (!startsAtLoad)
+            {
+                Record(LOAD_TAIL_SECONDS, FirstLoad);
+                Record(MENU_SECONDS, into: null);
+            }
+
             var game = App.Game;
             var level = game.CurrentLevel!;
             new SceneObject("Autopilot").AddComponent<Autopilot>();
 
+            // Found before the race, so that the hint's dismissal counts only what the game makes.
+            _tutorial = _host.Runtime.FindObjectsByType<TutorialController>().Single();
             SignalBus.Default.Subscribe<TutorialStartedSignal>(OnTutorialStarted);
 
             // What the start-up and the load left behind is collected now, so that the race pays only for its own.
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            SignalBus.Default.Fire(new StartLevelSignal());
+            if (!startsAtLoad)
+            {
+                SignalBus.Default.Fire(new StartLevelSignal());
+            }
+
             var start = _host.Runtime.Time.Elapsed;
             if (lose)
             {
@@ -184,7 +197,7 @@ internal static class RaceAllocation
             Record(LOAD_TAIL_SECONDS, NextLoad);
         }
 
-        private void OnTutorialStarted(TutorialStartedSignal signal) => _host.Runtime.FindObjectsByType<TutorialController>().Single().Hide();
+        private void OnTutorialStarted(TutorialStartedSignal signal) => _tutorial!.Hide();
 
         private void Until(Func<bool> done, List<FrameRecord> into)
         {

@@ -165,6 +165,27 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(2, _rig.EventsNamed(EventsTracker.TUTORIAL).Count());
     }
 
+    /// <summary>A hint's report and delay are made once and serve every race: the second showing is the same hint, reported under its own name.</summary>
+    [Theory]
+    [InlineData(1, TutorialType.Ice)]
+    [InlineData(4, TutorialType.Laser)]
+    public void A_hint_shown_again_after_a_restart_is_reported_under_its_own_name_both_times(int levelIndex, TutorialType type)
+    {
+        RaceLevel(levelIndex);
+        for (var race = 0; race < 2; race++)
+        {
+            Assert.True(_rig.Host.RunUntil(() => Tutorial.IsActive, 30), $"the hint did not come up in race {race + 1}");
+            Assert.Equal(type, Tutorial.CurrentTutorial);
+            _rig.Seconds(TutorialHintsBuilder.GESTURES_DELAY);
+            Play(Dismissal.Tap);
+            Assert.False(Tutorial.IsActive);
+            GameRig.Fire<RestartLevelSignal>();
+            _rig.RunUntilRace();
+        }
+
+        Assert.Equal([type.ToString(), type.ToString()], _rig.EventsNamed(EventsTracker.TUTORIAL).Select(e => GameRig.Parameter(e, "step_name")));
+    }
+
     [Fact]
     public void Restarting_while_a_hint_is_up_takes_it_away_and_lets_the_world_move()
     {

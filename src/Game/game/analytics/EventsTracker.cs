@@ -65,7 +65,7 @@ public static class EventsTracker
 
     public static void TrackLevelFinished(AnalyticsParameters data) => Track(LEVEL_FINISH, data, flush: true);
 
-    public static void TrackTutorial(Dictionary<string, object>? data = null) => Track(TUTORIAL, data, flush: true);
+    public static void TrackTutorial(AnalyticsParameters data) => Track(TUTORIAL, data, flush: true);
 
     public static void TrackAdsAvailable(Dictionary<string, object>? data = null) => Track("video_ads_available", data);
 

@@ -144,6 +144,13 @@ public sealed class AudioController : Component
     {
         Wiring.Require(this, _isWired, "sound table and sources");
         _originalMusicVolume = _musicSource.Volume;
+
+        // The table is read now: the first sound of a run may be a contact mid-race.
+        if (!_isInitialized)
+        {
+            Init();
+        }
+
         SignalBus.Default.Subscribe<MusicChangedSignal>(OnMusicChangedSignal);
         SignalBus.Default.Subscribe<SoundChangedSignal>(OnSoundChangedSignal);
     }

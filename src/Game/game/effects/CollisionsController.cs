@@ -20,7 +20,7 @@ public sealed class CollisionsController : Component
     private Template _collisionEffectTemplate = null!;
     private Transform _collisionsContainer = null!;
     private TemplateQueue<CollisionEffect> _pool = null!;
-    private Action<CollisionEffect>? _returnEffect;
+    private Action<CollisionEffect> _returnEffect = null!;
     private bool _isWired;
 
     /// <summary>Idle bursts waiting to be shown again.</summary>
@@ -60,7 +60,7 @@ public sealed class CollisionsController : Component
         transform.Position = contactPoint;
         var angle = MathF.Atan2(playerPosition.Y - contactPoint.Y, playerPosition.X - contactPoint.X) * RAD_TO_DEG;
         transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
-        effect.Init(collisionEffectType, _returnEffect ??= ReturnEffect);
+        effect.Init(collisionEffectType, _returnEffect);
     }
 
     public void ReturnEffect(CollisionEffect effect) => _pool.Return(effect);
@@ -68,6 +68,7 @@ public sealed class CollisionsController : Component
     protected override void OnCreate()
     {
         Wiring.Require(this, _isWired, "effect template and container");
+        _returnEffect = ReturnEffect;
         _pool = new TemplateQueue<CollisionEffect>(_collisionEffectTemplate, _collisionsContainer);
         _pool.Prewarm(PREWARMED_BURSTS);
     }

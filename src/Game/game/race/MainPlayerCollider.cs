@@ -9,7 +9,7 @@ namespace Game;
 public sealed class MainPlayerCollider : Component, ICollisionHandler
 {
     private MainPlayer _player = null!;
-    private PlayerCollisionSignal? _signal;
+    private readonly PlayerCollisionSignal _signal = new();
     private bool _isWired;
 
     /// <summary>Template wiring: the racer whose contacts the body reports.</summary>
@@ -21,7 +21,7 @@ public sealed class MainPlayerCollider : Component, ICollisionHandler
 
     public void OnCollisionEnter(Collision collision)
     {
-        SignalBus.Default.Fire(_signal?.Set(_player, collision) ?? (_signal = new PlayerCollisionSignal(_player, collision)));
+        SignalBus.Default.Fire(_signal.Set(_player, collision));
 
         if (App.GetPlayerByCollider(collision.Collider) is AiPlayer other)
         {

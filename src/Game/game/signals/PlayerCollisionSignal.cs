@@ -8,8 +8,6 @@ namespace Game;
 /// </summary>
 public sealed class PlayerCollisionSignal
 {
-    public PlayerCollisionSignal(Player player, Collision collision) => Set(player, collision);
-
     public Player Player { get; private set; } = null!;
 
     public Collision Collision { get; private set; } = null!;

@@ -1,3 +1,4 @@
+using Engine.Analytics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Timeline;
@@ -19,12 +20,17 @@ namespace Game;
 /// </summary>
 public sealed class TutorialController : Component
 {
+    private static readonly TutorialStartedSignal _started = new();
+    private static readonly TutorialEndedSignal _ended = new();
+
     private readonly Dictionary<TutorialType, SceneObject?> _typeToInfoMap = [];
 
-    // Kept once, so that dropping the registrations on every frame outside the race allocates nothing.
-    private readonly Action<IceInfoSignal> _onIceInfo;
-    private readonly Action<IceBreakInfoSignal> _onIceBreakInfo;
-    private readonly Action<TurboInfoSignal> _onTurboInfo;
+    // A hint's report, made at the controller's start for every hint: its first showing mid-race makes nothing.
+    private readonly Dictionary<TutorialType, AnalyticsParameters> _typeToReportMap = [];
+
+    // The marker hints' handlers stay subscribed from the start, so that a race's registration allocates
+    // nothing: a handler acts only while its hint is waiting for its marker.
+    private readonly HashSet<TutorialType> _waitingForMarker = [];
 
     private TimelineDirector _appearDirector = null!;
     private TimelineDirector _hideDirector = null!;
@@ -40,14 +46,12 @@ public sealed class TutorialController : Component
     private TutorialType _currentTutorial;
     private float _timeFromTutorialStart;
     private Command? _showAtLevelStartCommand;
-    private bool _isWired;
 
-    public TutorialController()
-    {
-        _onIceInfo = OnIceInfoSignal;
-        _onIceBreakInfo = OnIceBreakInfoSignal;
-        _onTurboInfo = OnTurboInfoSignal;
-    }
+    // The start hints' delays, made at the controller's start for a race to run again; one still
+    // waiting when its hint is asked for again leaves the new race its own.
+    private DelayCommand _swipeAtLevelStart = null!;
+    private DelayCommand _laserAtLevelStart = null!;
+    private bool _isWired;
 
     /// <summary>A hint is shown now.</summary>
     public bool IsActive => _currentTutorial != TutorialType.None;
@@ -98,7 +102,7 @@ public sealed class TutorialController : Component
         _appearDirector.Stop();
         _hideDirector.Play(null, 1f);
         HideAllAssets();
-        SignalBus.Default.Fire(new TutorialEndedSignal());
+        SignalBus.Default.Fire(_ended);
     }
 
     protected override void OnCreate()
@@ -110,9 +114,21 @@ public sealed class TutorialController : Component
         _typeToInfoMap[TutorialType.IceBreak] = _iceBreakInfo;
         _typeToInfoMap[TutorialType.Turbo] = _turboInfo;
         _typeToInfoMap[TutorialType.Laser] = _laserInfo;
+        foreach (var type in _typeToInfoMap.Keys)
+        {
+            _typeToReportMap[type] = new AnalyticsParameters(1).Add("step_name", type);
+        }
+
+        _waitingForMarker.EnsureCapacity(_typeToInfoMap.Count);
+        _swipeAtLevelStart = StartHintDelay(TutorialType.Swipe);
+        _laserAtLevelStart = StartHintDelay(TutorialType.Laser);
         HideAllAssets();
-        SignalBus.Default.Subscribe<TapGestureSignal>(OnTapGestureSignal);
-        SignalBus.Default.Subscribe<GameStateChangedSignal>(OnGameStateChangeSignal);
+        var bus = SignalBus.Default;
+        bus.Subscribe<TapGestureSignal>(OnTapGestureSignal);
+        bus.Subscribe<GameStateChangedSignal>(OnGameStateChangeSignal);
+        bus.Subscribe<IceInfoSignal>(OnIceInfoSignal);
+        bus.Subscribe<IceBreakInfoSignal>(OnIceBreakInfoSignal);
+        bus.Subscribe<TurboInfoSignal>(OnTurboInfoSignal);
     }
 
     protected override void OnUpdate()
@@ -128,8 +144,12 @@ public sealed class TutorialController : Component
 
     protected override void OnDestroy()
     {
-        SignalBus.Default.Unsubscribe<TapGestureSignal>(OnTapGestureSignal);
-        SignalBus.Default.Unsubscribe<GameStateChangedSignal>(OnGameStateChangeSignal);
+        var bus = SignalBus.Default;
+        bus.Unsubscribe<TapGestureSignal>(OnTapGestureSignal);
+        bus.Unsubscribe<GameStateChangedSignal>(OnGameStateChangeSignal);
+        bus.Unsubscribe<IceInfoSignal>(OnIceInfoSignal);
+        bus.Unsubscribe<IceBreakInfoSignal>(OnIceBreakInfoSignal);
+        bus.Unsubscribe<TurboInfoSignal>(OnTurboInfoSignal);
         UnRegisterTutorial();
     }
 
@@ -150,7 +170,6 @@ public sealed class TutorialController : Component
 
     private void RegisterTutorial(TutorialType type)
     {
-        var bus = SignalBus.Default;
         switch (type)
         {
             case TutorialType.None:
@@ -160,13 +179,9 @@ public sealed class TutorialController : Component
                 ShowAtLevelStart(type);
                 break;
             case TutorialType.Ice:
-                bus.Subscribe(_onIceInfo);
-                break;
             case TutorialType.IceBreak:
-                bus.Subscribe(_onIceBreakInfo);
-                break;
             case TutorialType.Turbo:
-                bus.Subscribe(_onTurboInfo);
+                _waitingForMarker.Add(type);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(type), type, "Not a tutorial hint.");
@@ -182,10 +197,7 @@ public sealed class TutorialController : Component
             _showAtLevelStartCommand = null;
         }
 
-        var bus = SignalBus.Default;
-        bus.Unsubscribe(_onIceInfo);
-        bus.Unsubscribe(_onIceBreakInfo);
-        bus.Unsubscribe(_onTurboInfo);
+        _waitingForMarker.Clear();
     }
 
     /// <summary>Only the last delay is remembered: a level that lists two start hints cannot take back the first.</summary>
@@ -193,13 +205,22 @@ public sealed class TutorialController : Component
     {
         if (_startLevelDelayInSeconds > 0f)
         {
-            var command = new DelayCommand(_startLevelDelayInSeconds, () => Show(type));
+            var kept = type == TutorialType.Swipe ? _swipeAtLevelStart : _laserAtLevelStart;
+            var command = kept.IsResultSet ? kept : StartHintDelay(type);
             _showAtLevelStartCommand = command;
             _ = command.Execute();
             return;
         }
 
         Show(type);
+    }
+
+    /// <summary>A start hint's delay, ended at once so that its first run starts like any later one.</summary>
+    private DelayCommand StartHintDelay(TutorialType type)
+    {
+        var command = new DelayCommand(_startLevelDelayInSeconds, () => Show(type));
+        command.Terminate();
+        return command;
     }
 
     private void Show(TutorialType type)
@@ -218,12 +239,12 @@ public sealed class TutorialController : Component
 
         _currentTutorial = type;
         _timeFromTutorialStart = 0f;
-        EventsTracker.TrackTutorial(new() { ["step_name"] = type });
+        EventsTracker.TrackTutorial(_typeToReportMap[type]);
         PhysicsWorld.Of(Runtime).Simulate = false;
         _typeToInfoMap[type]?.SetActive(true);
         _hideDirector.Stop();
         _appearDirector.Play(null, 1f);
-        SignalBus.Default.Fire(new TutorialStartedSignal());
+        SignalBus.Default.Fire(_started);
     }
 
     private void HideAllAssets()
@@ -246,19 +267,25 @@ public sealed class TutorialController : Component
 
     private void OnIceInfoSignal(IceInfoSignal signal)
     {
-        SignalBus.Default.Unsubscribe(_onIceInfo);
-        Show(TutorialType.Ice);
+        ShowAtMarker(TutorialType.Ice);
     }
 
     private void OnIceBreakInfoSignal(IceBreakInfoSignal signal)
     {
-        SignalBus.Default.Unsubscribe(_onIceBreakInfo);
-        Show(TutorialType.IceBreak);
+        ShowAtMarker(TutorialType.IceBreak);
     }
 
     private void OnTurboInfoSignal(TurboInfoSignal signal)
     {
-        SignalBus.Default.Unsubscribe(_onTurboInfo);
-        Show(TutorialType.Turbo);
+        ShowAtMarker(TutorialType.Turbo);
+    }
+
+    /// <summary>A marker's hint comes once a race, and only on a level that asks for it.</summary>
+    private void ShowAtMarker(TutorialType type)
+    {
+        if (_waitingForMarker.Remove(type))
+        {
+            Show(type);
+        }
     }
 }

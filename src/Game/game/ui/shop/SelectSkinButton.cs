@@ -33,6 +33,9 @@ public sealed class SelectSkinButton : AbstractButton
     protected override void Init()
     {
         base.Init();
+
+        // Room for every skin from the start: the first badge comes with a race's win.
+        _newSkins.EnsureCapacity(App.Settings.Skins.Count);
         SignalBus.Default.Subscribe<LevelProgressChangedSignal>(OnLevelProgressChangedSignal);
         SignalBus.Default.Subscribe<SkinChangedSignal>(OnSkinChangedSignal);
         UpdateNewSkinIndicator();
