@@ -77,6 +77,9 @@ internal sealed class BodyBinder(World world)
     /// </summary>
     public void ReserveBodies(int count)
     {
+        // Each such body joins with its collider: room in the lists too, so that joining grows none.
+        Rigidbodies.EnsureCapacity(Rigidbodies.Count + count);
+        Colliders.EnsureCapacity(Colliders.Count + count);
         while (_spareBodies.Count < count)
         {
             var body = CreateMovingBody();

@@ -204,6 +204,47 @@ public sealed class SimulationTests
     }
 
     [Fact]
+    public void Bodies_reserved_for_join_a_busy_world_one_by_one_without_allocating()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Floor();
+        foreach (var i in Enumerable.Range(0, 60))
+        {
+            PhysicsScene.Box(new Vector3((i % 10) - 4.5f, 1f + (i / 10 * 0.5f), 4f), new Vector3(0.8f, 0.2f, 0.8f), name: $"Piece {i}");
+        }
+
+        // Built off and moved into a container with room for them, as a pool hands out its objects.
+        var holder = new SceneObject("Holder");
+        holder.SetActive(false);
+        var container = new SceneObject("Container");
+        container.Transform.ReserveChildren(12);
+        var balls = Enumerable.Range(0, 12).Select(i =>
+        {
+            var ball = new SceneObject($"Ball {i}", holder.Transform);
+            ball.Transform.Position = new Vector3(i - 5.5f, 6f, -4f);
+            ball.AddComponent<SphereCollider>().Radius = 0.3f;
+            ball.AddComponent<Rigidbody>();
+            return ball;
+        }).ToList();
+        scene.Step();
+        scene.World.ReserveContacts(80);
+        scene.World.ReserveBodies(balls.Count);
+        scene.Step();
+
+        var allocated = new long[balls.Count];
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            balls[i].Transform.SetParent(container.Transform);
+            scene.Step();
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // Held from the second join on: the first makes a few hundred bytes of one-time bookkeeping that this test does not pin.
+        Assert.All(allocated.Skip(1), bytes => Assert.Equal(0, bytes));
+    }
+
+    [Fact]
     public void A_body_under_a_parent_is_reset_by_moving_the_parent_and_its_own_local_pose()
     {
         using var scene = new PhysicsScene();
