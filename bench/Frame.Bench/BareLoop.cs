@@ -111,20 +111,7 @@ internal static unsafe class BareLoop
                     DrawCamera(recording, camera, meshes, material, softRound);
                 }
 
-                foreach (ref readonly var rectangle in recording.Rectangles[scene.Rectangles])
-                {
-                    DrawRectangle(rectangle);
-                }
-
-                foreach (ref readonly var triangle in recording.Triangles[scene.Triangles])
-                {
-                    Raylib.DrawTriangle(triangle.A, triangle.B, triangle.C, triangle.Color);
-                }
-
-                foreach (ref readonly var text in recording.Texts[scene.Texts])
-                {
-                    Raylib.DrawTextEx(text.Bold ? bold : regular, (sbyte*)utf8 + text.Start, text.Position, text.Size, 0f, text.Color);
-                }
+                DrawInterface(recording.Rectangles[scene.Rectangles], recording.Triangles[scene.Triangles], recording.Texts[scene.Texts], utf8, regular, bold);
 
                 if (frame >= 0 && recorded == shot && RecordedFrameOf(frame - 1, frames, recording.Count) != shot)
                 {
@@ -279,9 +266,35 @@ internal static unsafe class BareLoop
         Raylib.EndBlendMode();
     }
 
+    /// <summary>The interface's rectangles, shape triangles and text lines, merged back into the order the game drew them in.</summary>
+    private static void DrawInterface(ReadOnlySpan<RecordedRectangle> rectangles, ReadOnlySpan<RecordedTriangle> triangles, ReadOnlySpan<RecordedText> texts, byte* utf8, Font regular, Font bold)
+    {
+        var (r, t, x) = (0, 0, 0);
+        while (r < rectangles.Length || t < triangles.Length || x < texts.Length)
+        {
+            var rectangleOrder = r < rectangles.Length ? rectangles[r].Order : int.MaxValue;
+            var triangleOrder = t < triangles.Length ? triangles[t].Order : int.MaxValue;
+            var textOrder = x < texts.Length ? texts[x].Order : int.MaxValue;
+            if (rectangleOrder < triangleOrder && rectangleOrder < textOrder)
+            {
+                DrawRectangle(rectangles[r++]);
+            }
+            else if (triangleOrder < textOrder)
+            {
+                ref readonly var triangle = ref triangles[t++];
+                Raylib.DrawTriangle(triangle.A, triangle.B, triangle.C, triangle.Color);
+            }
+            else
+            {
+                ref readonly var text = ref texts[x++];
+                Raylib.DrawTextEx(text.Bold ? bold : regular, (sbyte*)utf8 + text.Start, text.Position, text.Size, 0f, text.Color);
+            }
+        }
+    }
+
     private static void DrawRectangle(in RecordedRectangle rectangle)
     {
-        var (area, roundness, outline, color) = (rectangle.Area, rectangle.Roundness, rectangle.Outline, rectangle.Color);
+        var (_, area, roundness, outline, color) = rectangle;
         if (roundness <= 0f && outline <= 0f)
         {
             Raylib.DrawRectangleRec(area, color);

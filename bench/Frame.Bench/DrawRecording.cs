@@ -32,6 +32,7 @@ internal sealed class DrawRecording
     private int _frameMeshes;
     private int _frameBillboards;
     private int _meshCount;
+    private int _order;
 
     /// <summary>Copies of the meshes drawn, one for each version of each mesh seen.</summary>
     public IReadOnlyList<EngineMesh> Meshes => _meshes;
@@ -93,15 +94,15 @@ internal sealed class DrawRecording
 
     public void TextDrawn(ReadOnlySpan<byte> line, Vector2 position, float size, bool bold, Color color)
     {
-        _texts.Add(new RecordedText(_utf8.Count, position, size, bold, color));
+        _texts.Add(new RecordedText(_order++, _utf8.Count, position, size, bold, color));
         _utf8.AddRange(line);
         _utf8.Add(0);
     }
 
     public void RectangleDrawn(Rectangle area, float roundness, float outline, Color color) =>
-        _rectangles.Add(new RecordedRectangle(area, roundness, outline, color));
+        _rectangles.Add(new RecordedRectangle(_order++, area, roundness, outline, color));
 
-    public void ShapeTriangleDrawn(Vector2 a, Vector2 b, Vector2 c, Color color) => _triangles.Add(new RecordedTriangle(a, b, c, color));
+    public void ShapeTriangleDrawn(Vector2 a, Vector2 b, Vector2 c, Color color) => _triangles.Add(new RecordedTriangle(_order++, a, b, c, color));
 
     /// <summary>Keeps the draws told since the last frame as the next frame.</summary>
     public void EndFrame()
