@@ -6,18 +6,27 @@ using Raylib_cs;
 namespace Frame.Bench;
 
 /// <summary>
-/// The floor the game is held against: plain raylib in a window of the same size and flags,
-/// drawing a given number of lit spheres and cubes, alpha-blended soft round billboards and text
-/// labels in the interface font every frame, uncapped, timed and counted as the game's frames are.
+/// The floor the game is held against: plain raylib in a window of the same size and flags, uncapped,
+/// drawing again in each frame what the game drew in the frame it stands for (the recorded race's
+/// frames spread evenly over the measured ones), timed and counted as the game's frames are. Per
+/// camera: its clear colour and matrices; every mesh draw with the same vertex data (uploaded once),
+/// world matrix and colour, in one plain lambert program, see-through ones blended without writing
+/// depth, and a mesh the game drew only in strips around its occluder drawn in the same scissor strips;
+/// the ribbons' quads; the particle quads at their places and sizes with one soft round texture,
+/// alpha-blended then added. Then the interface's rectangles, shape triangles and text lines at their screen places and
+/// sizes in the interface fonts, an outline as the same text in the outline's colour under it. Not
+/// drawn: world-space text and the interface's pictures.
 /// </summary>
 internal static unsafe class BareLoop
 {
-    private const string FONT_PATH = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private const string REGULAR_FONT_PATH = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const string BOLD_FONT_PATH = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int FONT_ATLAS_SIZE = 72;
-    private const float LABEL_SIZE = 30f;
+    private const int CORNER_SEGMENTS = 8;
 
-    /// <summary>World units the meshes spread over upwards; the view shows about 20 of them.</summary>
-    private const float COLUMN_HEIGHT = 100f;
+    // raylib names its cull modes 0 = front, 1 = back; the recorded meshes wind their front faces clockwise.
+    private const int CULL_FRONT = 0;
+    private const int CULL_BACK = 1;
 
     private const string VERTEX = """
         #version 330
@@ -45,8 +54,14 @@ internal static unsafe class BareLoop
         }
         """;
 
-    /// <summary>Runs <paramref name="frames"/> measured frames, after one that sets the clock going, drawing <paramref name="drawn"/> each.</summary>
-    public static FrameLog Run(int frames, DrawCounts drawn, int width, int height)
+    /// <summary>What the header says the loop draws.</summary>
+    public const string DRAWS = "the game's recorded frames again: the same meshes, matrices, colours and scissor strips in one lambert program, ribbons, particle quads, interface rectangles, shape triangles and text lines (no world text or pictures)";
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> measured frames, after one that sets the clock going, replaying
+    /// <paramref name="recording"/>; saves a screenshot of the frame that replays recorded frame <paramref name="shot"/> when given.
+    /// </summary>
+    public static FrameLog Run(int frames, DrawRecording recording, int width, int height, int? shot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // As the game's window opens: resizable, four-sample antialiasing, no vertical sync.
@@ -55,7 +70,7 @@ internal static unsafe class BareLoop
         Raylib.SetTargetFPS(0);
         try
         {
-            return Measure(frames, drawn);
+            return Measure(frames, recording, shot);
         }
         finally
         {
@@ -63,10 +78,12 @@ internal static unsafe class BareLoop
         }
     }
 
-    private static FrameLog Measure(int frames, DrawCounts drawn)
+    /// <summary>The recorded frame that measured frame <paramref name="frame"/> of <paramref name="frames"/> replays.</summary>
+    public static int RecordedFrameOf(int frame, int frames, int recorded) => (int)((long)Math.Max(frame, 0) * recorded / frames);
+
+    private static FrameLog Measure(int frames, DrawRecording recording, int? shot)
     {
-        var sphere = Raylib.GenMeshSphere(0.6f, 16, 16);
-        var cube = Raylib.GenMeshCube(1.2f, 1.2f, 1.2f);
+        var meshes = recording.Meshes.Select(MeshCache.Upload).ToArray();
         var material = Raylib.LoadMaterialDefault();
         var defaultShader = material.Shader;
         var shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
@@ -76,56 +93,29 @@ internal static unsafe class BareLoop
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref softRound);
         Raylib.SetTextureFilter(softRound, TextureFilter.Trilinear);
-        var font = File.Exists(FONT_PATH) ? Raylib.LoadFontEx(FONT_PATH, FONT_ATLAS_SIZE, null, 0) : Raylib.GetFontDefault();
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-
-        var camera = new Camera3D(new Vector3(0f, 0f, 24f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
-        var random = new Random(1);
-        // Like a course: a column of blocks and balls much taller than the view, most of it out of sight
-        // (the game culls nothing either), with small particles among the racers in view.
-        var meshes = Scatter(random, drawn.Meshes, new Vector3(12f, COLUMN_HEIGHT, 6f));
-        var meshColors = Colors(random, drawn.Meshes, 255);
-        var particles = Scatter(random, drawn.Particles, new Vector3(12f, 16f, 6f));
-        var particleSizes = Enumerable.Range(0, drawn.Particles).Select(_ => 0.15f + (0.45f * random.NextSingle())).ToArray();
-        var particleColors = Colors(random, drawn.Particles, 200);
-        var labels = Enumerable.Range(0, drawn.Labels)
-            .Select(_ => new Vector2(random.NextSingle() * (Raylib.GetScreenWidth() - 160), random.NextSingle() * (Raylib.GetScreenHeight() - 40)))
-            .ToArray();
-        var text = "+15 coins\0"u8;
+        var regular = LoadFont(REGULAR_FONT_PATH);
+        var bold = LoadFont(BOLD_FONT_PATH);
 
         var log = new FrameLog(frames);
         var last = 0L;
         var lastBytes = 0L;
-        fixed (byte* label = text)
+        fixed (byte* utf8 = recording.Utf8)
         {
             for (var frame = -1; frame < frames; frame++)
             {
+                var recorded = RecordedFrameOf(frame, frames, recording.Count);
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(170, 210, 240, 255));
-                Raylib.BeginMode3D(camera);
-                for (var i = 0; i < meshes.Length; i++)
+                var scene = recording[recorded];
+                foreach (ref readonly var camera in recording.Cameras[scene.Cameras])
                 {
-                    material.Maps[(int)MaterialMapIndex.Albedo].Color = meshColors[i];
-                    Raylib.DrawMesh(i % 2 == 0 ? sphere : cube, material, Raymath.MatrixTranslate(meshes[i].X, meshes[i].Y, meshes[i].Z));
+                    DrawCamera(recording, camera, meshes, material, softRound);
                 }
 
-                // Blended as the game blends its particles: tested against depth but not writing it.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-                Raylib.BeginBlendMode(BlendMode.Alpha);
-                for (var i = 0; i < particles.Length; i++)
-                {
-                    Raylib.DrawBillboard(camera, softRound, particles[i], particleSizes[i], particleColors[i]);
-                }
+                DrawInterface(recording.Rectangles[scene.Rectangles], recording.Triangles[scene.Triangles], recording.Texts[scene.Texts], utf8, regular, bold);
 
-                Rlgl.DrawRenderBatchActive();
-                Raylib.EndBlendMode();
-                Rlgl.EnableDepthMask();
-                Raylib.EndMode3D();
-                for (var i = 0; i < labels.Length; i++)
+                if (frame >= 0 && recorded == shot && RecordedFrameOf(frame - 1, frames, recording.Count) != shot)
                 {
-                    Raylib.DrawTextEx(font, (sbyte*)label, labels[i], LABEL_SIZE, 0f, Color.White);
+                    Screenshot.Save($"bare-{shot}.png", Console.Error);
                 }
 
                 Raylib.EndDrawing();
@@ -140,7 +130,7 @@ internal static unsafe class BareLoop
                 }
                 else
                 {
-                    log.Add(now - last, bytes - lastBytes, drawn);
+                    log.Add(now - last, bytes - lastBytes, recording.Drawn(recorded));
                 }
 
                 last = now;
@@ -149,24 +139,205 @@ internal static unsafe class BareLoop
         }
 
         log.Close();
-        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-        {
-            Raylib.UnloadFont(font);
-        }
-
+        UnloadFont(regular);
+        UnloadFont(bold);
         Raylib.UnloadTexture(softRound);
         material.Shader = defaultShader;
         Raylib.UnloadMaterial(material);
         Raylib.UnloadShader(shader);
-        Raylib.UnloadMesh(sphere);
-        Raylib.UnloadMesh(cube);
+        foreach (var mesh in meshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
         return log;
     }
 
-    /// <summary>Positions spread evenly over a box of <paramref name="size"/> about the origin.</summary>
-    private static Vector3[] Scatter(Random random, int count, Vector3 size) =>
-        [.. Enumerable.Range(0, count).Select(_ => (new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) - new Vector3(0.5f)) * size)];
+    private static void DrawCamera(DrawRecording recording, in RecordedCamera camera, Mesh[] meshes, Material material, Texture2D softRound)
+    {
+        if (camera.Clear is { } clear)
+        {
+            Raylib.ClearBackground(clear);
+        }
 
-    private static Color[] Colors(Random random, int count, byte alpha) =>
-        [.. Enumerable.Range(0, count).Select(_ => new Color((byte)random.Next(80, 256), (byte)random.Next(80, 256), (byte)random.Next(80, 256), alpha))];
+        // BeginMode3D, from the camera's own matrices.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(camera.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(camera.View);
+        Rlgl.EnableDepthTest();
+
+        Rlgl.SetCullFace(CULL_FRONT);
+        foreach (ref readonly var draw in recording.MeshDraws[camera.Meshes])
+        {
+            DrawMesh(draw, meshes, material);
+        }
+
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CULL_BACK);
+
+        // Ribbons and particles show from both sides and write no depth.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Triangles);
+        foreach (ref readonly var quad in recording.Ribbons[camera.Ribbons])
+        {
+            Vertex(quad.FromLeft, quad.From);
+            Vertex(quad.FromRight, quad.From);
+            Vertex(quad.ToRight, quad.To);
+            Vertex(quad.FromLeft, quad.From);
+            Vertex(quad.ToRight, quad.To);
+            Vertex(quad.ToLeft, quad.To);
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        DrawBillboards(recording.Billboards[camera.Billboards], camera.View, softRound);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private static void DrawMesh(in RecordedMesh draw, Mesh[] meshes, Material material)
+    {
+        if (draw.SeeThrough)
+        {
+            Rlgl.DisableDepthMask();
+        }
+        else
+        {
+            Rlgl.EnableDepthMask();
+        }
+
+        if (draw.Scissor is { } strip)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)strip.X, (int)strip.Y, (int)strip.Width, (int)strip.Height);
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
+
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Color;
+        Raylib.DrawMesh(meshes[draw.Mesh], material, draw.World);
+    }
+
+    private static void DrawBillboards(ReadOnlySpan<RecordedBillboard> billboards, Matrix4x4 view, Texture2D softRound)
+    {
+        if (billboards.IsEmpty)
+        {
+            return;
+        }
+
+        // The camera's right and up in the world: the first two rows of raylib's view matrix.
+        var right = new Vector3(view.M11, view.M12, view.M13);
+        var up = new Vector3(view.M21, view.M22, view.M23);
+        var additive = billboards[0].Additive;
+        Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.SetTexture(softRound.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var billboard in billboards)
+        {
+            if (billboard.Additive != additive)
+            {
+                Rlgl.End();
+                Rlgl.DrawRenderBatchActive();
+                additive = billboard.Additive;
+                Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                Rlgl.SetTexture(softRound.Id);
+                Rlgl.Begin(DrawMode.Quads);
+            }
+
+            var across = right * billboard.HalfSize;
+            var upward = up * billboard.HalfSize;
+            Rlgl.Color4ub(billboard.Color.R, billboard.Color.G, billboard.Color.B, billboard.Color.A);
+            TexturedVertex(billboard.Centre - across + upward, 0f, 0f);
+            TexturedVertex(billboard.Centre - across - upward, 0f, 1f);
+            TexturedVertex(billboard.Centre + across - upward, 1f, 1f);
+            TexturedVertex(billboard.Centre + across + upward, 1f, 0f);
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>The interface's rectangles, shape triangles and text lines, merged back into the order the game drew them in.</summary>
+    private static void DrawInterface(ReadOnlySpan<RecordedRectangle> rectangles, ReadOnlySpan<RecordedTriangle> triangles, ReadOnlySpan<RecordedText> texts, byte* utf8, Font regular, Font bold)
+    {
+        var (r, t, x) = (0, 0, 0);
+        while (r < rectangles.Length || t < triangles.Length || x < texts.Length)
+        {
+            var rectangleOrder = r < rectangles.Length ? rectangles[r].Order : int.MaxValue;
+            var triangleOrder = t < triangles.Length ? triangles[t].Order : int.MaxValue;
+            var textOrder = x < texts.Length ? texts[x].Order : int.MaxValue;
+            if (rectangleOrder < triangleOrder && rectangleOrder < textOrder)
+            {
+                DrawRectangle(rectangles[r++]);
+            }
+            else if (triangleOrder < textOrder)
+            {
+                ref readonly var triangle = ref triangles[t++];
+                Raylib.DrawTriangle(triangle.A, triangle.B, triangle.C, triangle.Color);
+            }
+            else
+            {
+                ref readonly var text = ref texts[x++];
+                Raylib.DrawTextEx(text.Bold ? bold : regular, (sbyte*)utf8 + text.Start, text.Position, text.Size, 0f, text.Color);
+            }
+        }
+    }
+
+    private static void DrawRectangle(in RecordedRectangle rectangle)
+    {
+        var (_, area, roundness, outline, color) = rectangle;
+        if (roundness <= 0f && outline <= 0f)
+        {
+            Raylib.DrawRectangleRec(area, color);
+        }
+        else if (roundness <= 0f)
+        {
+            Raylib.DrawRectangleLinesEx(area, outline, color);
+        }
+        else if (outline <= 0f)
+        {
+            Raylib.DrawRectangleRounded(area, roundness, CORNER_SEGMENTS, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRoundedLinesEx(area, roundness, CORNER_SEGMENTS, outline, color);
+        }
+    }
+
+    private static void Vertex(Vector3 position, Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    private static void TexturedVertex(Vector3 position, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    private static Font LoadFont(string path)
+    {
+        var font = File.Exists(path) ? Raylib.LoadFontEx(path, FONT_ATLAS_SIZE, null, 0) : Raylib.GetFontDefault();
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    private static void UnloadFont(Font font)
+    {
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            Raylib.UnloadFont(font);
+        }
+    }
 }

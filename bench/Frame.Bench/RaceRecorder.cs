@@ -37,6 +37,9 @@ internal sealed class RaceRecorder : IFrameObserver
     /// <summary>True once the race was seen under way; false means the run never got there.</summary>
     public bool SawRace => _raceStart is not null;
 
+    /// <summary>True from the first recorded frame until the recording ends.</summary>
+    public bool IsRecording => _recording;
+
     /// <summary>What ended the recording, once it has ended.</summary>
     public string? StopReason { get; private set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Core;
 using Engine.UI;
@@ -27,6 +28,9 @@ internal sealed unsafe class CanvasRenderer
     {
         _fonts = fonts;
     }
+
+    /// <summary>Told of every label line and rectangle drawn when set.</summary>
+    public IDrawListener? Listener { get; set; }
 
     /// <summary>Text labels drawn in the last frame (the empty and the invisible do not count).</summary>
     public int DrawnLabels { get; private set; }
@@ -85,7 +89,7 @@ internal sealed unsafe class CanvasRenderer
     /// <summary>What a graphic's tint and the groups' alpha do to a colour it draws.</summary>
     private static Raylib_cs.Color Modulate(EngineColor color, EngineColor modulation) => (color * modulation).ToRaylib();
 
-    private static void DrawImage(Image image, EngineColor modulation, Rect pixels, float pixelScale, int screenHeight)
+    private void DrawImage(Image image, EngineColor modulation, Rect pixels, float pixelScale, int screenHeight)
     {
         var color = Modulate(image.Color, modulation);
         if (color.A == 0 || pixels.Width <= 0 || pixels.Height <= 0)
@@ -107,10 +111,13 @@ internal sealed unsafe class CanvasRenderer
         {
             if (outline > 0f)
             {
-                Ray.DrawRectangleLinesEx(new Rectangle(rectangle.X - outline, rectangle.Y - outline, rectangle.Width + (2f * outline), rectangle.Height + (2f * outline)), outline, color);
+                var band = new Rectangle(rectangle.X - outline, rectangle.Y - outline, rectangle.Width + (2f * outline), rectangle.Height + (2f * outline));
+                Listener?.RectangleDrawn(band, 0f, outline, color);
+                Ray.DrawRectangleLinesEx(band, outline, color);
             }
             else
             {
+                Listener?.RectangleDrawn(rectangle, 0f, 0f, color);
                 Ray.DrawRectangleRec(rectangle, color);
             }
 
@@ -119,6 +126,7 @@ internal sealed unsafe class CanvasRenderer
 
         // raylib measures roundness against the shorter side: 1 makes that side a half circle.
         var roundness = Math.Min(1f, radius * 2f / Math.Min(rectangle.Width, rectangle.Height));
+        Listener?.RectangleDrawn(rectangle, roundness, outline, color);
         if (outline > 0f)
         {
             Ray.DrawRectangleRoundedLinesEx(rectangle, roundness, CORNER_SEGMENTS, outline, color);
@@ -161,7 +169,7 @@ internal sealed unsafe class CanvasRenderer
     }
 
     /// <summary>Each triangle in screen pixels, turned counter-clockwise on screen as raylib fills only that winding.</summary>
-    private static void DrawShape(ShapeImage shape, EngineColor modulation, Rect pixels, int screenHeight)
+    private void DrawShape(ShapeImage shape, EngineColor modulation, Rect pixels, int screenHeight)
     {
         var color = Modulate(shape.Color, modulation);
         var triangles = shape.Triangles;
@@ -178,12 +186,11 @@ internal sealed unsafe class CanvasRenderer
             var turn = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
             if (turn > 0f)
             {
-                Ray.DrawTriangle(a, c, b, color);
+                (b, c) = (c, b);
             }
-            else
-            {
-                Ray.DrawTriangle(a, b, c, color);
-            }
+
+            Listener?.ShapeTriangleDrawn(a, b, c, color);
+            Ray.DrawTriangle(a, b, c, color);
         }
     }
 
@@ -291,9 +298,11 @@ internal sealed unsafe class CanvasRenderer
                 var characters = (sbyte*)text + _lineStarts[line];
                 if (outlined)
                 {
+                    Listener?.TextDrawn(MemoryMarshal.CreateReadOnlySpanFromNullTerminated((byte*)characters), position, size, label.Bold, outlineColor);
                     Ray.DrawTextEx(outlineFont, characters, position, size, 0f, outlineColor);
                 }
 
+                Listener?.TextDrawn(MemoryMarshal.CreateReadOnlySpanFromNullTerminated((byte*)characters), position, size, label.Bold, color);
                 Ray.DrawTextEx(font, characters, position, size, 0f, color);
             }
         }

@@ -18,9 +18,24 @@ internal sealed class HostRenderers(Task<FontFaces> faces, TextWriter errors) : 
     private FontLibrary? _fonts;
     private SceneRenderer? _scene;
     private CanvasRenderer? _canvas;
+    private IDrawListener? _listener;
     private int _done;
 
     public bool IsReady => _done == STEPS;
+
+    /// <summary>Told of every draw of the passes when set, from when they are made.</summary>
+    public IDrawListener? Listener
+    {
+        get => _listener;
+        set
+        {
+            _listener = value;
+            if (_scene is not null && _canvas is not null)
+            {
+                _scene.Listener = _canvas.Listener = value;
+            }
+        }
+    }
 
     public SceneRenderer Scene => _scene ?? throw new InvalidOperationException("The renderers are not made yet.");
 
@@ -78,6 +93,7 @@ internal sealed class HostRenderers(Task<FontFaces> faces, TextWriter errors) : 
             case 1:
                 _scene = new SceneRenderer(errors, _fonts!);
                 _canvas = new CanvasRenderer(_fonts!);
+                _scene.Listener = _canvas.Listener = _listener;
                 break;
             case 2:
                 _canvas!.WarmUp();

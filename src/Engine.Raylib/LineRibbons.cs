@@ -6,7 +6,7 @@ namespace Engine.Raylib;
 /// <summary>Draws line renderers as ribbons whose width and colour run from the first point to the last.</summary>
 internal static class LineRibbons
 {
-    public static void Draw(IReadOnlyList<LineRenderer> lines, Rendering.Camera camera)
+    public static void Draw(IReadOnlyList<LineRenderer> lines, Rendering.Camera camera, IDrawListener? listener)
     {
         Ribbons.BeginPass();
         for (var i = 0; i < lines.Count; i++)
@@ -14,14 +14,14 @@ internal static class LineRibbons
             var line = lines[i];
             if (Ribbons.Sees(camera, line))
             {
-                Draw(line, camera);
+                Draw(line, camera, listener);
             }
         }
 
         Ribbons.EndPass();
     }
 
-    private static void Draw(LineRenderer line, Rendering.Camera camera)
+    private static void Draw(LineRenderer line, Rendering.Camera camera, IDrawListener? listener)
     {
         var count = line.PositionCount;
         if (count < 2)
@@ -29,7 +29,7 @@ internal static class LineRibbons
             return;
         }
 
-        var strip = Ribbons.Strip.Begin();
+        var strip = Ribbons.Strip.Begin(listener);
         var before = line.GetWorldPosition(0);
         var point = before;
         for (var i = 0; i < count; i++)

@@ -80,7 +80,8 @@ internal sealed unsafe class MeshCache : IDisposable
         _entries.Clear();
     }
 
-    private static Mesh Upload(EngineMesh mesh)
+    /// <summary>The mesh's vertex data in a new raylib mesh on the GPU, which the caller unloads.</summary>
+    internal static Mesh Upload(EngineMesh mesh)
     {
         // Small meshes keep their 16-bit index buffer; a very large one is spread into separate triangles.
         var indexed = mesh.VertexCount <= MAX_INDEXED_VERTICES;

@@ -31,6 +31,9 @@ internal sealed unsafe class ParticleBillboards : IDisposable
         _disc = MakeSprite(static r => Math.Clamp((1f - r) * (SPRITE_SIZE / 2f), 0f, 1f));
     }
 
+    /// <summary>Told of every quad when set.</summary>
+    public IDrawListener? Listener { get; set; }
+
     /// <summary>Quads drawn by the last <see cref="Draw"/>.</summary>
     public int LastDrawn { get; private set; }
 
@@ -193,6 +196,7 @@ internal sealed unsafe class ParticleBillboards : IDisposable
                 Rlgl.Begin(DrawMode.Quads);
             }
 
+            Listener?.BillboardDrawn(billboard.Position, billboard.HalfSize, billboard.Color, additive: false);
             Quad(billboard.Position, billboard.HalfSize, billboard.Color, right, up);
         }
 
@@ -215,7 +219,9 @@ internal sealed unsafe class ParticleBillboards : IDisposable
             Rlgl.Begin(DrawMode.Quads);
             foreach (ref readonly var particle in system.Particles)
             {
-                Quad(Vector3.Transform(particle.Position, toWorld), particle.Size * 0.5f, particle.Color.ToRaylib(), right, up);
+                var centre = Vector3.Transform(particle.Position, toWorld);
+                Listener?.BillboardDrawn(centre, particle.Size * 0.5f, particle.Color.ToRaylib(), additive: true);
+                Quad(centre, particle.Size * 0.5f, particle.Color.ToRaylib(), right, up);
             }
 
             Rlgl.End();

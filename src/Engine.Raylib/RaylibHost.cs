@@ -35,6 +35,7 @@ public sealed class RaylibHost : IDisposable
     private readonly InputState _input;
     private readonly RaylibInputDevice _device = new();
     private readonly WindowInputFeeder _feeder;
+    private IFrameObserver? _frameObserver;
     private int _targetFrameRate = int.MinValue;
     private bool _verticalSync;
     private readonly string? _scratchFolder;
@@ -67,8 +68,16 @@ public sealed class RaylibHost : IDisposable
 
     public bool HasAudio => _audio.IsReady;
 
-    /// <summary>Told of every presented frame when set; none costs nothing.</summary>
-    public IFrameObserver? FrameObserver { get; set; }
+    /// <summary>Told of every presented frame when set, and of its draws too when it is an <see cref="IDrawListener"/>; none costs nothing.</summary>
+    public IFrameObserver? FrameObserver
+    {
+        get => _frameObserver;
+        set
+        {
+            _frameObserver = value;
+            _renderers.Listener = value as IDrawListener;
+        }
+    }
 
     /// <summary>What the last frame drew.</summary>
     public DrawCounts LastDrawn => _renderers.LastDrawn;
@@ -193,6 +202,7 @@ public sealed class RaylibHost : IDisposable
                 _renderers.Scene.Draw(_runtime);
                 Switch(DRAW_CANVASES);
                 _renderers.Canvas.Draw(_runtime);
+                _renderers.Listener?.FrameDrawn();
             }
 
             Leave();
@@ -214,7 +224,7 @@ public sealed class RaylibHost : IDisposable
             Enter(PRESENT);
             Ray.EndDrawing();
             Leave();
-            FrameObserver?.FramePresented(_runtime, LastDrawn);
+            _frameObserver?.FramePresented(_runtime, LastDrawn);
             if (quitting)
             {
                 ReportedErrors += _runtime.TakeExceptions().Count;

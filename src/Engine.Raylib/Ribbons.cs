@@ -55,19 +55,21 @@ internal static class Ribbons
     /// <summary>One ribbon, edge by edge: each edge after the first is joined to the one before.</summary>
     public struct Strip
     {
+        private IDrawListener? _listener;
         private Edge _previous;
         private bool _started;
 
-        public static Strip Begin()
+        public static Strip Begin(IDrawListener? listener)
         {
             Rlgl.Begin(DrawMode.Triangles);
-            return default;
+            return new Strip { _listener = listener };
         }
 
         public void Add(Edge edge)
         {
             if (_started)
             {
+                _listener?.RibbonQuadDrawn(_previous.Left, _previous.Right, _previous.Color, edge.Left, edge.Right, edge.Color);
                 Quad(_previous, edge);
             }
 

@@ -34,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ScreenOccluder _occluder = new();
     private readonly WorldText _worldText;
     private Raylib_cs.Material _material;
+    private IDrawListener? _listener;
 
     public SceneRenderer(TextWriter errors, FontLibrary fonts)
     {
@@ -52,6 +53,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public int UploadedMeshes => _meshes.Count;
+
+    /// <summary>Told of every draw of the pass when set.</summary>
+    public IDrawListener? Listener
+    {
+        get => _listener;
+        set => _listener = _particles.Listener = value;
+    }
 
     /// <summary>Meshes and sprites drawn in the last frame, over every camera.</summary>
     public int DrawnMeshes { get; private set; }
@@ -118,6 +126,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader?.Dispose();
     }
 
+    private static Raylib_cs.Color? ClearColor(EngineCamera camera) =>
+        camera.ClearFlags == CameraClearFlags.SolidColor ? camera.Background.ToRaylib() : null;
+
     private static void Clear(EngineCamera camera)
     {
         switch (camera.ClearFlags)
@@ -152,6 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Clear(camera);
         Begin3D(camera);
+        _listener?.CameraBegun(ClearColor(camera), camera.ViewMatrix.ToRaylib(), RaylibConvert.ToOpenGlDepth(camera.ProjectionMatrix).ToRaylib());
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var settings = RenderSettings.Of(runtime);
@@ -193,7 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var item in _opaque)
         {
-            DrawMesh(item.Renderer.Mesh!, item.Renderer.Material!, item.World);
+            DrawMesh(item.Renderer.Mesh!, item.Renderer.Material!, item.World, seeThrough: false);
         }
 
         _opaque.Clear();
@@ -214,7 +226,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var item in _seeThrough)
             {
-                DrawMesh(item.Renderer.Mesh!, item.Renderer.Material!, item.World);
+                DrawMesh(item.Renderer.Mesh!, item.Renderer.Material!, item.World, seeThrough: true);
             }
 
             Rlgl.EnableDepthMask();
@@ -222,16 +234,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.SetCullFace(CULL_BACK);
-        TrailRibbons.Draw(registry.Trails, camera, runtime.Time.Elapsed);
-        LineRibbons.Draw(registry.Lines, camera);
+        TrailRibbons.Draw(registry.Trails, camera, runtime.Time.Elapsed, _listener);
+        LineRibbons.Draw(registry.Lines, camera, _listener);
         DrawnTexts += _worldText.Draw(registry.Texts, camera);
         _particles.Draw(registry.ParticleSystems, camera);
         DrawnParticles += _particles.LastDrawn;
         Ray.EndMode3D();
     }
 
-    private void DrawMesh(Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 world) =>
-        DrawAround(mesh, material.Color, material.GetFloat(_glossinessId), Rgb(material.GetColor(_emissionId)), world);
+    private void DrawMesh(Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 world, bool seeThrough) =>
+        DrawAround(mesh, material.Color, material.GetFloat(_glossinessId), Rgb(material.GetColor(_emissionId)), world, seeThrough);
 
     private void DrawSprite(SpriteRenderer sprite, ViewFrustum frustum)
     {
@@ -239,17 +251,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var quad = Rendering.Mesh.SharedQuad;
         if (frustum.MaySee(quad.Bounds, world))
         {
-            DrawAround(quad, sprite.Color, 0f, Vector3.Zero, world);
+            DrawAround(quad, sprite.Color, 0f, Vector3.Zero, world, seeThrough: false);
         }
     }
 
     /// <summary>A mesh drawn only where the occluder leaves it to show; behind the occluder a see-through one would fail the depth test too.</summary>
-    private void DrawAround(Rendering.Mesh mesh, Rendering.Color color, float glossiness, Vector3 emission, Matrix4x4 world)
+    private void DrawAround(Rendering.Mesh mesh, Rendering.Color color, float glossiness, Vector3 emission, Matrix4x4 world, bool seeThrough)
     {
         Span<PixelRect> strips = stackalloc PixelRect[ScreenOccluder.MAX_STRIPS];
         var count = _occluder.Around(mesh.Bounds, world, strips);
         if (count < 0)
         {
+            _listener?.MeshDrawn(mesh, world.ToRaylib(), color.ToRaylib(), seeThrough, null);
             Draw(mesh, color, glossiness, emission, world);
             DrawnMeshes++;
             return;
@@ -260,6 +273,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var strip in strips[..count])
         {
             Rlgl.Scissor(strip.X0, strip.Y0, strip.Width, strip.Height);
+            _listener?.MeshDrawn(mesh, world.ToRaylib(), color.ToRaylib(), seeThrough, new Rectangle(strip.X0, strip.Y0, strip.Width, strip.Height));
             Draw(mesh, color, glossiness, emission, world);
         }
 

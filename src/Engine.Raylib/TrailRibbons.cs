@@ -7,7 +7,7 @@ namespace Engine.Raylib;
 /// <summary>Draws trails as ribbons whose width and colour follow each point's age from start to end values.</summary>
 internal static class TrailRibbons
 {
-    public static void Draw(IReadOnlyList<TrailRenderer> trails, Rendering.Camera camera, double now)
+    public static void Draw(IReadOnlyList<TrailRenderer> trails, Rendering.Camera camera, double now, IDrawListener? listener)
     {
         Ribbons.BeginPass();
         for (var i = 0; i < trails.Count; i++)
@@ -15,14 +15,14 @@ internal static class TrailRibbons
             var trail = trails[i];
             if (Ribbons.Sees(camera, trail))
             {
-                Draw(trail, camera, now);
+                Draw(trail, camera, now, listener);
             }
         }
 
         Ribbons.EndPass();
     }
 
-    private static void Draw(TrailRenderer trail, Rendering.Camera camera, double now)
+    private static void Draw(TrailRenderer trail, Rendering.Camera camera, double now, IDrawListener? listener)
     {
         var count = trail.PointCount + (trail.Head is null ? 0 : 1);
         if (count < 2)
@@ -30,7 +30,7 @@ internal static class TrailRibbons
             return;
         }
 
-        var strip = Ribbons.Strip.Begin();
+        var strip = Ribbons.Strip.Begin(listener);
         for (var i = 0; i < count; i++)
         {
             var point = PointAt(trail, i, now, out var age);
