@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Core;
@@ -21,6 +22,11 @@ internal sealed unsafe class CanvasRenderer
     private readonly FontLibrary _fonts;
     private readonly List<Canvas> _canvases = [];
     private readonly List<int> _lineStarts = [];
+
+    // The subtree version each canvas's outline widths were last made for, and the labels read then.
+    private readonly ConditionalWeakTable<Canvas, StrongBox<int>> _outlinesMadeFor = [];
+    private readonly List<TextLabel> _labels = [];
+    private bool _outlineMadeThisFrame;
     private readonly List<float> _lineWidths = [];
     private byte[] _utf8 = new byte[256];
 
@@ -38,6 +44,7 @@ internal sealed unsafe class CanvasRenderer
     public void Draw(Runtime runtime)
     {
         DrawnLabels = 0;
+        _outlineMadeThisFrame = false;
         if (runtime.GetService<CanvasRegistry>() is not { } registry)
         {
             return;
@@ -55,12 +62,57 @@ internal sealed unsafe class CanvasRenderer
         {
             if (canvas.RenderMode != CanvasRenderMode.WorldSpace)
             {
+                MakeOutlines(canvas);
                 var groups = CanvasGroup.Resolve(canvas.Transform.Parent?.SceneObject);
                 DrawNode(canvas, canvas.SceneObject, groups, runtime.Screen.Height);
             }
         }
 
         _canvases.Clear();
+    }
+
+    /// <summary>
+    /// An outline width's atlas is built the first time a label asks for it, which takes milliseconds
+    /// (its mipmaps most): each time a canvas's subtree changes, the widths its outlined labels use,
+    /// hidden ones too, are made ahead, one a frame so that no frame takes them all, and a card or
+    /// banner shown mid-game finds its outline made. A label drawn first still makes its own at once.
+    /// </summary>
+    private void MakeOutlines(Canvas canvas)
+    {
+        var version = canvas.Transform.SubtreeVersion;
+        if (!_outlinesMadeFor.TryGetValue(canvas, out var madeFor))
+        {
+            madeFor = new StrongBox<int>(version - 1);
+            _outlinesMadeFor.Add(canvas, madeFor);
+        }
+
+        if (madeFor.Value == version)
+        {
+            return;
+        }
+
+        var allMade = true;
+        canvas.SceneObject.GetComponentsInChildren(_labels, includeInactive: true);
+        foreach (var label in _labels)
+        {
+            if (label.OutlineWidth > 0f && label.FontSize > 0f && !_fonts.HasOutline(label.Bold, label.OutlineWidth / label.FontSize))
+            {
+                if (_outlineMadeThisFrame)
+                {
+                    allMade = false;
+                    break;
+                }
+
+                _fonts.Outline(label.Bold, label.OutlineWidth / label.FontSize);
+                _outlineMadeThisFrame = true;
+            }
+        }
+
+        _labels.Clear();
+        if (allMade)
+        {
+            madeFor.Value = version;
+        }
     }
 
     /// <summary>

@@ -46,6 +46,8 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>The face's outline <paramref name="share"/> times the font size wide, drawn as one text under the fill.</summary>
     public Font Outline(bool bold, float share) => (bold ? _boldOutline : _regularOutline).Outline(share);
 
+    public bool HasOutline(bool bold, float share) => (bold ? _boldOutline : _regularOutline).HasOutline(share);
+
     public void Dispose()
     {
         _regularOutline.Dispose();

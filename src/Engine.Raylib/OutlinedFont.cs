@@ -59,8 +59,7 @@ internal sealed unsafe class OutlinedFont : IDisposable
     /// </summary>
     public Font Outline(float share)
     {
-        var radius = Math.Clamp(share, 0f, MAX_SHARE) * _face.BaseSize;
-        var steps = Math.Min((int)MathF.Round(radius * STEPS_PER_PIXEL), (_padding - 1) * STEPS_PER_PIXEL);
+        var steps = StepsOf(share);
         if (!_atlases.TryGetValue(steps, out var texture))
         {
             texture = Build((float)steps / STEPS_PER_PIXEL);
@@ -69,6 +68,9 @@ internal sealed unsafe class OutlinedFont : IDisposable
 
         return _face with { Texture = texture, Recs = _recs, GlyphPadding = _padding };
     }
+
+    /// <summary>Whether the outline of <paramref name="share"/> has been made already, so that asking for it costs nothing.</summary>
+    public bool HasOutline(float share) => _atlases.ContainsKey(StepsOf(share));
 
     public void Dispose()
     {
@@ -144,6 +146,12 @@ internal sealed unsafe class OutlinedFont : IDisposable
 
             Ray.UnloadImage(image);
         }
+    }
+
+    private int StepsOf(float share)
+    {
+        var radius = Math.Clamp(share, 0f, MAX_SHARE) * _face.BaseSize;
+        return Math.Min((int)MathF.Round(radius * STEPS_PER_PIXEL), (_padding - 1) * STEPS_PER_PIXEL);
     }
 
     /// <summary>

@@ -96,6 +96,43 @@ public sealed class InterfaceRenderingTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_outline_widths_of_labels_not_yet_shown_are_made_ahead_one_a_frame()
+    {
+        float[] shares = [0.05f, 0.1f];
+        var errors = new StringWriter();
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        using var host = WindowTest.Open(runtime, errors);
+        var canvas = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
+        var card = new SceneObject(runtime, "Card", canvas.Transform);
+        card.SetActive(false);
+        foreach (var share in shares)
+        {
+            var label = Element(runtime, card.Transform, $"Label {share}", 10).AddComponent<TextLabel>();
+            label.Text = "Go";
+            label.FontSize = 40f;
+            label.Bold = true;
+            label.OutlineWidth = share * label.FontSize;
+        }
+
+        using var fonts = new FontLibrary(FontLocator.ForThisMachine(), TextWriter.Null);
+        var renderer = new CanvasRenderer(fonts);
+        int Made() => shares.Count(share => fonts.HasOutline(bold: true, share));
+        void Frame()
+        {
+            Ray.BeginDrawing();
+            renderer.Draw(runtime);
+            Ray.EndDrawing();
+        }
+
+        Assert.Equal(0, Made());
+        Frame();
+        Assert.Equal(1, Made());
+        Frame();
+        Assert.Equal(2, Made());
+        Assert.Equal(0, renderer.DrawnLabels);
+    }
+
+    [DisplayFact]
     public void An_outline_surrounds_the_fill_on_both_sides_of_a_stroke_as_wide_as_the_label_asks()
     {
         const float OUTLINE = 12f;
